@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>
+/// Steps a headless scene of 2,000 objects with behaviours, 500 running tweens and 200 waiting routines
+/// and reports the mean cost and allocation per frame over the last 300 of 600 frames.
+/// </summary>
+public static class FrameProbe
+{
+    sealed class Spinner : Behaviour
+    {
+        public float speed;
+        public override void Update()
+        {
+            var p = transform.localPosition;
+            p.X += speed * Time.deltaTime;
+            if (p.X > 5f) p.X = -5f;
+            transform.localPosition = p;
+        }
+    }
+
+    sealed class Waiter : Behaviour
+    {
+        static readonly WaitForSeconds Wait = new(0.25f);
+        public int ticks;
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait;
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        Log.ConsoleEnabled = false;
+        Build();
+        host.Step(300);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(300);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Log.ConsoleEnabled = true;
+        double us = sw.Elapsed.TotalMilliseconds * 1000.0 / 300;
+        Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / 300} bytes/frame");
+        return 0;
+    }
+
+    static void Build()
+    {
+        var root = new GameObject("root");
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("o" + i, root.transform);
+            go.transform.localPosition = new Vector3(Random.Range(-5f, 5f), Random.Range(-5f, 5f), 0f);
+            go.AddComponent<Spinner>().speed = Random.Range(0.5f, 2f);
+            if (i < 200)
+            {
+                var w = go.AddComponent<Waiter>();
+                w.StartCoroutine(w.Loop());
+            }
+        }
+        TweenSetup.Start(root.transform, 500);
+    }
+}

@@ -1,0 +1,104 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the engine with no window: a clean runtime, a seeded random source and a fresh temp data folder.
+/// Dispose resets the runtime and removes the folder.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly bool _ownsDataDir;
+
+    public HeadlessHost(int seed = 1, string? dataDir = null, int width = 540, int height = 960)
+    {
+        Runtime.Reset();
+        Random.InitState(seed);
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lumara-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(DataDir);
+        EnginePaths.OverrideUserData(DataDir);
+        Width = width;
+        Height = height;
+        Logs = new LogCapture();
+        Created?.Invoke(this);
+    }
+
+    /// <summary>Raised for each new host, so other modules (screen, stored settings) can point at its data folder.</summary>
+    public static event Action<HeadlessHost>? Created;
+
+    public string DataDir { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public LogCapture Logs { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame();
+    }
+
+    /// <summary>Steps whole frames until at least this much unscaled time has passed.</summary>
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)Math.Ceiling(seconds / Time.FixedStep - 1e-4)));
+
+    /// <summary>Steps until the condition holds; throws with the description when maxSeconds of unscaled time pass first.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    {
+        int maxFrames = (int)Math.Ceiling(maxSeconds / Time.FixedStep);
+        for (int i = 0; i <= maxFrames; i++)
+        {
+            if (condition()) return;
+            Runtime.Frame();
+        }
+        if (condition()) return;
+        throw new TimeoutException("RunUntil timed out after " + maxSeconds + " s (frame " + Time.frameCount + ")" +
+                                   (what == null ? "" : ": " + what));
+    }
+
+    /// <summary>Loads a registered scene at once, as the host does at start.</summary>
+    public void LoadScene(string sceneName) => SceneManager.LoadNow(sceneName);
+
+    public void PointerDown(Vector2 screen) => Input.QueuePointer(PointerEventKind.Down, screen);
+    public void PointerMove(Vector2 screen) => Input.QueuePointer(PointerEventKind.Move, screen);
+    public void PointerUp(Vector2 screen) => Input.QueuePointer(PointerEventKind.Up, screen);
+
+    /// <summary>Press, one frame, release, one frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Press at one point, move to the other over several frames, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 6)
+    {
+        PointerDown(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        PointerUp(to);
+        Step();
+    }
+
+    public void KeyPress(KeyCode key)
+    {
+        Input.QueueKey(key, true);
+        Step();
+        Input.QueueKey(key, false);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Logs.Dispose();
+        Runtime.Reset();
+        EnginePaths.OverrideUserData(null);
+        if (_ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,334 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Runs routines and delayed calls in their places of the frame.</summary>
+internal static class Scheduler
+{
+    static readonly List<Coroutine> Routines = new(256);
+    static readonly List<Invocation> Invokes = new(64);
+    static readonly List<(EngineObject Obj, double Due)> DelayedDestroys = new();
+    static readonly List<Coroutine> StopScratch = new();
+    static bool _inEndOfFrame;
+
+    sealed class Invocation
+    {
+        public Behaviour target = null!;
+        public string name = "";
+        public Action action = null!;
+        public double due;
+        public float repeat;
+        public bool cancelled;
+    }
+
+    public static int RoutineCount { get { int n = 0; foreach (var c in Routines) if (!c.done) n++; return n; } }
+
+    internal static void Reset()
+    {
+        Routines.Clear();
+        Invokes.Clear();
+        DelayedDestroys.Clear();
+        _inEndOfFrame = false;
+    }
+
+    // ---- routines ----
+
+    public static Coroutine Start(Behaviour owner, IEnumerator? routine, string? methodName)
+    {
+        if (routine == null) return Coroutine.Finished(owner);
+        if (owner._destroyed || !owner.gameObject._activeInHierarchy)
+        {
+            Log.Warning("Coroutine couldn't be started because the game object '" + owner.gameObject.name + "' is inactive");
+            return Coroutine.Finished(owner);
+        }
+        var c = new Coroutine(owner, routine, methodName);
+        Routines.Add(c);
+        owner._routineCount++;
+        Advance(c);
+        return c;
+    }
+
+    static void Advance(Coroutine c)
+    {
+        while (true)
+        {
+            bool more;
+            try { more = c.routine.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Routine on " + c.owner.gameObject.name);
+                Complete(c);
+                return;
+            }
+            if (c.done) return;
+            if (!more) { Complete(c); return; }
+            c.yieldFrame = Time.frameCount;
+            c.condition = null;
+            switch (c.routine.Current)
+            {
+                case null:
+                    c.kind = WaitKind.Frame;
+                    return;
+                case WaitForSeconds w:
+                    c.kind = WaitKind.Seconds;
+                    c.wakeAt = Time.timeAsDouble + w.seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    c.kind = WaitKind.Realtime;
+                    c.wakeAt = Time.unscaledTimeAsDouble + w.seconds;
+                    return;
+                case WaitUntil u:
+                    c.kind = WaitKind.Until;
+                    c.condition = u.predicate;
+                    return;
+                case WaitWhile w:
+                    c.kind = WaitKind.While;
+                    c.condition = w.predicate;
+                    return;
+                case WaitForEndOfFrame:
+                    c.kind = WaitKind.EndOfFrame;
+                    c.wakeAt = _inEndOfFrame ? Time.frameCount + 1 : Time.frameCount;
+                    return;
+                case Coroutine other:
+                    if (other.done) continue;
+                    c.kind = WaitKind.Child;
+                    (other.waiters ??= new List<Coroutine>(1)).Add(c);
+                    return;
+                case IEnumerator nested:
+                    {
+                        var child = new Coroutine(c.owner, nested, null) { parent = c };
+                        c.child = child;
+                        c.kind = WaitKind.Child;
+                        child.waiters = new List<Coroutine>(1) { c };
+                        Routines.Add(child);
+                        c.owner._routineCount++;
+                        Advance(child);   // a child that ends at once resumes us from Complete
+                        return;
+                    }
+                default:
+                    c.kind = WaitKind.Frame;
+                    return;
+            }
+        }
+    }
+
+    static void MarkDone(Coroutine c)
+    {
+        if (c.done) return;
+        c.done = true;
+        c.kind = WaitKind.None;
+        c.condition = null;
+        c.owner._routineCount--;
+        if (c.child != null && !c.child.done) MarkDone(c.child);
+    }
+
+    static void Complete(Coroutine c)
+    {
+        MarkDone(c);
+        ResumeWaiters(c);
+    }
+
+    static void ResumeWaiters(Coroutine c)
+    {
+        var waiters = c.waiters;
+        if (waiters == null) return;
+        c.waiters = null;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var w = waiters[i];
+            if (w.done || w.kind != WaitKind.Child) continue;
+            if (w.owner._destroyed || !w.owner.gameObject._activeInHierarchy) continue;
+            w.child = null;
+            Advance(w);
+        }
+    }
+
+    public static void Stop(Behaviour owner, Coroutine? c)
+    {
+        if (c == null || c.done || c.owner != owner) return;
+        MarkDone(c);
+        ResumeWaiters(c);
+    }
+
+    public static void Stop(Behaviour owner, IEnumerator? routine)
+    {
+        if (routine == null || owner._routineCount == 0) return;
+        for (int i = 0; i < Routines.Count; i++)
+        {
+            var c = Routines[i];
+            if (!c.done && c.owner == owner && c.routine == routine) { Stop(owner, c); return; }
+        }
+    }
+
+    public static void Stop(Behaviour owner, string methodName)
+    {
+        if (owner._routineCount == 0) return;
+        StopWhere(owner, methodName);
+    }
+
+    public static void StopAll(Behaviour owner)
+    {
+        if (owner._routineCount == 0) return;
+        StopWhere(owner, null);
+    }
+
+    static void StopWhere(Behaviour owner, string? methodName)
+    {
+        StopScratch.Clear();
+        for (int i = 0; i < Routines.Count; i++)
+        {
+            var c = Routines[i];
+            if (c.done || c.owner != owner) continue;
+            if (methodName != null && c.methodName != methodName) continue;
+            MarkDone(c);
+            if (c.waiters != null) StopScratch.Add(c);
+        }
+        for (int i = 0; i < StopScratch.Count; i++) ResumeWaiters(StopScratch[i]);
+        StopScratch.Clear();
+    }
+
+    public static void StopAllOnObject(GameObject go)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b._routineCount > 0) StopAll(b);
+    }
+
+    /// <summary>Resumes routines waiting on frames, seconds and conditions (not those that yielded this frame).</summary>
+    public static void RunRoutines()
+    {
+        int frame = Time.frameCount;
+        double now = Time.timeAsDouble + 1e-7, nowReal = Time.unscaledTimeAsDouble + 1e-7;
+        int n = Routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Routines[i];
+            if (c.done || c.yieldFrame >= frame) continue;
+            switch (c.kind)
+            {
+                case WaitKind.Frame: Advance(c); break;
+                case WaitKind.Seconds: if (now >= c.wakeAt) Advance(c); break;
+                case WaitKind.Realtime: if (nowReal >= c.wakeAt) Advance(c); break;
+                case WaitKind.Until:
+                case WaitKind.While:
+                    bool ready;
+                    try { ready = c.condition!() == (c.kind == WaitKind.Until); }
+                    catch (Exception e) { Log.Exception(e, "Routine condition on " + c.owner.gameObject.name); Complete(c); break; }
+                    if (ready) Advance(c);
+                    break;
+            }
+        }
+        Compact();
+    }
+
+    public static void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        int frame = Time.frameCount;
+        int n = Routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Routines[i];
+            if (!c.done && c.kind == WaitKind.EndOfFrame && c.wakeAt <= frame) Advance(c);
+        }
+        _inEndOfFrame = false;
+        Compact();
+    }
+
+    static void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < Routines.Count; r++)
+        {
+            var c = Routines[r];
+            if (!c.done) Routines[w++] = c;
+        }
+        if (w < Routines.Count) Routines.RemoveRange(w, Routines.Count - w);
+    }
+
+    // ---- delayed calls ----
+
+    public static void Invoke(Behaviour target, string methodName, float delay, float repeat)
+    {
+        if (target._destroyed) return;
+        var m = MethodCache.Find(target.GetType(), methodName);
+        if (m == null || m.ReturnType != typeof(void))
+        {
+            Log.Error("Trying to Invoke method: " + target.GetType().Name + "." + methodName + " couldn't be called.");
+            return;
+        }
+        if (repeat == 0f || float.IsNaN(repeat))
+        {
+            Log.Warning("InvokeRepeating " + methodName + " with a repeat rate of 0; calling once");
+            repeat = -1f;
+        }
+        Invokes.Add(new Invocation
+        {
+            target = target,
+            name = methodName,
+            action = m.CreateDelegate<Action>(target),
+            due = Time.timeAsDouble + Math.Max(0f, delay),
+            repeat = repeat,
+        });
+        target._invokeCount++;
+    }
+
+    public static void CancelInvoke(Behaviour target, string? methodName)
+    {
+        if (target._invokeCount == 0) return;
+        for (int i = 0; i < Invokes.Count; i++)
+        {
+            var inv = Invokes[i];
+            if (inv.cancelled || inv.target != target) continue;
+            if (methodName != null && inv.name != methodName) continue;
+            inv.cancelled = true;
+            target._invokeCount--;
+        }
+    }
+
+    public static bool IsInvoking(Behaviour target, string methodName)
+    {
+        if (target._invokeCount == 0) return false;
+        for (int i = 0; i < Invokes.Count; i++)
+        {
+            var inv = Invokes[i];
+            if (!inv.cancelled && inv.target == target && inv.name == methodName) return true;
+        }
+        return false;
+    }
+
+    public static void RunInvokes()
+    {
+        double now = Time.timeAsDouble + 1e-7;
+        int n = Invokes.Count;
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var inv = Invokes[i];
+            if (inv.cancelled) { any = true; continue; }
+            if (now < inv.due) continue;
+            if (inv.repeat > 0f) inv.due += inv.repeat;
+            else { inv.cancelled = true; inv.target._invokeCount--; any = true; }
+            try { inv.action(); }
+            catch (Exception e) { Log.Exception(e, "Invoke " + inv.target.GetType().Name + "." + inv.name); }
+        }
+        if (any) Invokes.RemoveAll(static x => x.cancelled);
+    }
+
+    // ---- delayed destroys ----
+
+    public static void DestroyLater(EngineObject obj, float delay) => DelayedDestroys.Add((obj, Time.timeAsDouble + delay));
+
+    public static void RunDelayedDestroys()
+    {
+        if (DelayedDestroys.Count == 0) return;
+        double now = Time.timeAsDouble + 1e-7;
+        for (int i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (now < DelayedDestroys[i].Due) continue;
+            var obj = DelayedDestroys[i].Obj;
+            DelayedDestroys.RemoveAt(i);
+            Runtime.QueueDestroy(obj);
+        }
+    }
+}
