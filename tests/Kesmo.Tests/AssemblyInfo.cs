@@ -1,0 +1,2 @@
+// Game code keeps its world in statics; tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
