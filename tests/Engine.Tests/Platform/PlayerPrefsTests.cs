@@ -1,0 +1,226 @@
+using System.Text;
+
+namespace Engine.Tests.Platform;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    string PrefsFile => _dir.File(PlayerPrefs.FileName);
+
+    [Fact]
+    public void SavedValuesSurviveARestart()
+    {
+        PlayerPrefs.SetInt("MyGold", 1200);
+        PlayerPrefs.SetInt("neg", int.MinValue);
+        PlayerPrefs.SetFloat("volume", 0.1f);
+        PlayerPrefs.SetString("name", "별사탕 \"quoted\" {\"a\":1}");
+        PlayerPrefs.SetString("empty", "");
+        PlayerPrefs.Save();
+
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(1200, PlayerPrefs.GetInt("MyGold"));
+        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("neg"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("volume"));
+        Assert.Equal("별사탕 \"quoted\" {\"a\":1}", PlayerPrefs.GetString("name"));
+        Assert.True(PlayerPrefs.HasKey("empty"));
+        Assert.Equal("", PlayerPrefs.GetString("empty", "default"));
+        Assert.Equal(PrefsFile, PlayerPrefs.FilePath);
+    }
+
+    [Fact]
+    public void ChangesAreOnlyOnDiskAfterSave()
+    {
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("a", 2);
+        PlayerPrefs.DeleteKey("missing");
+
+        PlayerPrefs.Reload();
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+
+        PlayerPrefs.DeleteKey("a");
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.False(PlayerPrefs.HasKey("a"));
+    }
+
+    [Fact]
+    public void AutoSaveWritesEveryChange()
+    {
+        PlayerPrefs.AutoSave = true;
+        PlayerPrefs.SetString("k", "v");
+        PlayerPrefs.ResetForTests();
+        Assert.Equal("v", PlayerPrefs.GetString("k"));
+
+        PlayerPrefs.AutoSave = true;
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.ResetForTests();
+        Assert.False(PlayerPrefs.HasKey("k"));
+    }
+
+    [Fact]
+    public void ReadingAKeyAsAnotherTypeGivesTheDefault()
+    {
+        PlayerPrefs.SetInt("i", 5);
+        PlayerPrefs.SetFloat("f", 2.5f);
+        PlayerPrefs.SetString("s", "7");
+
+        Assert.Equal(-1f, PlayerPrefs.GetFloat("i", -1f));
+        Assert.Equal("d", PlayerPrefs.GetString("i", "d"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("f", -1));
+        Assert.Equal(-1, PlayerPrefs.GetInt("s", -1));
+        Assert.Equal(0, PlayerPrefs.GetInt("absent"));
+        Assert.Equal("", PlayerPrefs.GetString("absent"));
+
+        // A new type replaces the old value under the same key.
+        PlayerPrefs.SetString("i", "text");
+        Assert.Equal(0, PlayerPrefs.GetInt("i"));
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.Equal("text", PlayerPrefs.GetString("i"));
+        Assert.Equal(2.5f, PlayerPrefs.GetFloat("f"));
+    }
+
+    [Fact]
+    public void NullKeyOrValueIsLoggedAndHarmless()
+    {
+        using var log = new LogCapture();
+        PlayerPrefs.SetInt(null!, 1);
+        PlayerPrefs.SetString("s", null!);
+        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(7, PlayerPrefs.GetInt(null!, 7));
+        Assert.False(PlayerPrefs.HasKey(null!));
+        Assert.Equal("", PlayerPrefs.GetString("s", "d"));
+    }
+
+    [Fact]
+    public void ACrashWhileSavingLeavesTheOldFileWhole()
+    {
+        PlayerPrefs.SetInt("coins", 10);
+        PlayerPrefs.SetString("progress", "stage 4");
+        PlayerPrefs.Save();
+        var before = File.ReadAllBytes(PrefsFile);
+
+        PlayerPrefs.SetInt("coins", 99);
+        PlayerPrefs.SetString("progress", new string('x', 4000));
+        PlayerPrefs.WriteBytes = (fs, data) =>
+        {
+            fs.Write(data, 0, data.Length / 2);
+            fs.Flush();
+            throw new InvalidOperationException("power cut");
+        };
+        Assert.Throws<InvalidOperationException>(PlayerPrefs.Save);
+
+        // The half-written temp file is all the crash left; the real file is untouched.
+        Assert.True(File.Exists(PrefsFile + ".tmp"));
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+
+        PlayerPrefs.ResetForTests();
+        using var log = new LogCapture();
+        Assert.Equal(10, PlayerPrefs.GetInt("coins"));
+        Assert.Equal("stage 4", PlayerPrefs.GetString("progress"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(log.Errors);
+
+        // The next save replaces it with a whole new file.
+        PlayerPrefs.SetInt("coins", 11);
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(11, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AHalfWrittenTempFileWithoutARealFileIsIgnored()
+    {
+        File.WriteAllText(PrefsFile + ".tmp", "{\"ints\":{\"coi");
+        using var log = new LogCapture();
+        Assert.False(PlayerPrefs.HasKey("coins"));
+        Assert.Empty(log.Errors);
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheChangesForTheNextSave()
+    {
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.WriteBytes = (_, _) => throw new IOException("disk full");
+        using (var log = new LogCapture())
+        {
+            PlayerPrefs.Save();
+            Assert.Single(log.Errors);
+            Assert.Contains("disk full", log.Errors.Single());
+        }
+        Assert.False(File.Exists(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+
+        PlayerPrefs.WriteBytes = (fs, data) => fs.Write(data);
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"coins\":1")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"coins\":\"many\"}}")]
+    public void ACorruptFileIsMovedAsideWithOneErrorLine(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using var log = new LogCapture();
+
+        Assert.Equal(3, PlayerPrefs.GetInt("coins", 3));
+        Assert.False(File.Exists(PrefsFile));
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, PlayerPrefs.FileName + ".corrupt-*"));
+        Assert.Matches(@"prefs\.json\.corrupt-\d{14}$", kept);
+        Assert.Equal(content, File.ReadAllText(kept));
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(PrefsFile, error);
+        Assert.Contains(kept, error);
+        Assert.Single(log.Lines);
+
+        // Saving makes a fresh file and the kept copy stays.
+        PlayerPrefs.SetInt("coins", 4);
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(4, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void SavedFileIsPlainJsonOfTypedMaps()
+    {
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetFloat("f", 1.5f);
+        PlayerPrefs.SetString("s", "한");
+        PlayerPrefs.Save();
+        Assert.Equal("{\"version\":1,\"ints\":{\"a\":1,\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"한\"}}",
+            File.ReadAllText(PrefsFile, Encoding.UTF8));
+    }
+
+    [Fact]
+    public void SetsAndSavesFromManyThreadsLoseNothing()
+    {
+        const int threads = 8, perThread = 200;
+        Parallel.For(0, threads, t =>
+        {
+            for (int i = 0; i < perThread; i++)
+            {
+                PlayerPrefs.SetInt("t" + t + "_" + i, i);
+                if (i % 25 == 0) PlayerPrefs.Save();
+            }
+        });
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        for (int t = 0; t < threads; t++)
+            for (int i = 0; i < perThread; i++)
+                Assert.Equal(i, PlayerPrefs.GetInt("t" + t + "_" + i, -1));
+    }
+}
