@@ -16,9 +16,14 @@ public sealed class HeadlessHost : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lumara-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(DataDir);
         EnginePaths.OverrideUserData(DataDir);
+        PlayerPrefs.ResetForTests();
+        Screen.ResetToDefaults();
+        Screen.SetSize(width, height);
+        UrlOpener.Reset();
         Width = width;
         Height = height;
         Logs = new LogCapture();
+        Log.SetFile(Path.Combine(DataDir, "lumara.log"));
         Created?.Invoke(this);
     }
 
@@ -94,6 +99,8 @@ public sealed class HeadlessHost : IDisposable
     {
         Logs.Dispose();
         Runtime.Reset();
+        Log.SetFile(null);
+        PlayerPrefs.ResetForTests();
         EnginePaths.OverrideUserData(null);
         if (_ownsDataDir)
         {

@@ -211,6 +211,7 @@ public static class Runtime
         Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
         try { Quitting?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Quitting"); }
+        PlayerPrefs.Save();
     }
 
     static void Broadcast(Action<Behaviour> call, string what)

@@ -218,3 +218,34 @@ public class LifecycleTests
         Assert.Equal(new[] { "n.Start", "s.Update", "n.Update", "s.LateUpdate", "n.LateUpdate" }, log);
     }
 }
+
+public class ApplicationEventTests
+{
+    sealed class Listener : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public override void OnApplicationPause(bool paused) => Seen.Add("pause " + paused);
+        public override void OnApplicationFocus(bool focused) => Seen.Add("focus " + focused);
+        public override void OnApplicationQuit()
+        {
+            Seen.Add("quit");
+            PlayerPrefs.SetInt("quit-seen", 1);
+        }
+    }
+
+    [Fact]
+    public void ApplicationEventsReachLiveBehavioursAndQuitSavesStoredSettings()
+    {
+        using var host = new HeadlessHost();
+        var on = new GameObject("on").AddComponent<Listener>();
+        var off = new GameObject("off").AddComponent<Listener>();
+        off.enabled = false;
+        Runtime.SendApplicationFocus(false);
+        Runtime.SendApplicationPause(true);
+        Runtime.SendApplicationQuit();
+        Assert.Equal(new[] { "focus False", "pause True", "quit" }, on.Seen);
+        Assert.Empty(off.Seen);
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(1, PlayerPrefs.GetInt("quit-seen"));
+    }
+}
