@@ -1,8 +1,69 @@
 namespace Engine.Tweening;
 
-/// <summary>Placeholder until the tween library lands.</summary>
+/// <summary>Updates the top-level tweens once per frame, at the tween phase of the frame loop.</summary>
 internal static class TweenEngine
 {
-    public static void Tick() { }
-    public static void Reset() { }
+    internal static readonly List<Tween> Active = new(256);
+    static int _holes;
+
+    internal static void Add(Tween tween) => Active.Add(tween);
+
+    /// <summary>A tween left the list (killed or put into a sequence); its slot is compacted after the next tick.</summary>
+    internal static void NoteRemoved() => _holes++;
+
+    /// <summary>
+    /// Advances every top-level tween in creation order, so where several drive one property the later-created wins.
+    /// Tweens created meanwhile wait for the next tick; a failing tween is logged and killed, the others go on.
+    /// </summary>
+    public static void Tick()
+    {
+        var list = Active;
+        int n = list.Count;
+        float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
+        for (int i = 0; i < n; i++)
+        {
+            var t = list[i];
+            if (!t._active || t._parent != null || !t._playing || t._complete) continue;
+            if (t._engineTarget != null && t._engineTarget._destroyed)
+            {
+                t.KillInternal();
+                continue;
+            }
+            try { t.Advance(t._unscaled ? unscaled : scaled); }
+            catch (Exception e)
+            {
+                Log.Exception(e, t.Describe());
+                t.KillInternal();
+            }
+        }
+        if (_holes > 0) Compact();
+    }
+
+    static void Compact()
+    {
+        var list = Active;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var t = list[r];
+            if (t._active && t._parent == null) list[w++] = t;
+        }
+        list.RemoveRange(w, list.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>Drops every tween without callbacks and puts the defaults back.</summary>
+    public static void Reset()
+    {
+        for (int i = 0; i < Active.Count; i++) Active[i].Abandon();
+        Active.Clear();
+        _holes = 0;
+        Tweens.DefaultEase = Ease.OutQuad;
+        Tweens.DefaultAutoKill = true;
+    }
+
+    internal static void Reserve(int capacity)
+    {
+        if (capacity > Active.Capacity) Active.Capacity = capacity;
+    }
 }

@@ -1,0 +1,156 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// Tweens of a transform's position, scale and rotation. Each one has the transform as its target, so
+/// <c>Tweens.Kill(transform)</c> stops them, and they stop by themselves when the transform is destroyed.
+/// With <c>snapping</c> the moves put the object on whole values.
+/// </summary>
+public static class TransformTweens
+{
+    // ---- moves ----
+
+    public static Tweener<Vector3> TweenMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenMove", () => transform.position, v => transform.position = v, endValue, duration, Vector3Plugin.Instance, snapping);
+
+    public static Tweener<float> TweenMoveX(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenMoveX", () => transform.position.X, x => transform.position = transform.position.WithX(x), endValue, duration, FloatPlugin.Instance, snapping);
+
+    public static Tweener<float> TweenMoveY(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenMoveY", () => transform.position.Y, y => transform.position = transform.position.WithY(y), endValue, duration, FloatPlugin.Instance, snapping);
+
+    public static Tweener<float> TweenMoveZ(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenMoveZ", () => transform.position.Z, z => transform.position = transform.position.WithZ(z), endValue, duration, FloatPlugin.Instance, snapping);
+
+    public static Tweener<Vector3> TweenLocalMove(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenLocalMove", () => transform.localPosition, v => transform.localPosition = v, endValue, duration, Vector3Plugin.Instance, snapping);
+
+    public static Tweener<float> TweenLocalMoveX(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenLocalMoveX", () => transform.localPosition.X, x => transform.localPosition = transform.localPosition.WithX(x), endValue, duration, FloatPlugin.Instance, snapping);
+
+    public static Tweener<float> TweenLocalMoveY(this Transform transform, float endValue, float duration, bool snapping = false) =>
+        Make(transform, "TweenLocalMoveY", () => transform.localPosition.Y, y => transform.localPosition = transform.localPosition.WithY(y), endValue, duration, FloatPlugin.Instance, snapping);
+
+    // ---- scale (local) ----
+
+    public static Tweener<Vector3> TweenScale(this Transform transform, Vector3 endValue, float duration) =>
+        Make(transform, "TweenScale", () => transform.localScale, v => transform.localScale = v, endValue, duration, Vector3Plugin.Instance, false);
+
+    /// <summary>Scales all three axes to <paramref name="endValue"/>.</summary>
+    public static Tweener<Vector3> TweenScale(this Transform transform, float endValue, float duration) =>
+        TweenScale(transform, new Vector3(endValue), duration);
+
+    public static Tweener<float> TweenScaleX(this Transform transform, float endValue, float duration) =>
+        Make(transform, "TweenScaleX", () => transform.localScale.X, x => transform.localScale = transform.localScale.WithX(x), endValue, duration, FloatPlugin.Instance, false);
+
+    public static Tweener<float> TweenScaleY(this Transform transform, float endValue, float duration) =>
+        Make(transform, "TweenScaleY", () => transform.localScale.Y, y => transform.localScale = transform.localScale.WithY(y), endValue, duration, FloatPlugin.Instance, false);
+
+    // ---- rotation ----
+
+    /// <summary>Rotates the world rotation to these Euler angles (degrees).</summary>
+    public static Tweener<Quaternion> TweenRotate(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Make(transform, "TweenRotate", () => transform.rotation, q => transform.rotation = q, Quaternion.Identity, duration,
+            new EulerRotationPlugin(CheckMode(mode, "TweenRotate"), endEuler), false);
+
+    /// <summary>Rotates the local rotation to these Euler angles (degrees).</summary>
+    public static Tweener<Quaternion> TweenLocalRotate(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Make(transform, "TweenLocalRotate", () => transform.localRotation, q => transform.localRotation = q, Quaternion.Identity, duration,
+            new EulerRotationPlugin(CheckMode(mode, "TweenLocalRotate"), endEuler), false);
+
+    // ---- punch: out towards the punch and swinging back to the start ----
+
+    /// <summary>
+    /// Punches the local position by <paramref name="punch"/> and swings back to where it was.
+    /// <paramref name="vibrato"/>: swings per second; <paramref name="elasticity"/> 0..1: how far swings go past the start.
+    /// </summary>
+    public static Tweener<Vector3> TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Make(transform, "TweenPunchPosition", () => transform.localPosition, v => transform.localPosition = v, Vector3.Zero, duration,
+            new OffsetPlugin(Punch(punch, duration, vibrato, elasticity, "TweenPunchPosition")), false);
+
+    public static Tweener<Vector3> TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Make(transform, "TweenPunchScale", () => transform.localScale, v => transform.localScale = v, Vector3.Zero, duration,
+            new OffsetPlugin(Punch(punch, duration, vibrato, elasticity, "TweenPunchScale")), false);
+
+    /// <summary>Punches the local rotation by these Euler degrees about its own axes.</summary>
+    public static Tweener<Quaternion> TweenPunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Make(transform, "TweenPunchRotation", () => transform.localRotation, q => transform.localRotation = q, Quaternion.Identity, duration,
+            new OffsetRotationPlugin(Punch(punch, duration, vibrato, elasticity, "TweenPunchRotation")), false);
+
+    // ---- shake: random offsets, back at the start at the end ----
+
+    /// <summary>
+    /// Shakes the local position in x and y by up to <paramref name="strength"/>.
+    /// <paramref name="vibrato"/>: shakes per second; <paramref name="randomness"/> 0..180 degrees: how far each shake
+    /// turns from the opposite of the one before; <paramref name="fadeOut"/>: the shakes shrink to nothing.
+    /// </summary>
+    public static Tweener<Vector3> TweenShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        TweenShakePosition(transform, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
+
+    /// <summary>Shakes the local position by up to <paramref name="strength"/> per axis.</summary>
+    public static Tweener<Vector3> TweenShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Make(transform, "TweenShakePosition", () => transform.localPosition, v => transform.localPosition = v, Vector3.Zero, duration,
+            new OffsetPlugin(Shake(strength, duration, vibrato, randomness, fadeOut, "TweenShakePosition")), false);
+
+    /// <summary>Shakes the local scale in x and y by up to <paramref name="strength"/>.</summary>
+    public static Tweener<Vector3> TweenShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        TweenShakeScale(transform, duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut);
+
+    public static Tweener<Vector3> TweenShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Make(transform, "TweenShakeScale", () => transform.localScale, v => transform.localScale = v, Vector3.Zero, duration,
+            new OffsetPlugin(Shake(strength, duration, vibrato, randomness, fadeOut, "TweenShakeScale")), false);
+
+    /// <summary>Shakes the local rotation about z by up to <paramref name="strength"/> degrees.</summary>
+    public static Tweener<Quaternion> TweenShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        TweenShakeRotation(transform, duration, new Vector3(0f, 0f, strength), vibrato, randomness, fadeOut);
+
+    /// <summary>Shakes the local rotation by up to <paramref name="strength"/> Euler degrees per axis.</summary>
+    public static Tweener<Quaternion> TweenShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Make(transform, "TweenShakeRotation", () => transform.localRotation, q => transform.localRotation = q, Quaternion.Identity, duration,
+            new OffsetRotationPlugin(Shake(strength, duration, vibrato, randomness, fadeOut, "TweenShakeRotation")), false);
+
+    // ---- helpers ----
+
+    static Tweener<T> Make<T>(Transform? transform, string what, Func<T> getter, Action<T> setter, T endValue, float duration,
+        TweenPlugin<T> plugin, bool snapping) where T : struct
+    {
+        if (transform is null)
+        {
+            Log.Error(what + ": transform is null; the tween does nothing");
+            return Tweens.Dead(endValue, duration, plugin);
+        }
+        var t = Tweens.Create(getter, setter, endValue, duration, plugin, transform, what);
+        t._snapping = snapping;
+        return t;
+    }
+
+    static RotateMode CheckMode(RotateMode mode, string what)
+    {
+        if ((uint)mode <= (uint)RotateMode.LocalAxisAdd) return mode;
+        Log.Error(what + ": unknown rotate mode " + (int)mode + "; using Fast");
+        return RotateMode.Fast;
+    }
+
+    static PunchOscillation Punch(Vector3 punch, float duration, int vibrato, float elasticity, string what)
+    {
+        if (vibrato < 1)
+        {
+            Log.Error(what + ": vibrato must be at least 1; using 1");
+            vibrato = 1;
+        }
+        if (float.IsNaN(elasticity)) elasticity = 1f;
+        return new PunchOscillation(punch, SafeDuration(duration), vibrato, elasticity);
+    }
+
+    static ShakeOscillation Shake(Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut, string what)
+    {
+        if (vibrato < 1)
+        {
+            Log.Error(what + ": vibrato must be at least 1; using 1");
+            vibrato = 1;
+        }
+        if (float.IsNaN(randomness)) randomness = 90f;
+        return new ShakeOscillation(strength, SafeDuration(duration), vibrato, randomness, fadeOut);
+    }
+
+    static float SafeDuration(float duration) => duration >= 0f && !float.IsInfinity(duration) ? duration : 0f;
+}

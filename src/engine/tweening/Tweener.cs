@@ -1,0 +1,87 @@
+namespace Engine.Tweening;
+
+/// <summary>A tween that drives one value of type <typeparamref name="T"/> through a getter and a setter.</summary>
+public sealed class Tweener<T> : Tween where T : struct
+{
+    readonly Func<T> _getter;
+    readonly Action<T> _setter;
+    readonly TweenPlugin<T> _plugin;
+    readonly double _duration;
+    internal T _start, _end;
+    internal readonly T _endInput;
+    internal bool _snapping;
+    bool _fromSet;
+
+    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, TweenPlugin<T> plugin)
+        : base(Tweens.DefaultEase)
+    {
+        _getter = getter;
+        _setter = setter;
+        _endInput = endValue;
+        _end = endValue;
+        _duration = duration;
+        _plugin = plugin;
+    }
+
+    internal override double LoopDuration => _duration;
+
+    /// <summary>Plays from the end value to the current value, which is read now; the target jumps to the end value at once.</summary>
+    public Tweener<T> From(bool relative = false) => ApplyFrom(false, default, relative);
+
+    /// <summary>Plays from <paramref name="fromValue"/> (added to the current value when relative) to the current value; the target jumps there at once.</summary>
+    public Tweener<T> From(T fromValue, bool relative = false) => ApplyFrom(true, fromValue, relative);
+
+    Tweener<T> ApplyFrom(bool given, T fromValue, bool relative)
+    {
+        if (!_active) return this;
+        if (_started || _updatedOnce)
+        {
+            Log.Error("Tweener.From: the tween has already started; ignored");
+            return this;
+        }
+        if (!_plugin.IsPlain)
+        {
+            Log.Error("Tweener.From: not available on rotation, punch and shake tweens; ignored");
+            return this;
+        }
+        if (_engineTarget != null && _engineTarget._destroyed) return this;
+        try
+        {
+            T current = _getter();
+            T from = given
+                ? (relative ? _plugin.Add(current, fromValue) : fromValue)
+                : (relative || _relative ? _plugin.Add(current, _endInput) : _endInput);
+            _start = from;
+            _end = current;
+            _fromSet = true;
+            _setter(_snapping ? _plugin.Snap(from) : from);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe() + " From");
+            KillInternal();
+        }
+        return this;
+    }
+
+    internal override void Startup()
+    {
+        if (_fromSet) return;
+        _start = _getter();
+        if (_plugin.IsPlain) _end = _relative ? _plugin.Add(_start, _endInput) : _endInput;
+        else _plugin.Prepare(this);
+    }
+
+    internal override void RenderLoop(int loop, double local, bool callbacks)
+    {
+        float p = _duration > 0 ? (float)(local / _duration) : 1f;
+        if (p > 1f) p = 1f;
+        int increments = 0;
+        if (_loopType == LoopType.Yoyo) { if ((loop & 1) == 1) p = 1f - p; }
+        else if (_loopType == LoopType.Incremental) increments = loop;
+        float e = EvaluateEase(p);
+        T value = _plugin.Evaluate(this, e, increments);
+        if (_snapping) value = _plugin.Snap(value);
+        _setter(value);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+/// <summary>Paints one sprite into a canvas whose origin is the sprite's top-left corner.</summary>
+public delegate void PaintSprite(SKCanvas canvas, float width, float height);
+
+/// <summary>
+/// Collects named sprites with their paint functions, packs them into power-of-two pages and paints them
+/// with SkiaSharp into premultiplied RGBA textures. Each region gets a padding whose pixels repeat the
+/// region's edge, so filtering never picks up a neighbour.
+/// </summary>
+public sealed class SpritePainter
+{
+    public const int Padding = 2;
+    public const int DefaultMaxPageSize = 2048;
+
+    public readonly struct Entry
+    {
+        public Entry(string name, int width, int height, PaintSprite paint, float pixelsPerUnit, Vector4 border, Vector2 pivot)
+        {
+            this.name = name;
+            this.width = width;
+            this.height = height;
+            this.paint = paint;
+            this.pixelsPerUnit = pixelsPerUnit;
+            this.border = border;
+            this.pivot = pivot;
+        }
+
+        public readonly string name;
+        public readonly int width, height;
+        public readonly PaintSprite paint;
+        public readonly float pixelsPerUnit;
+        public readonly Vector4 border;
+        public readonly Vector2 pivot;
+    }
+
+    readonly List<Entry> _entries = new();
+    readonly HashSet<string> _names = new(StringComparer.Ordinal);
+    readonly int _maxPageSize;
+
+    public SpritePainter(int maxPageSize = DefaultMaxPageSize)
+    {
+        if (maxPageSize < AtlasLayout.MinPageSize || (maxPageSize & (maxPageSize - 1)) != 0)
+        {
+            Log.Error("SpritePainter: page size " + maxPageSize + " is not a power of two of at least " + AtlasLayout.MinPageSize + "; using " + DefaultMaxPageSize);
+            maxPageSize = DefaultMaxPageSize;
+        }
+        _maxPageSize = maxPageSize;
+    }
+
+    public IReadOnlyList<Entry> entries => _entries;
+    public int maxPageSize => _maxPageSize;
+
+    /// <summary>Adds a sprite of this pixel size; a repeated name or an empty size is logged and ignored.</summary>
+    public void Add(string name, int width, int height, PaintSprite paint, float pixelsPerUnit, Vector4 border = default, Vector2? pivot = null)
+    {
+        if (string.IsNullOrEmpty(name) || paint == null)
+        {
+            Log.Error("SpritePainter: sprite without a name or paint function ignored");
+            return;
+        }
+        if (width <= 0 || height <= 0 || pixelsPerUnit <= 0)
+        {
+            Log.Error("SpritePainter: sprite " + name + " has size " + width + "x" + height + " at " + pixelsPerUnit + " px per unit; ignored");
+            return;
+        }
+        if (!_names.Add(name))
+        {
+            Log.Error("SpritePainter: sprite " + name + " added twice; the first one is kept");
+            return;
+        }
+        _entries.Add(new Entry(name, width, height, paint, pixelsPerUnit, border, pivot ?? new Vector2(0.5f, 0.5f)));
+    }
+
+    /// <summary>Packs and paints every sprite into a new atlas (not registered).</summary>
+    public Atlas Paint(string atlasName)
+    {
+        var watch = Stopwatch.StartNew();
+        var atlas = new Atlas(atlasName);
+
+        var sizes = new (int width, int height)[_entries.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (_entries[i].width, _entries[i].height);
+        var slots = new AtlasSlot[sizes.Length];
+        var pageSizes = AtlasLayout.Pack(sizes, Padding, _maxPageSize, slots);
+
+        for (int i = 0; i < slots.Length; i++)
+            if (!slots[i].placed)
+                Log.Error("SpritePainter: sprite " + _entries[i].name + " (" + _entries[i].width + "x" + _entries[i].height +
+                          ") does not fit a " + _maxPageSize + " px page; left out");
+
+        int painted = 0;
+        for (int p = 0; p < pageSizes.Count; p++)
+        {
+            int size = pageSizes[p];
+            byte[] pixels = PaintPage(size, p, slots, ref painted);
+            var texture = new Texture(atlasName + "_" + p, size, size, pixels);
+            atlas.AddPage(texture);
+            for (int i = 0; i < slots.Length; i++)
+            {
+                if (!slots[i].placed || slots[i].page != p) continue;
+                var e = _entries[i];
+                var rect = new Rect(slots[i].x + Padding, slots[i].y + Padding, e.width, e.height);
+                atlas.Add(new Sprite(e.name, texture, rect, e.pivot, e.pixelsPerUnit, e.border));
+            }
+        }
+
+        watch.Stop();
+        Log.Info("painted " + painted + " sprites into " + pageSizes.Count + (pageSizes.Count == 1 ? " page" : " pages") +
+                 " in " + watch.ElapsedMilliseconds + " ms");
+        return atlas;
+    }
+
+    byte[] PaintPage(int size, int page, AtlasSlot[] slots, ref int painted)
+    {
+        var pixels = new byte[size * size * 4];
+        try
+        {
+            var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                for (int i = 0; i < slots.Length; i++)
+                {
+                    if (!slots[i].placed || slots[i].page != page) continue;
+                    var e = _entries[i];
+                    int save = canvas.Save();
+                    canvas.Translate(slots[i].x + Padding, slots[i].y + Padding);
+                    canvas.ClipRect(new SKRect(0, 0, e.width, e.height));
+                    try
+                    {
+                        e.paint(canvas, e.width, e.height);
+                        painted++;
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Exception(ex, "SpritePainter: painting " + e.name);
+                    }
+                    canvas.RestoreToCount(save);
+                }
+                canvas.Flush();
+            }
+            CopyRows(bitmap, pixels, size);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No native SkiaSharp: the sprites stay transparent and the game still runs.
+            Log.Exception(ex, "SpritePainter: SkiaSharp is not available");
+            return pixels;
+        }
+
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].placed && slots[i].page == page)
+                Extrude(pixels, size, slots[i].x + Padding, slots[i].y + Padding, _entries[i].width, _entries[i].height, Padding);
+        return pixels;
+    }
+
+    static void CopyRows(SKBitmap bitmap, byte[] pixels, int size)
+    {
+        var span = bitmap.GetPixelSpan();
+        int row = size * 4, stride = bitmap.RowBytes;
+        if (stride == row)
+        {
+            span.Slice(0, pixels.Length).CopyTo(pixels);
+            return;
+        }
+        for (int y = 0; y < size; y++) span.Slice(y * stride, row).CopyTo(pixels.AsSpan(y * row, row));
+    }
+
+    /// <summary>Repeats a region's outer rows and columns into its padding (corners included).</summary>
+    internal static void Extrude(byte[] pixels, int pageSize, int x, int y, int w, int h, int pad)
+    {
+        int stride = pageSize * 4;
+        for (int row = y; row < y + h; row++)
+        {
+            int line = row * stride;
+            uint leftPixel = BitConverter.ToUInt32(pixels, line + x * 4);
+            uint rightPixel = BitConverter.ToUInt32(pixels, line + (x + w - 1) * 4);
+            for (int k = 1; k <= pad; k++)
+            {
+                BitConverter.TryWriteBytes(pixels.AsSpan(line + (x - k) * 4, 4), leftPixel);
+                BitConverter.TryWriteBytes(pixels.AsSpan(line + (x + w - 1 + k) * 4, 4), rightPixel);
+            }
+        }
+        int from = (x - pad) * 4, length = (w + 2 * pad) * 4;
+        for (int k = 1; k <= pad; k++)
+        {
+            Buffer.BlockCopy(pixels, y * stride + from, pixels, (y - k) * stride + from, length);
+            Buffer.BlockCopy(pixels, (y + h - 1) * stride + from, pixels, (y + h - 1 + k) * stride + from, length);
+        }
+    }
+}

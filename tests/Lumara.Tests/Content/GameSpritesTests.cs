@@ -1,0 +1,71 @@
+namespace Lumara.Tests.Content;
+
+public sealed class GameSpritesTests
+{
+    static int PaintLines(LogCapture logs) => logs.Lines.Count(l => l.Text.StartsWith("painted ", StringComparison.Ordinal));
+
+    [Fact]
+    public void Ensure_paints_once_and_registers_the_atlas()
+    {
+        var first = GameSprites.Ensure();
+        using var logs = new LogCapture();
+        var second = GameSprites.Ensure();
+
+        Assert.Same(first, second);
+        Assert.Equal(0, PaintLines(logs));
+        Assert.True(GameSprites.isPainted);
+        Assert.Same(first, Atlases.Get(GameSprites.AtlasName));
+        Assert.Same(first.Get("piece_red"), Atlases.FindSprite("piece_red"));
+        Assert.Same(first.Get("piece_rainbow"), GameSprites.Find("piece_rainbow"));
+    }
+
+    [Fact]
+    public void Every_listed_sprite_is_found_by_name()
+    {
+        GameSprites.Ensure();
+        foreach (var name in SpriteAtlasChecks.ExpectedNames()) Assert.NotNull(Atlases.FindSprite(name));
+    }
+
+    [Fact]
+    public void The_atlas_survives_a_runtime_reset()
+    {
+        var atlas = GameSprites.Ensure();
+        var sprite = atlas.Get("floor_a");
+        using (new HeadlessHost()) { }
+
+        using var logs = new LogCapture();
+        Assert.Same(sprite, Atlases.FindSprite("floor_a"));
+        Assert.Same(atlas, GameSprites.Ensure());
+        Assert.Equal(0, PaintLines(logs));
+    }
+
+    [Fact]
+    public void Ensure_puts_the_painted_atlas_back_when_it_was_replaced()
+    {
+        var atlas = GameSprites.Ensure();
+        Atlases.Register(new Atlas(GameSprites.AtlasName));
+
+        using var logs = new LogCapture();
+        Assert.Same(atlas, GameSprites.Ensure());
+        Assert.Same(atlas, Atlases.Get(GameSprites.AtlasName));
+        Assert.Equal(0, PaintLines(logs));
+    }
+
+    [Fact]
+    public void An_unknown_name_gives_null_and_an_error()
+    {
+        using var logs = new LogCapture();
+        Assert.Null(GameSprites.Find("piece_teal"));
+        Assert.Contains(logs.Errors, e => e.Contains("piece_teal"));
+    }
+
+    [Fact]
+    public void Name_tables_follow_colour_order()
+    {
+        Assert.Equal(new[] { "piece_red", "piece_yellow", "piece_green", "piece_blue", "piece_purple", "piece_orange" }, GameSprites.Normal);
+        Assert.Equal("piece_purple_line_x", GameSprites.LineX[4]);
+        Assert.Equal("piece_green_line_y", GameSprites.LineY[2]);
+        Assert.Equal("piece_orange_cross", GameSprites.Cross[5]);
+        Assert.Equal("piece_yellow_bomb", GameSprites.Bomb[1]);
+    }
+}
