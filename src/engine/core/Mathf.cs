@@ -64,7 +64,15 @@ public static class VectorExt
         return new Vector3(Norm(x * Mathf.Rad2Deg), Norm(y * Mathf.Rad2Deg), Norm(z * Mathf.Rad2Deg));
     }
 
-    static float Norm(float a) { a %= 360f; if (a < 0f) a += 360f; if (a >= 359.9995f) a = 0f; return a; }
+    static float Norm(float a)
+    {
+        a %= 360f;
+        if (a < 0f) a += 360f;
+        // Snap float noise from the matrix round trip (179.99998 or 180.00002 reads as 180).
+        float whole = MathF.Round(a);
+        if (MathF.Abs(a - whole) < 1e-3f) a = whole;
+        return a >= 360f ? 0f : a;
+    }
 }
 
 public struct Color : IEquatable<Color>

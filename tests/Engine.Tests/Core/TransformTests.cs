@@ -61,12 +61,16 @@ public class TransformTests
     [InlineData(0, 45, 0)]
     [InlineData(10, 20, 30)]
     [InlineData(0, 0, 270)]
+    [InlineData(0, 180, 0)]
+    [InlineData(0, 0, 180)]
     public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").transform;
         t.localEulerAngles = new Vector3(x, y, z);
-        Near(new Vector3(x, y, z), t.localEulerAngles, 1e-2f);
+        var e = t.localEulerAngles;
+        // whole angles read back exactly, so game code may compare them with ==
+        Assert.Equal(new Vector3(x, y, z), e);
     }
 
     [Fact]

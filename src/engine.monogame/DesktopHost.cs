@@ -1,0 +1,363 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Engine.MonoGame;
+
+/// <summary>
+/// The desktop window: a 9:16 resizable window, a fixed 60 Hz loop running one engine frame per update,
+/// drawing the frame's <see cref="DrawList"/>, mouse/touch/keyboard input, focus and quit events.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    public const string Title = "Lumara";
+
+    /// <summary>Height kept free of the window for its title bar and the desktop's panels.</summary>
+    public const int ScreenMargin = 64;
+
+    /// <summary>Frames run before measuring with --probe-frames (scene start, uploads, arrays growing).</summary>
+    public const int ProbeWarmupFrames = 30;
+
+    const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly HostOptions _options;
+    readonly string _firstScene;
+    readonly Func<DrawList?> _drawList;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    DrawListRenderer? _renderer;
+    InputBridge? _input;
+    bool _focused = true, _quitSent, _resizing;
+    int _framesRun, _exitCode;
+    (int W, int H, bool Full)? _pendingResolution;
+
+    // frame cost, and its sums for --probe-frames
+    long _markTicks, _markBytes, _frameTicks, _frameBytes;
+    long _probeTicks, _probeBytes, _probeDrawCalls;
+    int _probeFrames;
+    static int _windows;
+
+    /// <summary>Arguments of the last <see cref="Run"/> that the host did not use (game options such as --stage N).</summary>
+    public static IReadOnlyList<string> GameArgs { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The host while its window is open.</summary>
+    public static DesktopHost? Current { get; private set; }
+
+    /// <summary>Where the frame's draw list comes from when <see cref="Run"/> is given none.</summary>
+    public static Func<DrawList?> DefaultDrawList { get; set; } = () => RenderSystem.RenderStamp > 0 ? RenderSystem.LastFrame : null;
+
+    /// <summary>CPU time of the last frame's update and draw (not present), in microseconds.</summary>
+    public double LastFrameMicroseconds { get; private set; }
+
+    /// <summary>Bytes this thread allocated in the last frame's update and draw.</summary>
+    public long LastFrameBytes { get; private set; }
+
+    /// <summary>
+    /// Parses the command line, registers the scenes, opens the window on the first scene (or --scene NAME)
+    /// and runs until the window closes. Returns the process exit code: 0 done, 1 unhandled error,
+    /// 2 bad command line or unknown scene, or the code given to Application.Quit.
+    /// </summary>
+    public static int Run(string[] args, Action registerScenes, string firstScene, Func<DrawList?>? drawList = null)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Lumara: " + error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+        GameArgs = options.GameArgs;
+        try
+        {
+            registerScenes();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("Lumara: registering scenes failed: " + e);
+            return ExitFailure;
+        }
+        var scene = options.Scene ?? firstScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            var names = new List<string>(SceneManager.RegisteredScenes);
+            names.Sort(StringComparer.Ordinal);
+            Console.Error.WriteLine("Lumara: unknown scene \"" + scene + "\"; registered scenes: " +
+                                    (names.Count == 0 ? "(none)" : string.Join(", ", names)));
+            return ExitUsage;
+        }
+
+        if (!ClaimWindow()) return ExitFailure;
+        try
+        {
+            using var host = new DesktopHost(options, scene, drawList ?? DefaultDrawList);
+            host.Run();
+            host.SendQuitOnce();
+            return host._exitCode;
+        }
+        catch (Exception e)
+        {
+            // To stderr and to the log file.
+            bool console = Log.ConsoleEnabled;
+            Log.ConsoleEnabled = true;
+            Log.Exception(e, "Unhandled exception");
+            Log.ConsoleEnabled = console;
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>MonoGame cannot open a second window in one process once the first has closed (it crashes natively).</summary>
+    internal static bool ClaimWindow()
+    {
+        if (Interlocked.Increment(ref _windows) == 1) return true;
+        Console.Error.WriteLine("Lumara: a window was already opened in this process; MonoGame runs one per process");
+        return false;
+    }
+
+    DesktopHost(HostOptions options, string firstScene, Func<DrawList?> drawList)
+    {
+        _options = options;
+        _firstScene = firstScene;
+        _drawList = drawList;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = !options.IsBatch,
+        };
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = ChooseWindowSize(options, mode.Width, mode.Height);
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // Batch runs (screenshot, probe) go as fast as they can; engine time stays on the fixed step regardless.
+        IsFixedTimeStep = !options.IsBatch;
+        if (options.IsBatch) InactiveSleepTime = TimeSpan.Zero;
+
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+        Application.QuitRequested += OnQuitRequested;
+        Screen.ResolutionRequested += OnResolutionRequested;
+    }
+
+    /// <summary>
+    /// The window's first size: --size as given; 540 x 960 for batch runs; otherwise 540 x 960 scaled down,
+    /// keeping 9:16, to fit the display less <see cref="ScreenMargin"/>.
+    /// </summary>
+    public static (int Width, int Height) ChooseWindowSize(HostOptions options, int displayWidth, int displayHeight)
+    {
+        if (options.Width is int w && options.Height is int h) return (w, h);
+        int width = HostOptions.DefaultWidth, height = HostOptions.DefaultHeight;
+        if (options.IsBatch || displayWidth <= 0 || displayHeight <= 0) return (width, height);
+        float scale = Math.Min(1f, Math.Min((displayHeight - ScreenMargin) / (float)height, displayWidth / (float)width));
+        if (scale >= 1f) return (width, height);
+        height = Math.Max(16, (int)(height * scale));
+        width = Math.Max(9, height * 9 / 16);
+        return (width, height);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Current = this;
+        Time.RealClock = RealSeconds;
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        _input = new InputBridge();
+        SyncScreen();
+        Application.isFocused = true;
+        AudioSystem.Backend = MonoGameAudioBackend.TryCreate();
+        Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
+        SceneManager.LoadNow(_firstScene);
+    }
+
+    double RealSeconds() => _clock.Elapsed.TotalSeconds;
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_options.IsScreenshot && _framesRun >= _options.Frames) return; // waiting for the draw that saves it
+        StartClock();
+        if (_pendingResolution is { } r)
+        {
+            _pendingResolution = null;
+            ApplyResolution(r.W, r.H, r.Full);
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != Screen.width || pp.BackBufferHeight != Screen.height) SyncScreen();
+        _input!.Poll(Window, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        Runtime.Frame();
+        _framesRun++;
+        StopClock();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        StartClock();
+        var pp = GraphicsDevice.PresentationParameters;
+        var list = _drawList();
+        if (list != null) _renderer!.Draw(list, pp.BackBufferWidth, pp.BackBufferHeight);
+        else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        StopClock();
+        EndFrameCost();
+        if (_options.IsScreenshot && _framesRun >= _options.Frames)
+        {
+            Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath!);
+            Log.Info("Screenshot of frame " + _framesRun + " saved to " + _options.ScreenshotPath);
+            _exitCode = ExitOk;
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    // A frame's cost runs from the start of Update to the end of Draw, leaving out present and the loop's own work.
+    void StartClock()
+    {
+        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+        _markTicks = Stopwatch.GetTimestamp();
+    }
+
+    void StopClock()
+    {
+        _frameTicks += Stopwatch.GetTimestamp() - _markTicks;
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - _markBytes;
+    }
+
+    void EndFrameCost()
+    {
+        LastFrameMicroseconds = _frameTicks * 1e6 / Stopwatch.Frequency;
+        LastFrameBytes = _frameBytes;
+        if (_options.IsProbe && _framesRun > ProbeWarmupFrames)
+        {
+            _probeTicks += _frameTicks;
+            _probeBytes += _frameBytes;
+            _probeDrawCalls += _renderer!.DrawCalls;
+            if (++_probeFrames >= _options.ProbeFrames) FinishProbe();
+        }
+        _frameTicks = _frameBytes = 0;
+    }
+
+    void FinishProbe()
+    {
+        var result = new FrameProbeResult(_probeFrames,
+            _probeTicks * 1e6 / Stopwatch.Frequency / _probeFrames,
+            _probeBytes / (double)_probeFrames,
+            _probeDrawCalls / (double)_probeFrames);
+        Console.Out.WriteLine(result.ToString());
+        _exitCode = ExitOk;
+        Exit();
+    }
+
+    void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return; // minimised
+        if (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _resizing = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            finally { _resizing = false; }
+        }
+        SyncScreen();
+    }
+
+    void OnResolutionRequested(int width, int height, bool fullScreen) => _pendingResolution = (width, height, fullScreen);
+
+    void ApplyResolution(int width, int height, bool fullScreen)
+    {
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.IsFullScreen = fullScreen;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        SyncScreen();
+    }
+
+    void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (InputBridge.TryMapText(e.Character, out var c)) Input.QueueText(c);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        SetFocus(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        SetFocus(false);
+    }
+
+    void SetFocus(bool focused)
+    {
+        if (focused == _focused) return;
+        _focused = focused;
+        Application.isFocused = focused;
+        Runtime.SendApplicationFocus(focused);
+        Runtime.SendApplicationPause(!focused);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        base.OnExiting(sender, args);
+        SendQuitOnce();
+    }
+
+    void SendQuitOnce()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        Runtime.SendApplicationQuit();
+    }
+
+    void OnQuitRequested(int exitCode)
+    {
+        _exitCode = exitCode;
+        Exit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Application.QuitRequested -= OnQuitRequested;
+            Screen.ResolutionRequested -= OnResolutionRequested;
+            if (Current == this) Current = null;
+            if (Time.RealClock == (Func<double>)RealSeconds) Time.RealClock = null;
+            if (AudioSystem.Backend is MonoGameAudioBackend) AudioSystem.Backend = null; // the engine disposes it
+            _renderer?.Dispose();
+            _renderer = null;
+        }
+        base.Dispose(disposing);
+    }
+}
+
+/// <summary>Cost of drawing: frames measured, CPU microseconds and bytes allocated per frame, draw calls per frame.</summary>
+public readonly record struct FrameProbeResult(int Frames, double MicrosecondsPerFrame, double BytesPerFrame, double DrawCallsPerFrame)
+{
+    public override string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "probe: frames={0} us/frame={1:F1} bytes/frame={2:F1} draw-calls/frame={3:F1}",
+            Frames, MicrosecondsPerFrame, BytesPerFrame, DrawCallsPerFrame);
+}

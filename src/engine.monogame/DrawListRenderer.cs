@@ -1,0 +1,203 @@
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XMatrix = Microsoft.Xna.Framework.Matrix;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Engine.MonoGame;
+
+/// <summary>The GPU copy of a <see cref="Texture"/>, kept in <see cref="Texture.HostData"/>.</summary>
+public sealed class GpuTexture
+{
+    internal GpuTexture(Texture2D texture, GraphicsDevice device, int version)
+    {
+        Texture = texture;
+        Device = device;
+        Version = version;
+    }
+
+    public Texture2D Texture { get; }
+    public GraphicsDevice Device { get; }
+
+    /// <summary>The <see cref="Engine.Texture.Version"/> last uploaded.</summary>
+    public int Version { get; internal set; }
+}
+
+/// <summary>
+/// Draws an engine <see cref="DrawList"/>: one indexed draw call per batch through a single BasicEffect,
+/// premultiplied alpha, scissor per batch. Vertex and index arrays are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    static readonly object UploadFailed = new();
+
+    /// <summary>Additive blending for premultiplied colours: destination plus source.</summary>
+    readonly BlendState _additive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    readonly GraphicsDevice _device;
+    readonly BasicEffect _effect;
+    readonly EffectPass _pass;
+    readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
+    int[] _indices = new int[6144];
+    int _projWidth = -1, _projHeight = -1;
+
+    public DrawListRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = XMatrix.Identity,
+            View = XMatrix.Identity,
+        };
+        _pass = _effect.CurrentTechnique.Passes[0];
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Clears the current target with the list's clear colour and draws its batches. The list's coordinates
+    /// (list.width x list.height pixels) are stretched over the target of the given size.
+    /// </summary>
+    public void Draw(DrawList list, int targetWidth, int targetHeight)
+    {
+        DrawCalls = 0;
+        _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        var cc = list.clearColor;
+        _device.Clear(new XColor(cc.r, cc.g, cc.b, cc.a));
+
+        int listWidth = list.width > 0 ? list.width : targetWidth;
+        int listHeight = list.height > 0 ? list.height : targetHeight;
+        if (listWidth != _projWidth || listHeight != _projHeight)
+        {
+            _effect.Projection = XMatrix.CreateOrthographicOffCenter(0, listWidth, listHeight, 0, 0f, 1f);
+            _projWidth = listWidth;
+            _projHeight = listHeight;
+        }
+
+        var batches = list.Batches;
+        if (batches.Length == 0) return;
+        CopyVertices(list.Vertices);
+        var source = list.Indices;
+        if (_indices.Length < source.Length) _indices = new int[Math.Max(_indices.Length * 2, source.Length)];
+
+        float sx = targetWidth / (float)listWidth, sy = targetHeight / (float)listHeight;
+        _device.DepthStencilState = DepthStencilState.None;
+        for (int b = 0; b < batches.Length; b++)
+        {
+            ref readonly var batch = ref batches[b];
+            if (batch.indexCount < 3 || batch.texture == null) continue;
+            var texture = Upload(batch.texture);
+            if (texture == null) continue;
+
+            // Indices are rebased on the batch's first vertex so only its vertex range is sent.
+            int start = batch.indexStart, end = start + batch.indexCount;
+            int minV = int.MaxValue, maxV = -1;
+            for (int i = start; i < end; i++)
+            {
+                int v = source[i];
+                if (v < minV) minV = v;
+                if (v > maxV) maxV = v;
+            }
+            if (minV < 0 || maxV >= list.VertexCount)
+            {
+                Log.Error("DrawList batch " + b + " has an index outside its vertices; skipped");
+                continue;
+            }
+            for (int i = start; i < end; i++) _indices[i] = source[i] - minV;
+
+            if (batch.clip.width >= 0)
+            {
+                if (!ScissorFor(batch.clip, sx, sy, targetWidth, targetHeight, out var scissor)) continue;
+                _device.RasterizerState = _clipped;
+                _device.ScissorRectangle = scissor;
+            }
+            else _device.RasterizerState = _unclipped;
+
+            _device.BlendState = batch.blend == BlendMode.Additive ? _additive : BlendState.AlphaBlend;
+            _effect.Texture = texture;
+            _effect.CurrentTechnique.Passes[0].Apply();
+            _device.SamplerStates[0] = SamplerFor(batch.texture);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, minV, maxV - minV + 1,
+                _indices, start, batch.indexCount / 3);
+            DrawCalls++;
+        }
+    }
+
+    void CopyVertices(ReadOnlySpan<DrawVertex> source)
+    {
+        if (_vertices.Length < source.Length) _vertices = new VertexPositionColorTexture[Math.Max(_vertices.Length * 2, source.Length)];
+        for (int i = 0; i < source.Length; i++)
+        {
+            ref readonly var v = ref source[i];
+            ref var d = ref _vertices[i];
+            d.Position = new XVector3(v.position.X, v.position.Y, 0f);
+            d.Color = new XColor(v.color);
+            d.TextureCoordinate = new XVector2(v.uv.X, v.uv.Y);
+        }
+    }
+
+    static SamplerState SamplerFor(Texture t) =>
+        t.Repeat ? (t.Smooth ? SamplerState.LinearWrap : SamplerState.PointWrap)
+                 : (t.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp);
+
+    /// <summary>The clip rectangle in target pixels, cut to the target; false when nothing is left.</summary>
+    public static bool ScissorFor(Rect clip, float scaleX, float scaleY, int targetWidth, int targetHeight, out XRectangle scissor)
+    {
+        int x0 = Math.Clamp((int)MathF.Round(clip.x * scaleX), 0, targetWidth);
+        int y0 = Math.Clamp((int)MathF.Round(clip.y * scaleY), 0, targetHeight);
+        int x1 = Math.Clamp((int)MathF.Round((clip.x + clip.width) * scaleX), 0, targetWidth);
+        int y1 = Math.Clamp((int)MathF.Round((clip.y + clip.height) * scaleY), 0, targetHeight);
+        scissor = new XRectangle(x0, y0, x1 - x0, y1 - y0);
+        return x1 > x0 && y1 > y0;
+    }
+
+    /// <summary>The texture's GPU copy, made or refreshed when its version changed; null when it cannot be made.</summary>
+    Texture2D? Upload(Texture t)
+    {
+        if (t.HostData is GpuTexture gpu && gpu.Device == _device && !gpu.Texture.IsDisposed)
+        {
+            if (gpu.Version != t.Version)
+            {
+                gpu.Texture.SetData(t.Pixels);
+                gpu.Version = t.Version;
+            }
+            return gpu.Texture;
+        }
+        if (ReferenceEquals(t.HostData, UploadFailed)) return null;
+        try
+        {
+            var tex = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name };
+            tex.SetData(t.Pixels);
+            t.HostData = new GpuTexture(tex, _device, t.Version);
+            return tex;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            t.HostData = UploadFailed;
+            Log.Error("Cannot upload " + t + ": " + e.Message + "; its batches are not drawn");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _clipped.Dispose();
+        _unclipped.Dispose();
+        _additive.Dispose();
+    }
+}

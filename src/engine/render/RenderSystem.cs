@@ -1,0 +1,270 @@
+namespace Engine;
+
+/// <summary>Something drawn after all cameras (a UI root without a camera), in <see cref="drawOrder"/>, lower first.</summary>
+public interface IOverlayDrawer
+{
+    int drawOrder { get; }
+    void DrawOverlay(DrawList list);
+}
+
+/// <summary>Something ticked once per frame in the animation phase (sprite animations, particles).</summary>
+internal interface IAnimatedRenderPart
+{
+    void Tick(float deltaTime);
+}
+
+/// <summary>
+/// Builds the frame's <see cref="DrawList"/> in the draw phase: each enabled camera in depth order draws the
+/// renderers on its layers (sorted, culled), then its drawers; overlays come last. Also ticks sprite animations and particles in
+/// the animation phase. Everything lives in reused arrays: nothing is allocated per frame once warm.
+/// </summary>
+public static class RenderSystem
+{
+    struct DrawItem
+    {
+        public int layer, order, serial;
+        public float z;
+        public Renderer renderer;
+    }
+
+    sealed class DrawPhase : IFrameSystem { public void Tick() => Render(); }
+    sealed class AnimationPhase : IFrameSystem { public void Tick() => Animate(); }
+
+    static readonly DrawList List = new();
+    static readonly SlotList<Renderer> Renderers = new();
+    static readonly SlotList<IAnimatedRenderPart> Animated = new();
+    static readonly DrawPhase DrawSystem = new();
+    static readonly AnimationPhase AnimationSystem = new();
+    static readonly Comparison<DrawItem> ItemOrder = CompareItems;
+    static DrawItem[] _items = new DrawItem[256];
+    static Camera[] _cameras = new Camera[8];
+    static ICameraDrawer[] _drawers = new ICameraDrawer[8];
+    static readonly List<IOverlayDrawer> Overlays = new(4);
+    static IOverlayDrawer[] _overlays = new IOverlayDrawer[4];
+    static bool _drawRegistered, _animationRegistered, _rendering;
+    static int _stamp;
+
+    static RenderSystem() => Runtime.Resetting += OnReset;
+
+    /// <summary>The draw list of the latest rendered frame (being filled while the draw phase runs).</summary>
+    public static DrawList Current => List;
+
+    /// <summary>The draw list the host should present: the one the latest frame finished.</summary>
+    public static DrawList LastFrame => List;
+
+    /// <summary>Counts up by one for each rendered frame.</summary>
+    public static int RenderStamp => _stamp;
+
+    /// <summary>Renderers drawn by all cameras in the latest frame (a renderer seen by two cameras counts twice).</summary>
+    public static int DrawnRendererCount { get; private set; }
+
+    public static int RegisteredRendererCount => Renderers.Count;
+
+    internal static void EnsureRegistered()
+    {
+        if (_drawRegistered) return;
+        _drawRegistered = true;
+        Runtime.AddSystem(FramePhase.Draw, DrawSystem);
+    }
+
+    /// <summary>Draws <paramref name="drawer"/> after all cameras each frame until removed (added once).</summary>
+    public static void AddOverlay(IOverlayDrawer drawer)
+    {
+        EnsureRegistered();
+        if (drawer != null && !Overlays.Contains(drawer)) Overlays.Add(drawer);
+    }
+
+    public static void RemoveOverlay(IOverlayDrawer drawer) => Overlays.Remove(drawer);
+
+    internal static void AddRenderer(Renderer r)
+    {
+        EnsureRegistered();
+        if (r._slot >= 0 && r._slot < Renderers.End && Renderers[r._slot] == r) return;
+        r._slot = Renderers.Add(r);
+    }
+
+    internal static void RemoveRenderer(Renderer r) => Renderers.Remove(ref r._slot, r);
+
+    internal static int AddAnimated(IAnimatedRenderPart part)
+    {
+        if (!_animationRegistered)
+        {
+            _animationRegistered = true;
+            Runtime.AddSystem(FramePhase.Animation, AnimationSystem);
+        }
+        return Animated.Add(part);
+    }
+
+    internal static void RemoveAnimated(ref int slot, IAnimatedRenderPart part) => Animated.Remove(ref slot, part);
+
+    static void OnReset()
+    {
+        Renderers.Clear();
+        Animated.Clear();
+        Camera.ResetAll();
+        Overlays.Clear();
+        Array.Clear(_overlays);
+        _drawRegistered = _animationRegistered = false;
+        Array.Clear(_items);
+        Array.Clear(_cameras);
+        Array.Clear(_drawers);
+        DrawnRendererCount = 0;
+    }
+
+    static void Animate()
+    {
+        float dt = Time.deltaTime;
+        int end = Animated.End;
+        for (int i = 0; i < end; i++)
+        {
+            var part = Animated[i];
+            if (part == null) continue;
+            try { part.Tick(dt); }
+            catch (Exception e) { Log.Exception(e, "Animating " + part.GetType().Name); }
+        }
+    }
+
+    /// <summary>Builds the draw list now (the draw phase calls this once per frame).</summary>
+    public static void Render()
+    {
+        if (_rendering) return;
+        _rendering = true;
+        try { RenderNow(); }
+        finally { _rendering = false; }
+    }
+
+    static void RenderNow()
+    {
+        _stamp++;
+        DrawnRendererCount = 0;
+        int cameraCount = SortedCameras();
+        var clear = cameraCount > 0 ? _cameras[0].backgroundColor : Color.black;
+        List.Clear(Screen.width, Screen.height, clear);
+
+        // geometry once per frame, shared by all cameras
+        int live = 0;
+        int end = Renderers.End;
+        if (_items.Length < Renderers.Count) _items = new DrawItem[Math.Max(Renderers.Count, _items.Length * 2)];
+        for (int i = 0; i < end; i++)
+        {
+            var r = Renderers[i];
+            if (r == null) continue;
+            bool drawable;
+            try { drawable = r.Prepare(); }
+            catch (Exception e) { Log.Exception(e, "Preparing " + r.GetType().Name + " on " + r.gameObject.name); drawable = false; }
+            if (!drawable) continue;
+            _items[live++] = new DrawItem
+            {
+                renderer = r,
+                layer = r.sortingLayerValue,
+                order = r.sortingOrder,
+                z = r.transform.localToWorldMatrix.M43,
+                serial = r._serial,
+            };
+        }
+        if (live > 1) _items.AsSpan(0, live).Sort(ItemOrder);
+
+        for (int c = 0; c < cameraCount; c++)
+        {
+            var cam = _cameras[c];
+            var view = cam.MakeView();
+            if (c > 0 && cam.clearFlags == CameraClearFlags.SolidColor)
+                List.AddRect(Texture.White, view.pixelRect, Vector2.Zero, Vector2.One, cam.backgroundColor, BlendMode.Alpha, DrawList.NoClip);
+            if (view.ppu > 0f) DrawRenderers(in view, live);
+            DrawDrawers(cam);
+        }
+        DrawOverlays();
+    }
+
+    static void DrawOverlays()
+    {
+        int n = Overlays.Count;
+        if (n == 0) return;
+        if (_overlays.Length < n) _overlays = new IOverlayDrawer[Math.Max(n, _overlays.Length * 2)];
+        for (int i = 0; i < n; i++) _overlays[i] = Overlays[i];
+        for (int i = 1; i < n; i++)
+        {
+            var d = _overlays[i];
+            int key = d.drawOrder;
+            int j = i - 1;
+            while (j >= 0 && _overlays[j].drawOrder > key) { _overlays[j + 1] = _overlays[j]; j--; }
+            _overlays[j + 1] = d;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            try { _overlays[i].DrawOverlay(List); }
+            catch (Exception e) { Log.Exception(e, "Overlay drawer " + _overlays[i].GetType().Name); }
+        }
+        Array.Clear(_overlays, 0, n);
+    }
+
+    static void DrawRenderers(in CameraView view, int live)
+    {
+        int mask = view.camera.cullingMask;
+        for (int i = 0; i < live; i++)
+        {
+            var r = _items[i].renderer;
+            if (!r.isActiveAndEnabled) continue;   // switched off by an earlier drawer this frame
+            int layer = r.gameObject.layer;
+            if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
+            if (!view.Overlaps(r._aabbMin, r._aabbMax)) continue;
+            r._visibleStamp = _stamp;
+            DrawnRendererCount++;
+            try { r.Draw(in view, List); }
+            catch (Exception e) { Log.Exception(e, "Drawing " + r.GetType().Name + " on " + r.gameObject.name); }
+        }
+    }
+
+    static void DrawDrawers(Camera cam)
+    {
+        var src = cam.drawers;
+        int n = src.Count;
+        if (n == 0) return;
+        if (_drawers.Length < n) _drawers = new ICameraDrawer[Math.Max(n, _drawers.Length * 2)];
+        for (int i = 0; i < n; i++) _drawers[i] = src[i];
+        // insertion sort: stable, few items
+        for (int i = 1; i < n; i++)
+        {
+            var d = _drawers[i];
+            int key = d.drawOrder;
+            int j = i - 1;
+            while (j >= 0 && _drawers[j].drawOrder > key) { _drawers[j + 1] = _drawers[j]; j--; }
+            _drawers[j + 1] = d;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            try { _drawers[i].Draw(cam, List); }
+            catch (Exception e) { Log.Exception(e, "Camera drawer " + _drawers[i].GetType().Name); }
+        }
+        Array.Clear(_drawers, 0, n);
+    }
+
+    static int SortedCameras()
+    {
+        var all = Camera.allCameras;
+        int n = all.Count;
+        if (_cameras.Length < n) _cameras = new Camera[Math.Max(n, _cameras.Length * 2)];
+        for (int i = 0; i < n; i++) _cameras[i] = all[i];
+        for (int i = 1; i < n; i++)
+        {
+            var cam = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && (_cameras[j].depth > cam.depth || (_cameras[j].depth == cam.depth && _cameras[j]._serial > cam._serial)))
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = cam;
+        }
+        return n;
+    }
+
+    static int CompareItems(DrawItem a, DrawItem b)
+    {
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        // farther (larger z) first: nearer things are drawn over them
+        if (a.z != b.z) return a.z > b.z ? -1 : 1;
+        return a.serial.CompareTo(b.serial);
+    }
+}

@@ -1,0 +1,295 @@
+namespace Engine;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>One glyph quad of a laid-out text, in layout pixels (origin the block's top left, y down).</summary>
+public struct LayoutGlyph
+{
+    public Texture texture;
+    public Vector2 min, max;
+    /// <summary>Texture coordinates at the top left and bottom right.</summary>
+    public Vector2 uv0, uv1;
+    public Color tint;
+    /// <summary>Index of the character in the text that made this glyph.</summary>
+    public int charIndex;
+    public int line;
+}
+
+/// <summary>
+/// Text laid out into glyph quads: lines split at newlines and, with a maximum width, wrapped at spaces
+/// (or anywhere in CJK text, or inside a word too long for a line); each line aligned within the widest.
+/// Keep one per label and rebuild only when the text or settings change (<see cref="Matches"/>); drawing a
+/// built layout allocates nothing. Runs of different tints: <see cref="Begin"/>, <see cref="Append"/>, <see cref="End"/>.
+/// </summary>
+public sealed class TextLayout
+{
+    internal const int TabSpaces = 4;
+
+    struct Slot
+    {
+        public GlyphRef glyph;
+        public float x, advance;
+        public int line, charIndex;
+        public Color tint;
+        public bool space;
+    }
+
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    };
+
+    static bool _reportedNoFont;
+
+    char[] _text = new char[32];
+    Color[] _tints = new Color[32];
+    int _textLength;
+    bool _singleRun = true;
+    Slot[] _slots = new Slot[32];
+    LayoutGlyph[] _glyphs = new LayoutGlyph[32];
+    float[] _lineWidths = new float[4];
+    int _glyphCount, _lineCount;
+
+    Font? _font;
+    float _pixelSize, _maxWidth, _lineSpacing = 1f;
+    TextAlignment _alignment;
+
+    public Font? font => _font;
+    public float pixelSize => _pixelSize;
+    public float maxWidth => _maxWidth;
+    public TextAlignment alignment => _alignment;
+    public float lineSpacing => _lineSpacing;
+    public ReadOnlySpan<char> text => _text.AsSpan(0, _textLength);
+
+    /// <summary>Width of the widest line, height from the first line's top to the last line's bottom.</summary>
+    public Vector2 size { get; private set; }
+
+    public int lineCount => _lineCount;
+    public ReadOnlySpan<LayoutGlyph> glyphs => _glyphs.AsSpan(0, _glyphCount);
+    public float GetLineWidth(int line) => line >= 0 && line < _lineCount ? _lineWidths[line] : 0f;
+
+    /// <summary>Baseline to baseline, line spacing included.</summary>
+    public float lineHeight { get; private set; }
+
+    /// <summary>The first baseline's distance from the top.</summary>
+    public float ascent { get; private set; }
+
+    /// <summary>Counts builds; a label can compare it to know its layout changed.</summary>
+    public int version { get; private set; }
+
+    /// <summary>True when built from exactly this text (one run) and these settings.</summary>
+    public bool Matches(Font? font, ReadOnlySpan<char> text, float pixelSize, float maxWidth = 0f, TextAlignment alignment = TextAlignment.Left, float lineSpacing = 1f) =>
+        _singleRun && version > 0 && _font == (font ?? Fonts.Default) && _pixelSize == pixelSize && _maxWidth == maxWidth &&
+        _alignment == alignment && _lineSpacing == lineSpacing && text.SequenceEqual(this.text);
+
+    public void Build(Font? font, ReadOnlySpan<char> text, float pixelSize, float maxWidth = 0f, TextAlignment alignment = TextAlignment.Left, float lineSpacing = 1f)
+    {
+        Begin(font, pixelSize, maxWidth, alignment, lineSpacing);
+        Append(text, Color.white);
+        End();
+    }
+
+    /// <summary>Starts a layout of several runs; <paramref name="maxWidth"/> 0 or less means no wrapping.</summary>
+    public void Begin(Font? font, float pixelSize, float maxWidth = 0f, TextAlignment alignment = TextAlignment.Left, float lineSpacing = 1f)
+    {
+        _font = font ?? Fonts.Default;
+        _pixelSize = pixelSize;
+        _maxWidth = maxWidth;
+        _alignment = alignment;
+        _lineSpacing = lineSpacing;
+        _textLength = 0;
+        _singleRun = true;
+    }
+
+    /// <summary>Adds text drawn with a tint (multiplied with the draw colour).</summary>
+    public void Append(ReadOnlySpan<char> text, Color tint)
+    {
+        if (tint != Color.white) _singleRun = false;
+        int need = _textLength + text.Length;
+        if (_text.Length < need)
+        {
+            int n = Math.Max(need, _text.Length * 2);
+            Array.Resize(ref _text, n);
+            Array.Resize(ref _tints, n);
+        }
+        text.CopyTo(_text.AsSpan(_textLength));
+        _tints.AsSpan(_textLength, text.Length).Fill(tint);
+        _textLength = need;
+    }
+
+    public void End()
+    {
+        version++;
+        _glyphCount = 0;
+        _lineCount = 0;
+        size = Vector2.Zero;
+        var f = _font;
+        if (f == null)
+        {
+            if (!_reportedNoFont)
+            {
+                _reportedNoFont = true;
+                Log.Error("TextLayout: no font (none given and no default font loaded)");
+            }
+            return;
+        }
+        if (_pixelSize <= 0f || float.IsNaN(_pixelSize) || _textLength == 0) return;
+
+        float px = _pixelSize;
+        int raster = Font.RasterSize(px);
+        float k = px / raster;
+        lineHeight = f.LineHeight(px) * _lineSpacing;
+        ascent = f.Ascent(px);
+
+        var text = _text.AsSpan(0, _textLength);
+        int slots = 0, line = 0, lineStart = 0, lastBreak = -1;
+        float pen = 0f;
+        GlyphRef prev = default;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int ci = i;
+            int cp = CodepointAt(text, ref i);
+            if (cp == '\n')
+            {
+                line++;
+                pen = 0f;
+                prev = default;
+                lineStart = slots;
+                lastBreak = -1;
+                continue;
+            }
+            if (cp == '\r') continue;
+            bool space = IsSpace(cp);
+            var g = f.Resolve(cp == '\t' ? ' ' : cp);
+            float adv = g.font.Advance(g.glyph, px) * (cp == '\t' ? TabSpaces : 1);
+            if (prev.font != null && prev.font == g.font) pen += g.font.Kern(prev.glyph, g.glyph, px);
+            bool anywhere = BreaksAnywhere(cp);
+            if (anywhere && slots > lineStart) lastBreak = slots;
+            if (_maxWidth > 0f && !space && pen + adv > _maxWidth && slots > lineStart)
+            {
+                int at = lastBreak > lineStart ? lastBreak : slots;
+                float shift = at < slots ? _slots[at].x : pen;
+                line++;
+                for (int j = at; j < slots; j++)
+                {
+                    _slots[j].x -= shift;
+                    _slots[j].line = line;
+                }
+                pen -= shift;
+                lineStart = at;
+                lastBreak = -1;
+            }
+            if (slots == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            _slots[slots++] = new Slot { glyph = g, x = pen, advance = adv, line = line, charIndex = ci, tint = _tints[ci], space = space };
+            pen += adv;
+            if (space || anywhere) lastBreak = slots;
+            prev = g;
+        }
+
+        _lineCount = line + 1;
+        if (_lineWidths.Length < _lineCount) _lineWidths = new float[Math.Max(_lineCount, _lineWidths.Length * 2)];
+        Array.Clear(_lineWidths, 0, _lineCount);
+        float widest = 0f;
+        for (int s = 0; s < slots; s++)
+        {
+            ref var sl = ref _slots[s];
+            if (sl.space) continue;
+            float right = sl.x + sl.advance;
+            if (right > _lineWidths[sl.line]) _lineWidths[sl.line] = right;
+        }
+        for (int l = 0; l < _lineCount; l++) widest = MathF.Max(widest, _lineWidths[l]);
+        float alignFactor = _alignment == TextAlignment.Center ? 0.5f : _alignment == TextAlignment.Right ? 1f : 0f;
+
+        for (int s = 0; s < slots; s++)
+        {
+            ref var sl = ref _slots[s];
+            if (sl.space || !sl.glyph.found) continue;
+            var bmp = sl.glyph.font.GetBitmap(sl.glyph.glyph, raster);
+            if (bmp.page == null) continue;
+            float x = (widest - _lineWidths[sl.line]) * alignFactor + sl.x + bmp.offsetX * k;
+            float y = ascent + sl.line * lineHeight + bmp.offsetY * k;
+            if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
+            _glyphs[_glyphCount++] = new LayoutGlyph
+            {
+                texture = bmp.page,
+                min = new Vector2(x, y),
+                max = new Vector2(x + bmp.width * k, y + bmp.height * k),
+                uv0 = bmp.uv0,
+                uv1 = bmp.uv1,
+                tint = sl.tint,
+                charIndex = sl.charIndex,
+                line = sl.line,
+            };
+        }
+        size = new Vector2(widest, BlockHeight(f, px, _lineCount, _lineSpacing));
+    }
+
+    internal static float BlockHeight(Font f, float px, int lines, float spacing) =>
+        lines <= 0 ? 0f : f.Ascent(px) + f.Descent(px) + (lines - 1) * f.LineHeight(px) * spacing;
+
+    // ---- drawing ----
+
+    /// <summary>Draws at a top-left pixel position and scale (no rotation).</summary>
+    public void Draw(DrawList list, Vector2 topLeft, float scale, Color color, Rect clip) =>
+        Draw(list, new Matrix3x2(scale, 0f, 0f, scale, topLeft.X, topLeft.Y), color, clip);
+
+    /// <summary>
+    /// Draws through <paramref name="transform"/> (layout pixels to draw-list pixels): an optional shadow
+    /// (offset in layout pixels), an optional outline (eight copies <paramref name="outlineWidth"/> layout pixels
+    /// around), then the text. The colour's alpha fades all three.
+    /// </summary>
+    public void Draw(DrawList list, in Matrix3x2 transform, Color color, Rect clip, BlendMode blend = BlendMode.Alpha,
+        float outlineWidth = 0f, Color outlineColor = default, Vector2 shadowOffset = default, Color shadowColor = default)
+    {
+        if (_glyphCount == 0 || color.a <= 0f) return;
+        if (shadowColor.a > 0f && shadowOffset != Vector2.Zero)
+            DrawGlyphs(list, in transform, shadowOffset, DrawVertex.Pack(shadowColor.WithAlpha(shadowColor.a * color.a)), default, false, blend, clip);
+        if (outlineWidth > 0f && outlineColor.a > 0f)
+        {
+            uint oc = DrawVertex.Pack(outlineColor.WithAlpha(outlineColor.a * color.a));
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                DrawGlyphs(list, in transform, OutlineDirections[d] * outlineWidth, oc, default, false, blend, clip);
+        }
+        DrawGlyphs(list, in transform, Vector2.Zero, 0u, color, !_singleRun, blend, clip);
+    }
+
+    void DrawGlyphs(DrawList list, in Matrix3x2 m, Vector2 offset, uint flat, Color color, bool tinted, BlendMode blend, Rect clip)
+    {
+        uint plain = flat != 0u ? flat : DrawVertex.Pack(color);
+        for (int i = 0; i < _glyphCount; i++)
+        {
+            ref var g = ref _glyphs[i];
+            uint c = plain;
+            if (flat == 0u && tinted && g.tint != Color.white) c = DrawVertex.Pack(color * g.tint);
+            var a = g.min + offset;
+            var b = g.max + offset;
+            list.AddQuad(g.texture,
+                new DrawVertex(Vector2.Transform(a, m), g.uv0, c),
+                new DrawVertex(Vector2.Transform(new Vector2(b.X, a.Y), m), new Vector2(g.uv1.X, g.uv0.Y), c),
+                new DrawVertex(Vector2.Transform(b, m), g.uv1, c),
+                new DrawVertex(Vector2.Transform(new Vector2(a.X, b.Y), m), new Vector2(g.uv0.X, g.uv1.Y), c),
+                blend, clip);
+        }
+    }
+
+    // ---- characters ----
+
+    internal static int CodepointAt(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+        return c;
+    }
+
+    internal static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000 || cp == 0x200B;
+
+    // scripts written without spaces: a line may break before or after any of their characters
+    static bool BreaksAnywhere(int cp) =>
+        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) ||
+        (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
+}
