@@ -73,8 +73,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     sealed record ClipData(SoundEffect Effect, MonoGameAudioBackend Owner);
 
     /// <summary>Playback rate (1 normal, 2 an octave up) to MonoGame's pitch in octaves.</summary>
+    // MonoGame takes pitch in octaves and throws outside -1..1.
     internal static float OctavesFor(float rate) =>
-        float.IsNaN(rate) || rate <= 0f ? 0f : Math.Clamp(MathF.Log2(rate), -10f, 10f);
+        float.IsNaN(rate) || rate <= 0f ? 0f : Math.Clamp(MathF.Log2(rate), -1f, 1f);
 
     sealed class Voice : IAudioVoice
     {

@@ -168,7 +168,8 @@ public sealed class HostTests
     [InlineData(1f, 0f)]
     [InlineData(2f, 1f)]
     [InlineData(0.5f, -1f)]
-    [InlineData(0.05f, -4.3219f)]
+    [InlineData(0.05f, -1f)]   // MonoGame throws past an octave; the engine keeps pitch in 0.5..2 anyway
+    [InlineData(8f, 1f)]
     [InlineData(0f, 0f)]
     [InlineData(float.NaN, 0f)]
     public void Playback_rate_becomes_octaves(float rate, float octaves)
