@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+/// <summary>
+/// The game's fonts from "Font/": a bold Latin and Cyrillic face first, then Devanagari and CJK fallbacks,
+/// so every language of the text table draws. Loaded once; fonts outlive engine resets like the atlases.
+/// </summary>
+public static class GameFonts
+{
+    public const string Main = "Main";
+    public const string Regular = "Regular";
+    public const string Devanagari = "Devanagari";
+    public const string Cjk = "CJK";
+
+    static readonly object Gate = new();
+    static bool _loaded;
+
+    static readonly (string Name, string File)[] Files =
+    {
+        (Devanagari, "Font/NotoSansDevanagari-Bold.ttf"),
+        (Cjk, "Font/DroidSansFallbackFull.ttf"),
+        (Main, "Font/NotoSans-Bold.ttf"),
+        (Regular, "Font/NotoSans-Regular.ttf"),
+    };
+
+    /// <summary>Loads the fonts if not yet loaded; a missing or broken file is logged and skipped.</summary>
+    public static void Ensure()
+    {
+        lock (Gate)
+        {
+            if (_loaded && Fonts.Find(Main) != null) return;
+            var sw = Stopwatch.StartNew();
+            int count = 0;
+            foreach (var (name, file) in Files)
+            {
+                var bytes = Resources.LoadBytes(file);
+                if (bytes == null) { Log.Error("Font file missing: " + file); continue; }
+                var font = name is Main or Regular
+                    ? Font.Load(name, bytes, Devanagari, Cjk)
+                    : Font.Load(name, bytes);
+                if (font != null) count++;
+            }
+            var main = Fonts.Find(Main);
+            if (main != null) Fonts.Default = main;
+            _loaded = true;
+            Log.Info("loaded " + count + " fonts in " + sw.ElapsedMilliseconds + " ms");
+        }
+    }
+}
