@@ -1,0 +1,289 @@
+using System.Globalization;
+
+/// <summary>String store for the JSON records kept in preferences; the encrypted store plugs in here.</summary>
+public interface IPrefsStore
+{
+    string GetString(string key, string defaultValue);
+    void SetString(string key, string value);
+}
+
+/// <summary>A data file that is missing, is not JSON of its record, or holds values the game cannot use.</summary>
+public class DataLoadException : Exception
+{
+    public DataLoadException(string resourcePath, string message, Exception? inner = null) : base(message, inner)
+    {
+        ResourcePath = resourcePath;
+    }
+
+    /// <summary>The resource path or file that failed.</summary>
+    public string ResourcePath { get; }
+}
+
+/// <summary>A stage that cannot be played; the message names the file and the field.</summary>
+public sealed class StageLoadException : DataLoadException
+{
+    public StageLoadException(string resourcePath, string? field, string message, Exception? inner = null)
+        : base(resourcePath, message, inner)
+    {
+        Field = field;
+    }
+
+    /// <summary>The offending field with its index path, or null when the file itself is the fault.</summary>
+    public string? Field { get; }
+}
+
+/// <summary>Loading and saving of stage and data records, and of JSON records in the preferences store.</summary>
+public static class DataManager
+{
+    /// <summary>The editor's output folder.</summary>
+    public const string Path_Stage = "Assets/Data/Stage/";
+
+    const string StageResources = "Data/Stage/";
+    const string WorldResource = "Data/Stage/World/WorldData";
+    const string MysteryResource = "Data/Stage/Item/MysteryData";
+    const string TreeResource = "Data/Stage/Item/S_TreeData";
+
+    sealed class PlainPrefs : IPrefsStore
+    {
+        public string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
+        public void SetString(string key, string value) => PlayerPrefs.SetString(key, value);
+    }
+
+    static readonly IPrefsStore Plain = new PlainPrefs();
+    static IPrefsStore? prefs;
+
+    /// <summary>
+    /// Where LoadFromPlayerPrefs/SaveToPlayerPrefs read and write. Until the encrypted store is
+    /// plugged in this is the plain stored settings; null goes back to them.
+    /// </summary>
+    public static IPrefsStore Prefs
+    {
+        get => prefs ?? Plain;
+        set => prefs = value;
+    }
+
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static string SetFolder(int set) => Path_Stage + (char)(65 + set) + "/";
+
+    /// <summary>Resource path of a stage: "Data/Stage/" + the number.</summary>
+    public static string StagePath(int stage) => StageResources + Number(stage);
+
+    /// <summary>
+    /// The stage read from "Data/Stage/" + stage (set is not used), checked against what the board
+    /// set-up assumes. A missing, unreadable or invalid stage logs one error and throws, so the caller
+    /// keeps its previous state.
+    /// </summary>
+    /// <exception cref="StageLoadException">The stage cannot be played; the message names the file and field.</exception>
+    public static Stage LoadStage(int stage, int set = 0, StageRules? rules = null)
+    {
+        string path = StagePath(stage);
+        try
+        {
+            var text = Resources.LoadText(path);
+            if (text == null) throw new StageLoadException(path, null, path + ": no such stage file");
+            return ReadStage(text, path, rules);
+        }
+        catch (StageLoadException e)
+        {
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>Reads and checks a stage from JSON text; <paramref name="source"/> names it in messages.</summary>
+    /// <exception cref="StageLoadException">The text is not a playable stage.</exception>
+    public static Stage ReadStage(string text, string source, StageRules? rules = null)
+    {
+        Stage stage;
+        try
+        {
+            stage = Json.FromJson<Stage>(text, source);
+        }
+        catch (JsonFormatException e)
+        {
+            throw new StageLoadException(source, null, e.Message, e);
+        }
+        var problem = StageValidator.Check(stage, rules);
+        if (problem != null) throw new StageLoadException(source, problem.Field, source + ": " + problem.Message);
+        return stage;
+    }
+
+    /// <summary>Writes the stage to "Assets/Data/Stage/" + set letter + "/" + stage + ".txt".</summary>
+    public static bool SaveStage(int stage, Stage csd, int set) => SaveToFile(SetFolder(set) + Number(stage) + ".txt", csd);
+
+    /// <summary>The world data from "Data/Stage/World/WorldData" (set is not used).</summary>
+    /// <exception cref="DataLoadException">Missing, unreadable, or a goal family out of range.</exception>
+    public static WorldData LoadWorld(int set = 0)
+    {
+        try
+        {
+            var world = LoadFromResource<WorldData>(WorldResource);
+            if (world.m_DicMissionType == null) throw Bad(WorldResource, "m_DicMissionType is missing");
+            foreach (var (key, type) in world.m_DicMissionType)
+            {
+                if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    throw Bad(WorldResource, "m_DicMissionType key \"" + key + "\" is not a stage number");
+                if (!Enum.IsDefined(type))
+                    throw Bad(WorldResource, "m_DicMissionType[\"" + key + "\"] " + (int)type + " is not a goal family");
+            }
+            return world;
+        }
+        catch (DataLoadException e)
+        {
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    public static bool SaveGame(WorldData cgd, int set) => SaveToFile(SetFolder(set) + "World/WorldData.txt", cgd);
+
+    /// <summary>Sets one stage's goal family in the world data and saves it in set 0.</summary>
+    public static void SaveGame_Mission(int stage, MissionType type)
+    {
+        WorldData world;
+        try
+        {
+            world = LoadWorld(0);
+        }
+        catch (DataLoadException)
+        {
+            return; // already logged; never overwrite the file with a blank map
+        }
+        world.m_DicMissionType[Number(stage)] = type;
+        SaveGame(world, 0);
+    }
+
+    /// <summary>The mystery table from "Data/Stage/Item/MysteryData": 10 rows of 21 weights.</summary>
+    /// <exception cref="DataLoadException">Missing, unreadable or of the wrong shape.</exception>
+    public static MysteryData LoadMysteryData(int set = 0)
+    {
+        try
+        {
+            var data = LoadFromResource<MysteryData>(MysteryResource);
+            CheckTable(MysteryResource, data.List_Prob, (int)MysterySettingType.Mystery_Last_Test + 1, (int)MysteryItemType.Last);
+            return data;
+        }
+        catch (DataLoadException e)
+        {
+            Log.Error(e.Message);
+            throw;
+        }
+    }
+
+    public static bool SaveMysteryData(MysteryData info, int set) => SaveToFile(SetFolder(set) + "Item/MysteryData.txt", info);
+
+    /// <summary>The tree table from "Data/Stage/Item/S_TreeData" (5 rows of 15 weights), or null after logging on any failure.</summary>
+    public static S_TreeData? LoadSTreeData(int set = 0)
+    {
+        try
+        {
+            var data = LoadFromResource<S_TreeData>(TreeResource);
+            CheckTable(TreeResource, data.List_Prob, (int)S_TreeSettingType.Last_Test + 1, (int)S_TreeItemType.Last);
+            return data;
+        }
+        catch (Exception e)
+        {
+            Log.Warning(e.Message);
+            Log.Error("S_TreeData.txt 파일이 존재하지 않습니다.");
+            return null;
+        }
+    }
+
+    public static bool SaveSTreeData(S_TreeData info, int set) => SaveToFile(SetFolder(set) + "Item/S_TreeData.txt", info);
+
+    static DataLoadException Bad(string path, string detail) => new(path, path + ": " + detail);
+
+    static void CheckTable(string path, List<int[]>? rows, int rowCount, int columns)
+    {
+        if (rows == null) throw Bad(path, "List_Prob is missing");
+        if (rows.Count != rowCount) throw Bad(path, "List_Prob has " + rows.Count + " rows, expected " + rowCount);
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            if (row == null) throw Bad(path, "List_Prob[" + r + "] is null");
+            if (row.Length != columns) throw Bad(path, "List_Prob[" + r + "] has " + row.Length + " weights, expected " + columns);
+            for (int c = 0; c < row.Length; c++)
+                if (row[c] < 0) throw Bad(path, "List_Prob[" + r + "][" + c + "] is " + row[c] + ", weights cannot be negative");
+        }
+    }
+
+    /// <summary>A record read from the text resource at <paramref name="path"/>.</summary>
+    /// <exception cref="DataLoadException">No such resource, or its text is not a <typeparamref name="T"/>.</exception>
+    public static T LoadFromResource<T>(string path) where T : class
+    {
+        var text = Resources.LoadText(path) ?? throw Bad(path, "no such resource");
+        try
+        {
+            return Json.FromJson<T>(text, path);
+        }
+        catch (JsonFormatException e)
+        {
+            throw new DataLoadException(path, e.Message, e);
+        }
+    }
+
+    /// <summary>A record read from the file at <paramref name="path"/>.</summary>
+    /// <exception cref="DataLoadException">The file cannot be read or is not a <typeparamref name="T"/>.</exception>
+    public static T LoadFromFile<T>(string path) where T : class
+    {
+        string text;
+        try
+        {
+            text = JFileMgr.File_Read_String(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataLoadException(path, path + ": cannot read the file: " + e.Message, e);
+        }
+        try
+        {
+            return Json.FromJson<T>(text, path);
+        }
+        catch (JsonFormatException e)
+        {
+            throw new DataLoadException(path, e.Message, e);
+        }
+    }
+
+    /// <summary>Writes the record's JSON to the file (UTF-8 with a byte-order mark); false after logging when that fails.</summary>
+    public static bool SaveToFile<T>(string path, T obj)
+    {
+        try
+        {
+            JFileMgr.File_Create_String(path, Json.ToJson(obj));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Cannot save " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The record stored under <paramref name="key"/>; null when the key is absent or holds "-1",
+    /// and null with an error line when the text is not a <typeparamref name="T"/>.
+    /// </summary>
+    public static T? LoadFromPlayerPrefs<T>(string key) where T : class
+    {
+        var text = Prefs.GetString(key, "-1");
+        if (text == "-1") return null;
+        try
+        {
+            return Json.FromJson<T>(text);
+        }
+        catch (JsonFormatException e)
+        {
+            Log.Error("error Load Data!!!!!!!!!!!!!!" + key + e.Message);
+            return null;
+        }
+    }
+
+    public static void SaveToPlayerPrefs<T>(string key, T obj) => Prefs.SetString(key, Json.ToJson(obj));
+
+    public static string Serialize<T>(T obj) => Json.ToJson(obj);
+
+    /// <exception cref="JsonFormatException">The text is not a <typeparamref name="T"/>.</exception>
+    public static T Deserialize<T>(string data) => Json.FromJson<T>(data);
+}

@@ -1,0 +1,432 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>What the board may be built from: piece and blocker kinds that have a template.</summary>
+public sealed class StageRules
+{
+    /// <summary>Every defined kind.</summary>
+    public static readonly StageRules Default = new();
+
+    /// <summary>Asked for every defined blocker kind a stage uses.</summary>
+    public Func<PanelType, bool> HasPanelTemplate { get; init; } = static _ => true;
+
+    /// <summary>Asked for every defined piece kind a stage places (None excluded).</summary>
+    public Func<ItemType, bool> HasItemTemplate { get; init; } = static _ => true;
+}
+
+/// <summary>The first fault found in a stage: the field (with its index path) and the message, which names it.</summary>
+public sealed record StageProblem(string Field, string Message);
+
+/// <summary>
+/// Checks what the board set-up takes for granted, so that a bad stage file is refused at load
+/// instead of crashing or hanging mid set-up: array sizes, enumeration values, template kinds,
+/// warp pairs, drop chains without loops, multi-cell anchors, belt records, colours, moves and goals.
+/// </summary>
+public static class StageValidator
+{
+    const int Side = 9;
+    const int Cells = Side * Side;
+
+    static readonly string[] ColumnFlags =
+        { "defaultSpawnLine", "foodSpawnLine", "SpiralSpawnLine", "DonutSpawnLine", "TimeBombSpawnLine", "MysterySpawnLine", "ChameleonSpawnLine", "KeySpawnLine" };
+    static readonly string[] RowFlags =
+        { "defaultSpawnLineY", "foodSpawnLineY", "SpiralSpawnLineY", "DonutSpawnLineY", "TimeBombSpawnLineY", "MysterySpawnLineY", "ChameleonSpawnLineY", "KeySpawnLineY" };
+
+    /// <summary>Null when the stage can be built; otherwise its first fault.</summary>
+    public static StageProblem? Check(Stage stage, StageRules? rules = null)
+    {
+        rules ??= StageRules.Default;
+        return CheckShape(stage)
+            ?? CheckValues(stage, rules)
+            ?? CheckWarps(stage)
+            ?? CheckDropLoops(stage)
+            ?? CheckSteles(stage)
+            ?? CheckSquares(stage, PanelType.JewelTree_A, PanelType.JewelTree_B, PanelType.JewelTree_C, PanelType.JewelTree_D)
+            ?? CheckSquares(stage, PanelType.Cake_A, PanelType.Cake_B, PanelType.Cake_C, PanelType.Cake_D)
+            ?? CheckBelts(stage)
+            ?? CheckPlay(stage);
+    }
+
+    static StageProblem Problem(string field, string rest) => new(field, field + rest);
+
+    static string Entries(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " entry" : " entries");
+
+    static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
+
+    static StageProblem? Length(string field, Array? array, int expected)
+    {
+        if (array == null) return Problem(field, " is missing");
+        if (array.Length != expected) return Problem(field, " has " + Entries(array.Length) + ", expected " + expected);
+        return null;
+    }
+
+    // Sizes and missing parts: everything later checks may index without fear.
+    static StageProblem? CheckShape(Stage s)
+    {
+        if (s.panels == null) return Problem("panels", " is missing");
+        if (s.panels.Length != Cells) return Length("panels", s.panels, Cells);
+        for (int i = 0; i < Cells; i++)
+        {
+            var cell = s.panels[i];
+            if (cell == null) return Problem("panels[" + i + "]", " is null");
+            if (cell.listinfo == null) return Problem("panels[" + i + "].listinfo", " is null");
+            for (int j = 0; j < cell.listinfo.Count; j++)
+                if (cell.listinfo[j] == null) return Problem(Entry(i, j), " is null");
+        }
+        var p = Length("items", s.items, Cells) ?? Length("colors", s.colors, Cells);
+        if (p != null) return p;
+
+        if (s.DropDirs == null) return Problem("DropDirs", " is missing");
+        int dirCount = s.DropDirs.Count;
+        if (s.isUseGravity && dirCount != Cells)
+            return Problem("DropDirs", " has " + Entries(dirCount) + ", expected 81 (the stage uses gravity)");
+        if (!s.isUseGravity && dirCount != 0 && dirCount != Cells)
+            return Problem("DropDirs", " has " + Entries(dirCount) + ", expected 0 or 81");
+        for (int i = 0; i < dirCount; i++)
+        {
+            var dirs = s.DropDirs[i];
+            string field = "DropDirs[" + i + "]";
+            if (dirs == null) return Problem(field, " is null");
+            if (dirs.Length == 0) return Problem(field, " is empty");
+            bool real = false;
+            for (int k = 0; k < dirs.Length; k++)
+            {
+                if (!Enum.IsDefined(dirs[k])) return Problem(field + "[" + k + "]", " " + (int)dirs[k] + " is not a drop direction (0-4)");
+                if (dirs[k] != DROP_DIR.List) real = true;
+            }
+            if (!real) return Problem(field, " has no direction besides List");
+        }
+
+        var columns = ColumnArrays(s);
+        for (int k = 0; k < columns.Length; k++)
+            if ((p = Length(ColumnFlags[k], columns[k], Side)) != null) return p;
+        var rows = RowArrays(s);
+        for (int k = 0; k < rows.Length; k++)
+        {
+            if (rows[k] == null && (k > 0 || !s.isUseGravity)) continue;
+            if (rows[k] == null) return Problem(RowFlags[k], " is missing; a stage with gravity needs 9 row flags");
+            if ((p = Length(RowFlags[k], rows[k], Side)) != null) return p;
+        }
+        p = Length("appearColor", s.appearColor, 6)
+            ?? Length("JewelTreeItem", s.JewelTreeItem, 4)
+            ?? Length("JewelTreeItemColor", s.JewelTreeItemColor, 4);
+        if (p != null) return p;
+        if (s.focus == null) return Problem("focus", " is missing");
+        if (s.missionInfo == null) return Problem("missionInfo", " is missing");
+        return null;
+    }
+
+    static bool[]?[] ColumnArrays(Stage s) => new bool[]?[]
+        { s.defaultSpawnLine, s.foodSpawnLine, s.SpiralSpawnLine, s.DonutSpawnLine, s.TimeBombSpawnLine, s.MysterySpawnLine, s.ChameleonSpawnLine, s.KeySpawnLine };
+
+    static bool[]?[] RowArrays(Stage s) => new bool[]?[]
+        { s.defaultSpawnLineY, s.foodSpawnLineY, s.SpiralSpawnLineY, s.DonutSpawnLineY, s.TimeBombSpawnLineY, s.MysterySpawnLineY, s.ChameleonSpawnLineY, s.KeySpawnLineY };
+
+    static string Entry(int cell, int index) => "panels[" + cell + "].listinfo[" + index + "]";
+
+    static bool IsPieceKind(ItemType t) => Enum.IsDefined(t) && t != ItemType.CondItem_Last;
+
+    static bool IsColour(ColorType c) => c >= ColorType.None && c <= ColorType.Rnd;
+
+    // Enumeration values and kinds without a template.
+    static StageProblem? CheckValues(Stage s, StageRules rules)
+    {
+        for (int i = 0; i < Cells; i++)
+        {
+            var item = s.items[i];
+            if (item != ItemType.None)
+            {
+                if (!IsPieceKind(item)) return Problem("items[" + i + "]", " " + (int)item + " is not a piece kind");
+                if (!rules.HasItemTemplate(item)) return Problem("items[" + i + "]", " " + item + " has no template");
+            }
+            if (!IsColour(s.colors[i])) return Problem("colors[" + i + "]", " " + (int)s.colors[i] + " is not a colour (0-7)");
+
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var e = list[j];
+                string field = Entry(i, j);
+                if (!Enum.IsDefined(e.paneltype)) return Problem(field + ".paneltype", " " + (int)e.paneltype + " is not a panel kind");
+                if (!rules.HasPanelTemplate(e.paneltype)) return Problem(field + ".paneltype", " " + e.paneltype + " has no template");
+                if ((e.paneltype == PanelType.Cracker || e.paneltype == PanelType.Ring)
+                    && (e.defence < (int)ColorType.RED || e.defence > (int)ColorType.Rnd))
+                    return Problem(field + ".defence", " " + e.defence + " is not a " + e.paneltype + " colour (1-7)");
+            }
+        }
+        for (int k = 0; k < 4; k++)
+        {
+            var t = s.JewelTreeItem[k];
+            string field = "JewelTreeItem[" + k + "]";
+            if (!IsPieceKind(t) || t == ItemType.None) return Problem(field, " " + (int)t + " is not a piece kind");
+            if (!rules.HasItemTemplate(t)) return Problem(field, " " + t + " has no template");
+            if (!IsColour(s.JewelTreeItemColor[k]))
+                return Problem("JewelTreeItemColor[" + k + "]", " " + (int)s.JewelTreeItemColor[k] + " is not a colour (0-7)");
+        }
+        for (int k = 0; k < s.focus.Count; k++)
+            if (s.focus[k] < 0 || s.focus[k] >= Cells) return Problem("focus[" + k + "]", " " + s.focus[k] + " is not a cell index");
+        if (!Enum.IsDefined(s.missionType)) return Problem("missionType", " " + (int)s.missionType + " is not a goal family");
+        if (!Enum.IsDefined(s.Mystery_SettingType))
+            return Problem("Mystery_SettingType", " " + (int)s.Mystery_SettingType + " is not a mystery table row (0-9)");
+        if (!Enum.IsDefined(s.S_Tree_SettingType))
+            return Problem("S_Tree_SettingType", " " + (int)s.S_Tree_SettingType + " is not a tree table row (0-4)");
+        return null;
+    }
+
+    /// <summary>Warp ends by pair number: each number once per kind, every end with a partner.</summary>
+    static StageProblem? CheckWarps(Stage s)
+    {
+        var ins = new Dictionary<int, int>();
+        var outs = new Dictionary<int, int>();
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var e = list[j];
+                var ends = e.paneltype == PanelType.Warp_In ? ins : e.paneltype == PanelType.Warp_Out ? outs : null;
+                if (ends == null) continue;
+                if (ends.TryGetValue(e.value, out int other))
+                    return Problem(Entry(i, j) + ".value", ": " + e.paneltype + " pair number " + e.value + " is already used at cell " + other);
+                ends[e.value] = i;
+            }
+        }
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var e = list[j];
+                if (e.paneltype == PanelType.Warp_Out && !ins.ContainsKey(e.value))
+                    return Problem(Entry(i, j) + ".value", ": Warp_Out pair number " + e.value + " has no Warp_In");
+                if (e.paneltype == PanelType.Warp_In && !outs.ContainsKey(e.value))
+                    return Problem(Entry(i, j) + ".value", ": Warp_In pair number " + e.value + " has no Warp_Out");
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The side a cell is fed from at stage start (without gravity every cell is fed from above).</summary>
+    internal static DROP_DIR FirstDirection(Stage s, int cell)
+    {
+        if (!s.isUseGravity || s.DropDirs.Count <= cell) return DROP_DIR.U;
+        foreach (var d in s.DropDirs[cell])
+            if (d != DROP_DIR.List) return d;
+        return DROP_DIR.U;
+    }
+
+    static int Neighbour(int cell, DROP_DIR dir)
+    {
+        int x = cell % Side, y = cell / Side;
+        switch (dir)
+        {
+            case DROP_DIR.U: y--; break;
+            case DROP_DIR.D: y++; break;
+            case DROP_DIR.L: x--; break;
+            case DROP_DIR.R: x++; break;
+            default: return -1;
+        }
+        return x < 0 || x >= Side || y < 0 || y >= Side ? -1 : x + Side * y;
+    }
+
+    /// <summary>
+    /// Each cell is fed by the neighbour on its first drop direction, a warp exit also by its
+    /// entrance. The fall walk and the drop-start search follow these links without a guard, so a
+    /// loop would never end. Holes and fixed blocks are followed too (stricter than needed).
+    /// </summary>
+    static StageProblem? CheckDropLoops(Stage s)
+    {
+        var entranceOf = new int[Cells];
+        Array.Fill(entranceOf, -1);
+        var entrances = new Dictionary<int, int>();
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype == PanelType.Warp_In) entrances.TryAdd(e.value, i);
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype == PanelType.Warp_Out && entranceOf[i] < 0 && entrances.TryGetValue(e.value, out int cell))
+                    entranceOf[i] = cell;
+
+        var state = new byte[Cells];          // 0 new, 1 on the current path, 2 done
+        var path = new List<int>(Cells);
+        var next = new List<int>(Cells);       // per path element: which supplier to try next
+        for (int start = 0; start < Cells; start++)
+        {
+            if (state[start] != 0) continue;
+            path.Add(start); next.Add(0); state[start] = 1;
+            while (path.Count > 0)
+            {
+                int top = path.Count - 1, cell = path[top], k = next[top]++;
+                int supplier = k == 0 ? entranceOf[cell] : k == 1 ? Neighbour(cell, FirstDirection(s, cell)) : -2;
+                if (supplier == -2)
+                {
+                    state[cell] = 2;
+                    path.RemoveAt(top); next.RemoveAt(top);
+                    continue;
+                }
+                if (supplier < 0 || state[supplier] == 2) continue;
+                if (state[supplier] == 1)
+                {
+                    var sb = new StringBuilder();
+                    for (int p = path.IndexOf(supplier); p < path.Count; p++) sb.Append(path[p]).Append(" -> ");
+                    sb.Append(supplier);
+                    return Problem("DropDirs", ": the drop chain loops through cells " + sb + " (each fed by the next" +
+                                               (entrances.Count > 0 ? ", warps included" : "") + ")");
+                }
+                state[supplier] = 1;
+                path.Add(supplier); next.Add(0);
+            }
+        }
+        return null;
+    }
+
+    static (int w, int h) Footprint(int shape) => (SteleType)shape switch
+    {
+        SteleType.Stele_2X1 => (2, 1),
+        SteleType.Stele_1X2 => (1, 2),
+        SteleType.Stele_2X2 => (2, 2),
+        SteleType.Stele_3X2 => (3, 2),
+        SteleType.Stele_2X3 => (2, 3),
+        _ => (0, 0),
+    };
+
+    static PanelData? SteleAnchoredAt(Stage s, int cell, int anchor)
+    {
+        foreach (var e in s.panels[cell].listinfo!)
+            if (e.paneltype == PanelType.Stele && e.value == anchor) return e;
+        return null;
+    }
+
+    /// <summary>Each stele entry names its anchor (top-left, holding the stele anchored at itself); the footprint fits and carries the stele everywhere.</summary>
+    static StageProblem? CheckSteles(Stage s)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var e = list[j];
+                if (e.paneltype != PanelType.Stele) continue;
+                string field = Entry(i, j);
+                if (pass == 0)
+                {
+                    if (!Enum.IsDefined((SteleType)e.defence)) return Problem(field + ".defence", " " + e.defence + " is not a stele shape (1-5)");
+                    if (e.value < 0 || e.value >= Cells) return Problem(field + ".value", " " + e.value + " is not a cell index");
+                    continue;
+                }
+                int a = e.value;
+                var anchor = SteleAnchoredAt(s, a, a);
+                if (anchor == null) return Problem(field + ".value", ": cell " + a + " holds no stele anchored there");
+                string shape = ((SteleType)anchor.defence).ToString();
+                if (anchor.defence != e.defence)
+                    return Problem(field + ".defence", ": shape " + (SteleType)e.defence + " differs from the " + shape + " anchored at cell " + a);
+                var (w, h) = Footprint(anchor.defence);
+                int ax = a % Side, ay = a / Side, x = i % Side, y = i / Side;
+                if (ax + w > Side || ay + h > Side)
+                    return Problem(field + ".defence", ": the " + shape + " anchored at cell " + a + " does not fit the board");
+                if (x < ax || x >= ax + w || y < ay || y >= ay + h)
+                    return Problem(field + ".value", ": cell " + i + " lies outside the " + shape + " anchored at cell " + a);
+                if (i != a) continue;
+                for (int dy = 0; dy < h; dy++)
+                for (int dx = 0; dx < w; dx++)
+                {
+                    int c = a + dx + Side * dy;
+                    if (SteleAnchoredAt(s, c, a) == null)
+                        return Problem("panels[" + c + "]", ": cell " + c + " of the " + shape + " anchored at cell " + a + " holds no stele entry");
+                }
+            }
+        }
+        return null;
+    }
+
+    static bool Holds(Stage s, int x, int y, PanelType type)
+    {
+        if (x < 0 || x >= Side || y < 0 || y >= Side) return false;
+        foreach (var e in s.panels[x + Side * y].listinfo!)
+            if (e.paneltype == type) return true;
+        return false;
+    }
+
+    /// <summary>2 x 2 objects: A top-left, B right of A, C below A, D below B; every part needs the others.</summary>
+    static StageProblem? CheckSquares(Stage s, PanelType a, PanelType b, PanelType c, PanelType d)
+    {
+        var parts = new[] { a, b, c, d };
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                int part = Array.IndexOf(parts, list[j].paneltype);
+                if (part < 0) continue;
+                int ax = i % Side - part % 2, ay = i / Side - part / 2;
+                for (int q = 0; q < 4; q++)
+                {
+                    if (q == part) continue;
+                    int qx = ax + q % 2, qy = ay + q / 2;
+                    if (Holds(s, qx, qy, parts[q])) continue;
+                    string where = qx < 0 || qx >= Side || qy < 0 || qy >= Side
+                        ? "off the board"
+                        : "at cell " + (qx + Side * qy);
+                    return Problem(Entry(i, j), ": " + parts[part] + " needs a " + parts[q] + " " + where);
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Belt records parse, name real roles and sides, and every Start has its End.</summary>
+    static StageProblem? CheckBelts(Stage s)
+    {
+        var starts = new List<(int cell, int entry, int index)>();
+        var ends = new HashSet<int>();
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var e = list[j];
+                if (e.paneltype != PanelType.ConveyerBelt) continue;
+                string field = Entry(i, j) + ".addData";
+                if (e.addData == null) return Problem(field, " is missing; a belt cell needs its belt record");
+                ConveyerBeltInfo info;
+                try
+                {
+                    info = Json.FromJson<ConveyerBeltInfo>(e.addData, field);
+                }
+                catch (JsonFormatException ex)
+                {
+                    return Problem(field, " is not a belt record: " + ex.Message);
+                }
+                if (!Enum.IsDefined(info.Type)) return Problem(field, ": Type " + (int)info.Type + " is not a belt role (0-2)");
+                if (!Enum.IsDefined(info.Dir_In)) return Problem(field, ": Dir_In " + (int)info.Dir_In + " is not a side (0-3)");
+                if (!Enum.IsDefined(info.Dir_Out)) return Problem(field, ": Dir_Out " + (int)info.Dir_Out + " is not a side (0-3)");
+                if (info.Dir_In == info.Dir_Out) return Problem(field, ": Dir_In and Dir_Out are both " + info.Dir_In);
+                if (info.Type == ConveyerBeltType.Start) starts.Add((i, j, info.WaropIndex));
+                else if (info.Type == ConveyerBeltType.End) ends.Add(info.WaropIndex);
+            }
+        }
+        foreach (var (cell, entry, index) in starts)
+            if (!ends.Contains(index))
+                return Problem(Entry(cell, entry) + ".addData", ": belt Start with WaropIndex " + index + " has no End");
+        return null;
+    }
+
+    static StageProblem? CheckPlay(Stage s)
+    {
+        int colours = 0;
+        foreach (bool on in s.appearColor) if (on) colours++;
+        if (colours < 2) return Problem("appearColor", " puts " + Count(colours, "colour") + " in play, at least 2 are needed");
+        if (s.limit_Move <= 0) return Problem("limit_Move", " is " + s.limit_Move + ", it must be above 0");
+        if (s.missionInfo.Count == 0) return Problem("missionInfo", " is empty; a stage needs at least one goal");
+        for (int k = 0; k < s.missionInfo.Count; k++)
+        {
+            var m = s.missionInfo[k];
+            string field = "missionInfo[" + k + "]";
+            if (m == null) return Problem(field, " is null");
+            if (!Enum.IsDefined(m.type)) return Problem(field + ".type", " " + (int)m.type + " is not a goal family");
+            if (!Enum.IsDefined(m.kind)) return Problem(field + ".kind", " " + (int)m.kind + " is not a goal kind");
+            if (m.count <= 0) return Problem(field + ".count", " is " + m.count + ", it must be above 0");
+        }
+        return null;
+    }
+}
