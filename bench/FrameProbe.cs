@@ -5,6 +5,7 @@ namespace Bench;
 
 /// <summary>
 /// Steps a headless scene of 2,000 objects with behaviours, 500 running tweens and 200 waiting routines
+/// (plus, with a display, 300 sprites, 100 labels and 200 particles drawn offscreen by the real renderer)
 /// and reports the mean cost and allocation per frame over the last 300 of 600 frames.
 /// </summary>
 public static class FrameProbe
@@ -38,9 +39,21 @@ public static class FrameProbe
 
     public static int Run(string[] args)
     {
+        bool draw = !args.Contains("--headless") && HasDisplay();
         using var host = new HeadlessHost(seed: 7);
         Log.ConsoleEnabled = false;
         Build();
+        if (draw)
+        {
+            VisualSetup.Build(new GameObject("visuals").transform);
+            host.Step(290);
+            // The last 10 of the first 300 frames also warm the GPU path; then 300 frames are measured.
+            var r = Engine.MonoGame.FrameProbe.MeasureFrames(() => host.Step(), () => RenderSystem.LastFrame, frames: 300, warmup: 10);
+            Log.ConsoleEnabled = true;
+            Console.WriteLine($"frame-probe: drawn offscreen, {r.DrawCallsPerFrame:0} draw calls/frame, {RenderSystem.DrawnRendererCount} renderers");
+            Console.WriteLine($"frame-probe: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0} bytes/frame");
+            return 0;
+        }
         host.Step(300);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -49,9 +62,13 @@ public static class FrameProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Log.ConsoleEnabled = true;
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / 300;
+        Console.WriteLine("frame-probe: headless (no display), nothing drawn");
         Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / 300} bytes/frame");
         return 0;
     }
+
+    static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     static void Build()
     {
