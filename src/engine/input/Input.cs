@@ -54,6 +54,9 @@ public static class Input
 
     public static bool GetKey(KeyCode key) => Held.Contains(key);
     public static bool GetKeyDown(KeyCode key) => Pressed.Contains(key);
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool backKeyDown => Pressed.Contains(KeyCode.Escape);
     public static bool GetKeyUp(KeyCode key) => Released.Contains(key);
 
     /// <summary>Characters typed this frame.</summary>
