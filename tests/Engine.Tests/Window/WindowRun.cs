@@ -105,8 +105,9 @@ public sealed class WindowRun : IDisposable
         {
             var fonts = Path.Combine(dir.FullName, "src", "game", "Resources", "Font");
             if (!Directory.Exists(fonts)) continue;
-            var found = Directory.GetFiles(fonts, "*.ttf").Concat(Directory.GetFiles(fonts, "*.otf")).Order().FirstOrDefault();
-            if (found != null) return found;
+            // The game's Latin face; the CJK fallback has no Latin letters.
+            var found = Path.Combine(fonts, "NotoSans-Bold.ttf");
+            if (File.Exists(found)) return found;
             break;
         }
         string[] system =
