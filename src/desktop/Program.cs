@@ -11,7 +11,7 @@ public static class Program
         Log.SetFile(Path.Combine(EnginePaths.UserDataDir, "lumara.log"));
         try
         {
-            return DesktopHost.Run(args, RegisterScenes, PlaceholderScene.Name);
+            return DesktopHost.Run(args, RegisterScenes, ThreematchScene.Name);
         }
         finally { Log.SetFile(null); }
     }
@@ -19,6 +19,8 @@ public static class Program
     static void RegisterScenes()
     {
         PlaceholderScene.Register();
+        GameScenes.Register();
+        ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
     }
 }
 

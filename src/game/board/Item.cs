@@ -1,0 +1,385 @@
+using System.Collections;
+using Engine.Tweening;
+
+/// <summary>
+/// Base of every piece: kind, colour, per-kind behaviour flags (template values), the links to the
+/// scene's managers, colour draws, the fall start and the swap gesture. Pieces come from the object
+/// pool and are owned by one cell at a time; the virtual operations are the hooks each kind overrides.
+/// </summary>
+public class Item : Behaviour, IPointerHandler
+{
+    static Action<Item>? _onItemClick;
+
+    /// <summary>Handlers may subscribe; nothing raises it.</summary>
+    public static event Action<Item>? OnItemClick
+    {
+        add => _onItemClick += value;
+        remove => _onItemClick -= value;
+    }
+
+    public const float SerialBrustDelay = 0.05f;
+
+    /// <summary>A drag has reached a second piece; cleared by every press.</summary>
+    protected internal static bool SwitchingTouch;
+
+    /// <summary>A swap gesture is open: press seen, no swap handed over yet.</summary>
+    public static bool SwitchStart;
+
+    /// <summary>The piece pressed first in the latest gesture.</summary>
+    public static Item? Swap_A;
+
+    /// <summary>The piece dragged onto in the latest gesture.</summary>
+    public static Item? Swap_B;
+
+    // ---- template values ----
+
+    /// <summary>Sprites by index; a coloured piece shows entry colour - 1.</summary>
+    public List<Sprite> List_KindSprite = new();
+    public int CreateScore;
+    public int DestoryScore;
+    public bool Match = true;
+    public bool Switch = true;
+    public bool Drop = true;
+    public bool m_Brust = true;
+    public bool ArountBrust;
+    public bool HaveNextItem;
+
+    // ---- state ----
+
+    public MatchManager? m_MatchMgr;
+    public UI_ThreeMatch? m_UIMgr;
+    public EffectManager? m_EffectMgr;
+    public AbilityManager? m_AbilityMgr;
+    public SpriteRenderer? m_SpriteRender;
+    public Board? m_Board;
+    public ItemType m_ItemType;
+    public ColorType m_Color;
+    public int m_Value;
+    public ItemType m_Conbinetype = ItemType.None;
+    public ItemType m_CombineType = ItemType.None;
+    public readonly ItemDrop m_ItemDrop = new();
+    public bool m_BrustEffect = true;
+    public bool m_BrustScore = true;
+    public bool m_BrustArround = true;
+    public bool m_BrustSound = true;
+    /// <summary>The creation scale-in runs; a fall waits for it.</summary>
+    public bool m_CreateAnim;
+    public int m_WarpPassCount;
+    public float ItemDestoryTime = 0.25f;
+    bool IsDropAnimCheck;
+    int permissibleFrame = 2;
+
+    // Colour draws try this often before taking the first other colour in order.
+    const int MaxRedraws = 64;
+
+    static Item()
+    {
+        Runtime.Resetting += () =>
+        {
+            _onItemClick = null;
+            SwitchingTouch = false;
+            SwitchStart = false;
+            Swap_A = Swap_B = null;
+        };
+    }
+
+    // ---- virtual slots ----
+
+    public virtual MissionKind GetMissionKind => MissionKind.None;
+
+    public virtual MissionType GetMissionType => MissionType.OrderS;
+
+    public virtual int GetDestoryScore(bool combo) => DestoryScore;
+
+    public override void Awake()
+    {
+        m_SpriteRender = GetComponentInChildren<SpriteRenderer>(true);
+    }
+
+    /// <summary>Makes a pooled piece ready for a cell.</summary>
+    public virtual void Init(Board? board, ItemType type, ColorType color, int val, bool copy)
+    {
+        m_MatchMgr = MatchManager.Instance;
+        m_UIMgr = UI_ThreeMatch.Instance;
+        m_EffectMgr = EffectManager.Instance;
+        m_AbilityMgr = AbilityManager.Instance;
+
+        SetVisible(true);
+        m_Board = board;
+
+        m_BrustEffect = m_BrustScore = m_BrustArround = m_BrustSound = true;
+        m_ItemType = type;
+        m_Value = val;
+        m_Conbinetype = m_CombineType = ItemType.None;
+        m_WarpPassCount = 0;
+        ItemDestoryTime = 0.25f;
+
+        m_ItemDrop.Init();
+
+        transform.localScale = Vector3.One;
+        transform.localRotation = Quaternion.Identity;
+        if (m_SpriteRender != null && m_SpriteRender.gameObject != gameObject)
+        {
+            m_SpriteRender.transform.localPosition = Vector3.Zero;
+            m_SpriteRender.transform.localRotation = Quaternion.Identity;
+        }
+
+        StopAllCoroutines();
+
+        if (color == ColorType.Rnd) SetColorRandom();
+        else
+        {
+            m_Color = color;
+            if (color != ColorType.None) SetSprite((int)color - 1);
+        }
+    }
+
+    /// <summary>The cell's burst reaches the piece; <paramref name="type"/> is the blasting special kind, or None.</summary>
+    public virtual void Brust(Action? Complete, ItemType type) { }
+
+    public virtual void Take(Action? Complete) { }
+
+    public virtual bool CheckCombine(ItemType combinetype) => false;
+
+    public virtual void CombineBrust(ItemType combinetype, Action? Complete)
+    {
+        m_Conbinetype = combinetype;
+        if (combinetype != ItemType.None) m_CombineType = combinetype;
+    }
+
+    /// <summary>Reports the piece to the goals as it leaves its cell.</summary>
+    public virtual void MissionApply() { }
+
+    /// <summary>Gives the piece back to the object pool.</summary>
+    public virtual void Destroy()
+    {
+        var pool = ObjectPool.Instance;
+        if (pool != null) pool.Restore(gameObject);
+        else gameObject.SetActive(false);
+    }
+
+    public virtual void SetSprite(int index)
+    {
+        if (index >= 0 && index < List_KindSprite.Count)
+        {
+            if (m_SpriteRender != null) m_SpriteRender.sprite = List_KindSprite[index];
+            return;
+        }
+        Log.Error("Configuración que excede el número de imágenes : " + m_ItemType + " : " + gameObject.name + " : " + index);
+    }
+
+    /// <summary>Touch release.</summary>
+    public virtual void OnPointerUp()
+    {
+        if (!GestureOpen(out var mm)) return;
+        switch (mm.m_TouchState)
+        {
+            case TouchState.Switching:
+                SwitchStart = false;
+                break;
+            case TouchState.JellyMonDrop:
+                if (m_Board != null) JellyMon.JellyMonDrop(m_Board);
+                break;
+        }
+    }
+
+    public override void OnDisable() => StopDropAnimCheck();
+
+    // ---- colour ----
+
+    public void SetVisible(bool visible)
+    {
+        if (m_SpriteRender != null) m_SpriteRender.gameObject.SetActive(visible);
+    }
+
+    public void SetColor(ColorType color)
+    {
+        m_Color = color;
+        if (color != ColorType.None) SetSprite((int)color - 1);
+    }
+
+    public void SetColorRandom()
+    {
+        m_Color = GetColorRandom(true);
+        if (m_Color != ColorType.None) SetSprite((int)m_Color - 1);
+    }
+
+    /// <summary>
+    /// A colour in play. With a crazy-colour chance p above 0 the last colour in play is drawable only
+    /// in p draws of ten (never when <paramref name="includecrazycolor"/> is false).
+    /// </summary>
+    public ColorType GetColorRandom(bool includecrazycolor)
+    {
+        var colors = (m_MatchMgr ?? MatchManager.Instance)?.m_AppearColor;
+        int prob = (m_MatchMgr ?? MatchManager.Instance)?.m_CrazyColorProb ?? 0;
+        int count = colors?.Count ?? 0;
+        if (count == 0)
+        {
+            Log.Error("Item.GetColorRandom: no colour is in play");
+            return ColorType.None;
+        }
+        int pool = count;
+        if (prob > 0 && (!includecrazycolor || Random.Range(0, 10) >= prob)) pool = count - 1;
+        // One colour in play and the crazy colour left out: draw from the whole list.
+        if (pool <= 0) pool = count;
+        return colors![Random.Range(0, pool)];
+    }
+
+    /// <summary>A colour in play other than the current one; the current one when no other can be drawn.</summary>
+    public ColorType GetColorRandomOther(bool includecrazycolor)
+    {
+        var colors = (m_MatchMgr ?? MatchManager.Instance)?.m_AppearColor;
+        int prob = (m_MatchMgr ?? MatchManager.Instance)?.m_CrazyColorProb ?? 0;
+        if (colors == null || colors.Count == 0) return GetColorRandom(includecrazycolor);
+        // The crazy colour can be drawn at all when no rule leaves it out.
+        int drawable = prob > 0 && !includecrazycolor && colors.Count > 1 ? colors.Count - 1 : colors.Count;
+        int other = -1;
+        for (int i = 0; i < drawable; i++)
+            if (colors[i] != m_Color) { other = i; break; }
+        if (other < 0) return m_Color;
+        for (int tries = 0; tries < MaxRedraws; tries++)
+        {
+            var c = GetColorRandom(includecrazycolor);
+            if (c != m_Color) return c;
+        }
+        return colors[other];
+    }
+
+    public void SetColorRandomOther() => SetColor(GetColorRandomOther(true));
+
+    public void SetBrustSound(bool snd) => m_BrustSound = snd;
+
+    /// <summary>True when <paramref name="_item"/> is the piece of the cell above, below, left or right of this piece's cell.</summary>
+    public bool CheackNeighbor(Item? _item)
+    {
+        var bd = m_Board;
+        if (bd == null || _item == null) return false;
+        return IsPieceOf(bd.Top, _item) || IsPieceOf(bd.Bottom, _item) || IsPieceOf(bd.Left, _item) || IsPieceOf(bd.Right, _item);
+    }
+
+    static bool IsPieceOf(Board? cell, Item item) => cell != null && cell.m_Item == item;
+
+    // ---- fall ----
+
+    /// <summary>The routine a cell runs to move the piece to <paramref name="des"/> (world position).</summary>
+    public IEnumerator DropAnim(Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
+    {
+        while (m_CreateAnim) yield return null;
+
+        if (side) StartDropAnimCheck();
+        else StopDropAnimCheck();
+
+        if (!isDestroyed && gameObject.activeInHierarchy)
+        {
+            StartCoroutine(m_ItemDrop.Co_ItemDrop(this, des, Create, side, bd, onComplete, drop_Dir));
+            yield break;
+        }
+        // An inactive piece cannot move: put it there so the cell that waits is released.
+        Log.Warning("Item.DropAnim: piece " + gameObject.name + " is not active at " + transform.position);
+        if (!isDestroyed) transform.position = des;
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Opens or extends the side-drop speed window; true when it opened it.</summary>
+    public bool StartDropAnimCheck()
+    {
+        permissibleFrame = 2;
+        m_ItemDrop.consecutively++;
+        if (IsDropAnimCheck) return false;
+        StartCoroutine(DropAnimCheck());
+        return true;
+    }
+
+    public IEnumerator DropAnimCheck()
+    {
+        IsDropAnimCheck = true;
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (m_Board == null || !m_Board.m_DropAnim) permissibleFrame--;
+            if (permissibleFrame < 0)
+            {
+                IsDropAnimCheck = false;
+                m_ItemDrop.consecutively = 0;
+                yield break;
+            }
+        }
+    }
+
+    public void StopDropAnimCheck()
+    {
+        if (!IsDropAnimCheck) return;
+        StopAllCoroutines();
+        IsDropAnimCheck = false;
+        m_ItemDrop.consecutively = 0;
+    }
+
+    internal bool isDropAnimCheck => IsDropAnimCheck;
+
+    // ---- swap gesture ----
+
+    bool GestureOpen(out MatchManager mm)
+    {
+        mm = (m_MatchMgr ?? MatchManager.Instance)!;
+        return mm != null && mm.m_MatchState == MatchState.Playing && mm.m_StepType == StepType.Wait;
+    }
+
+    public void OnPointerDown()
+    {
+        if (!GestureOpen(out var mm) || SwitchStart) return;
+        switch (mm.m_TouchState)
+        {
+            case TouchState.Switching:
+                Swap_A = this;
+                SwitchingTouch = false;
+                SwitchStart = true;
+                break;
+            case TouchState.CashItemUse:
+                if (m_Board != null) (m_UIMgr ?? UI_ThreeMatch.Instance)?.CashItemUse(m_Board);
+                break;
+            case TouchState.JellyMonDrop:
+                Swap_A = this;
+                SwitchingTouch = false;
+                break;
+        }
+    }
+
+    public void OnPointerEnter()
+    {
+        if (!GestureOpen(out var mm) || !SwitchStart) return;
+        switch (mm.m_TouchState)
+        {
+            case TouchState.Switching:
+                if (this == Swap_A || Swap_A == null || !Swap_A.CheackNeighbor(this)) return;
+                Swap_B = this;
+                SwitchingTouch = true;
+                SwitchStart = false;
+                mm.Switching(Swap_A, Swap_B);
+                break;
+            case TouchState.JellyMonDrop:
+                if (this == Swap_A) return;
+                Swap_B = this;
+                SwitchingTouch = true;
+                break;
+        }
+    }
+
+    /// <summary>The plain piece's burst: its sound, then the completion at once.</summary>
+    protected void BrustAsPlain(Action? Complete)
+    {
+        if (m_BrustSound) SoundManager.Instance.PlayEffect("combo1", false, 1f);
+        Complete?.Invoke();
+    }
+
+    /// <summary>The scale-in of a piece that appears on its cell: 0.3 to 1 in 0.13 s.</summary>
+    internal static Tween GrowIn(Item item, Board cell)
+    {
+        item.m_CreateAnim = true;
+        item.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
+        return item.transform.TweenScale(1f, 0.13f).OnComplete(() =>
+        {
+            item.m_CreateAnim = false;
+            if (cell.m_Item != null) cell.m_Item.m_CreateAnim = false;
+        });
+    }
+}

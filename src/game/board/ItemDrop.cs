@@ -1,0 +1,161 @@
+using System.Collections;
+
+/// <summary>
+/// The fall state of one piece and the per-frame motion toward a cell. A fall accelerates each frame,
+/// keeps its speed when the piece is handed straight on to the next cell, and resets on the cell where
+/// the piece comes to rest (which plays "drop").
+/// </summary>
+public sealed class ItemDrop
+{
+    public const float C_StartSpeed = 8.8f;
+    public const float E_StartSpeed = 0.5f;
+    const float MaxSpeed = 20f;
+
+    public float C_Speed;
+    public float E_Speed;
+    public float Accel;
+    /// <summary>Consecutive side drops of the piece's side-drop window.</summary>
+    public int consecutively;
+    /// <summary>The piece falls as a newly spawned piece.</summary>
+    public bool CreateDrop;
+    /// <summary>The next step of an on-board fall is the first of its chain.</summary>
+    public bool FirstBoardDrop = true;
+    public int count;
+
+    public void Init()
+    {
+        Accel = 0f;
+        CreateDrop = false;
+        FirstBoardDrop = true;
+        C_Speed = C_StartSpeed;
+        E_Speed = E_StartSpeed;
+    }
+
+    public void Init_Side()
+    {
+        Accel = 0f;
+        CreateDrop = false;
+        FirstBoardDrop = false;
+    }
+
+    /// <summary>Takes over another piece's motion (the warp exit's copy keeps the entering piece's speed).</summary>
+    public void Copy(ItemDrop ida)
+    {
+        C_Speed = ida.C_Speed;
+        E_Speed = ida.E_Speed;
+        Accel = ida.Accel;
+        consecutively = ida.consecutively;
+        CreateDrop = ida.CreateDrop;
+        FirstBoardDrop = ida.FirstBoardDrop;
+    }
+
+    /// <summary>Whether the piece has reached or passed <paramref name="des"/> moving away from the supply side <paramref name="drop_Dir"/>.</summary>
+    public static bool Arrive(DROP_DIR drop_Dir, Item item, Vector3 des)
+    {
+        var p = item.transform.position;
+        return drop_Dir switch
+        {
+            DROP_DIR.U => des.Y >= p.Y,
+            DROP_DIR.D => des.Y <= p.Y,
+            DROP_DIR.L => des.X <= p.X,
+            DROP_DIR.R => des.X >= p.X,
+            _ => false,
+        };
+    }
+
+    /// <summary>The per-frame speed update; returns this frame's speed.</summary>
+    internal float NextSpeed()
+    {
+        if (CreateDrop)
+        {
+            Accel += 0.03f;
+            C_Speed = MathF.Min(MaxSpeed, C_Speed + Accel);
+            return C_Speed;
+        }
+        if (FirstBoardDrop)
+        {
+            Accel += 0.08f;
+            E_Speed = MathF.Min(MaxSpeed, E_Speed + Accel);
+            return E_Speed;
+        }
+        E_Speed = MathF.Min(MaxSpeed, E_Speed + 0.08f);
+        return E_Speed;
+    }
+
+    void ResetToRest()
+    {
+        Accel = 0f;
+        CreateDrop = false;
+        FirstBoardDrop = true;
+        C_Speed = C_StartSpeed;
+        E_Speed = E_StartSpeed;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="item"/> to the world position <paramref name="des"/>. <paramref name="bd"/> is the
+    /// destination cell (null for a piece that disappears into a warp entrance); <paramref name="drop_Dir"/> its supply side.
+    /// </summary>
+    public IEnumerator Co_ItemDrop(Item item, Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
+    {
+        if (Create) CreateDrop = true;
+        if (side) E_Speed = consecutively + 2.4f;
+
+        var start = item.transform.position;
+        var delta = des - start;
+        float length = delta.Length();
+        var direction = length <= 0.00001f ? Vector3.Zero : delta / length;
+
+        while (true)
+        {
+            float speed = NextSpeed();
+            var t = item.transform;
+            t.position += direction * (Time.deltaTime * speed);
+
+            bool arrived = Arrive(drop_Dir, item, des);
+            float d = Vector3.Distance(t.position, des);
+            if (arrived || d > 10f || (bd == null && d <= 0.2f))
+            {
+                Finish(item, des, side, bd, onComplete, drop_Dir, d);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    void Finish(Item item, Vector3 des, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir, float d)
+    {
+        if (d > 10f) Log.Error("블록이 위로 이동 중이네...? " + drop_Dir);
+
+        var t = item.transform;
+        t.position = item is RainbowItem ? new Vector3(des.X, des.Y, t.position.Z) : des;
+
+        if (bd != null && !bd.CheckLastDrop())
+        {
+            if (side)
+            {
+                CreateDrop = false;
+                FirstBoardDrop = false;
+                Accel = 0f;
+                onComplete?.Invoke();
+                return;
+            }
+            FirstBoardDrop = false;
+            if (CreateDrop)
+            {
+                var fed = bd.GravityReference;
+                for (int i = 0; i < fed.Count; i++)
+                {
+                    if (fed[i].m_Item == null) continue;
+                    ResetToRest();
+                    break;
+                }
+            }
+            onComplete?.Invoke();
+            return;
+        }
+
+        if (bd != null) SoundManager.Instance.PlayEffect("drop", false, 1f);
+        ResetToRest();
+        onComplete?.Invoke();
+    }
+}

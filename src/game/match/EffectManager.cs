@@ -1,0 +1,14 @@
+/// <summary>Plays pooled visual effects at board positions. The effects themselves come with the match engine.</summary>
+public class EffectManager : Behaviour
+{
+    public static EffectManager? Instance;
+
+    static EffectManager() => Runtime.Resetting += () => Instance = null;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

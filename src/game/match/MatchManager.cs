@@ -1,0 +1,204 @@
+/// <summary>
+/// The engine of one stage: the 81 cells, the table of turn steps, the current step, the match state,
+/// the touch mode and the counters of a turn. One per game scene, reached through <see cref="Instance"/>.
+/// The board set-up is in MatchManager.BoardSetup.cs. The turn steps themselves are not built yet:
+/// the step table is empty, so <see cref="SetStep"/> records the step and runs nothing.
+/// </summary>
+public partial class MatchManager : Behaviour
+{
+    public static MatchManager? Instance;
+
+    public GameManager? m_GameMgr;
+    public ItemManager? m_ItemMgr;
+    public UI_ThreeMatch? m_UIMgr;
+    /// <summary>Parent of the cells and of every pooled effect (scene value).</summary>
+    public GameObject? GameField;
+    /// <summary>The board outline (scene value).</summary>
+    public Border? m_Border;
+    /// <summary>Template of one cell (scene value).</summary>
+    public Template? Board_Template;
+    /// <summary>The 81 cells in index order x + 9y.</summary>
+    public List<Board> m_ListBoard = new();
+    /// <summary>Drop-start cells, in the order the drop walk visits them.</summary>
+    public List<Board> m_ListDropStart = new();
+    public List<Board> m_ListDropHead = new();
+    public Dictionary<StepType, BaseStep>? m_DicStep;
+    public StepType m_StepType = StepType.Wait;
+    public BaseStep? m_Step;
+    public MatchState m_MatchState = MatchState.Playing;
+    public TouchState m_TouchState = TouchState.Switching;
+    public int m_DataSet;
+    /// <summary>1-based number of the stage being played.</summary>
+    public int m_StageIndex;
+    public Stage? m_CSD;
+    /// <summary>Colours that appear in this stage, in colour order; new pieces draw from it.</summary>
+    public List<ColorType>? m_AppearColor;
+    /// <summary>Chance out of 10 that the last appearing colour may be drawn.</summary>
+    public int m_CrazyColorProb;
+    public int ComboCnt = 1;
+    public int ComboCntForBonusTime = 1;
+    public bool BonusTime10ComboAddBlock;
+    public bool BonusTime20ComboAddBlock;
+    /// <summary>A large combination plays its own sequence; the matching step waits while it is set.</summary>
+    public bool SpecialEffect;
+    public bool ClearStage;
+    public int CountineFail;
+    public int GameScore;
+    public int TopEmptyCnt;
+    public int BottomEmptyCnt;
+    public RewardBox? RewardBox;
+    static Action? _switchingApply;
+
+    /// <summary>Raised after every accepted swap.</summary>
+    public static event Action? SwitchingApply
+    {
+        add => _switchingApply += value;
+        remove => _switchingApply -= value;
+    }
+    public List<Board> List_MissionCheckBoards = new();
+    public int CreateCnt;
+    public bool m_IsFocus;
+    public List<Item> List_FocusItem = new();
+    public bool m_HintOffer;
+    public List<Item> List_HintItem = new();
+    public List<Board> bds = new();
+    public List<Board> li_board_x = new();
+    public List<Board> li_board_y = new();
+    public bool IsShowComboText;
+    public float currenttimescale;
+    public GameObject? SkipEndAnimationButton;
+    public int play_bgm;
+
+    // What is not built yet is said once per name rather than every frame.
+    static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+    static MatchManager()
+    {
+        Runtime.Resetting += () =>
+        {
+            Instance = null;
+            _switchingApply = null;
+            Missing.Clear();
+        };
+    }
+
+    static void NotYet(string what)
+    {
+        if (Missing.Add(what)) Log.Warning("MatchManager: " + what + " is not built yet; nothing happens");
+    }
+
+    public override void Awake()
+    {
+        Instance ??= this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Builds the step table, takes the managers and creates the 81 cells.</summary>
+    public override void Start()
+    {
+        // The steps of a turn come with the match engine; until then the table stays empty.
+        m_DicStep = new Dictionary<StepType, BaseStep>();
+        m_GameMgr = GameManager.Instance;
+        m_ItemMgr = ItemManager.Instance;
+        m_UIMgr = UI_ThreeMatch.Instance;
+        BoardCreate();
+    }
+
+    public override void Update()
+    {
+        m_Step?.Step_Process();
+    }
+
+    /// <summary>The cell at (x, y), or null off the grid.</summary>
+    public Board? GetBoard(int x, int y)
+    {
+        if (x < 0 || x > 8 || y < 0 || y > 8) return null;
+        int i = x + 9 * y;
+        return i < m_ListBoard.Count ? m_ListBoard[i] : null;
+    }
+
+    // ---- steps and states ----
+
+    /// <summary>Makes <paramref name="type"/> the current step and plays its entry (a step without an object runs nothing).</summary>
+    public void SetStep(StepType type)
+    {
+        m_StepType = type;
+        BaseStep? step = null;
+        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
+        m_Step = step;
+        step?.Step_Play();
+    }
+
+    /// <summary>Stage-start reset of every registered step, Wait first.</summary>
+    public void StepInit()
+    {
+        if (m_DicStep == null) return;
+        for (var t = StepType.Wait; t <= StepType.Fail; t++)
+            if (m_DicStep.TryGetValue(t, out var step)) step.Step_Init();
+    }
+
+    public void SetMatchState(MatchState state)
+    {
+        m_MatchState = state;
+        switch (state)
+        {
+            case MatchState.PrepareGame:
+                break;
+            case MatchState.Playing:
+                SetStep(StepType.Matching);
+                break;
+            default:
+                NotYet("the match state " + state);
+                break;
+        }
+    }
+
+    public void SetTouchState(TouchState state) => m_TouchState = state;
+
+    /// <summary>Per-stage reset before the board is built.</summary>
+    public void VariableInit()
+    {
+        BonusTime10ComboAddBlock = false;
+        BonusTime20ComboAddBlock = false;
+        CountineFail = 0;
+        GameScore = 0;
+        ComboCnt = 1;
+        ComboCntForBonusTime = 1;
+        (m_UIMgr ?? UI_ThreeMatch.Instance)?.ScoreUpdate(0, true);
+        // nothing pulses yet: the focus and the hint start empty
+        m_IsFocus = false;
+        List_FocusItem.Clear();
+        m_HintOffer = false;
+        List_HintItem.Clear();
+    }
+
+    /// <summary>The player's swap of two neighbouring pieces.</summary>
+    public void Switching(Item A, Item B) => NotYet("the swap");
+
+    // ---- stage flow used by the board ----
+
+    /// <summary>Fills <see cref="m_AppearColor"/> with the stage's colours in colour order.</summary>
+    public void StageSetting(Stage stage)
+    {
+        m_AppearColor ??= new List<ColorType>(6);
+        m_AppearColor.Clear();
+        var appear = stage.appearColor;
+        for (int i = 0; i < 6 && appear != null && i < appear.Length; i++)
+            if (appear[i]) m_AppearColor.Add((ColorType)(i + 1));
+    }
+
+    /// <summary>Every score on the board: reported as a score goal, added to the stage score and shown.</summary>
+    public void ScoreTextShow(int point, Board? bd, ColorType color)
+    {
+        MissionManager.Instance?.MissionApply(null, MissionType.Score, MissionKind.Score, point);
+        GameScore += point;
+        var ui = m_UIMgr ?? UI_ThreeMatch.Instance;
+        if (ui == null) return;
+        if (bd != null) ui.ScoreText(point, bd.GetBoardPos(), color);
+        ui.ScoreUpdate(GameScore, false);
+    }
+}

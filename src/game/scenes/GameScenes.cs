@@ -1,0 +1,9 @@
+/// <summary>Registers the game's scenes with the scene manager.</summary>
+public static class GameScenes
+{
+    public static void Register()
+    {
+        ThreematchScene.Register();
+        ShowcaseScene.Register();
+    }
+}

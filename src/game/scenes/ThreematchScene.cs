@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Globalization;
+
+/// <summary>
+/// The game scene "Threematch". Until the game manager runs the stage flow, it builds the board of one
+/// stage (<see cref="StageNumber"/>) and shows it: the cells with their floors, blockers and pieces under
+/// a display band with the stage, move and score labels, fitted to the window.
+/// </summary>
+public static class ThreematchScene
+{
+    public const string Name = "Threematch";
+
+    /// <summary>The stage the scene shows (1-based).</summary>
+    public static int StageNumber { get; set; } = 1;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>The stage given by "--stage N": 1 when absent; a value that is not a stage number is logged and gives 1.</summary>
+    public static int StageFromArgs(IReadOnlyList<string> args)
+    {
+        int stage = 1;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] != "--stage") continue;
+            string? value = i + 1 < args.Count ? args[++i] : null;
+            if (value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) stage = n;
+            else
+            {
+                Log.Error("--stage expects a stage number from 1, got " + (value == null ? "nothing" : "\"" + value + "\"") + "; showing stage 1");
+                stage = 1;
+            }
+        }
+        return stage;
+    }
+
+    static void Build()
+    {
+        GameSprites.Ensure();
+        GameFonts.Ensure();
+
+        var cameraObject = new GameObject("BoardCamera");
+        cameraObject.tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.17f, 0.14f, 0.33f);
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+
+        new GameObject("ObjectPool").AddComponent<ObjectPool>();
+        new GameObject("EffectManager").AddComponent<EffectManager>();
+        new GameObject("AbilityManager").AddComponent<AbilityManager>();
+        new GameObject("MissionManager").AddComponent<MissionManager>();
+
+        var field = new GameObject("GameField");
+        var border = new GameObject("Border", field.transform).AddComponent<Border>();
+
+        var items = new GameObject("ItemManager").AddComponent<ItemManager>();
+        items.List_Item = BoardTemplates.ItemRegistry();
+        var panels = new GameObject("PanelManager").AddComponent<PanelManager>();
+        panels.List_Panel = BoardTemplates.PanelRegistry();
+
+        var ui = BuildDisplay();
+
+        var match = new GameObject("MatchManager").AddComponent<MatchManager>();
+        match.GameField = field;
+        match.m_Border = border;
+        match.Board_Template = BoardTemplates.Cell();
+
+        var view = new GameObject("BoardView").AddComponent<BoardView>();
+        view.BoardCamera = camera;
+        view.Background = BuildBackground();
+        view.Display = ui;
+        view.GameField = field.transform;
+
+        new GameObject("StageLoader").AddComponent<StageLoader>().StageNumber = StageNumber;
+    }
+
+    // The band above the board: stage, moves and score, and the two points bounding the board's space.
+    static UI_ThreeMatch BuildDisplay()
+    {
+        var root = new GameObject("UI_ThreeMatch");
+        var ui = root.AddComponent<UI_ThreeMatch>();
+        ui.ScoreTextTemplate = BoardTemplates.ScoreText();
+
+        var band = new GameObject("Band", root.transform);
+        var frame = band.AddComponent<SpriteRenderer>();
+        frame.sprite = Atlases.FindSprite(GameSprites.Frame);
+        frame.drawMode = SpriteDrawMode.Sliced;
+        frame.size = new Vector2(BoardView.BandWidth, BoardView.BandHeight);
+
+        ui.StageLabel = Column(band.transform, "Stage", -BoardView.BandWidth / 3f);
+        ui.MoveLabel = Column(band.transform, "Moves", 0f);
+        ui.ScoreLabel = Column(band.transform, "Score", BoardView.BandWidth / 3f);
+
+        ui.Top_Point = new GameObject("Top_Point", root.transform).transform;
+        ui.Bottom_Point = new GameObject("Bottom_Point", root.transform).transform;
+        return ui;
+    }
+
+    static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
+
+    static TextMesh Column(Transform band, string caption, float x)
+    {
+        var title = new GameObject(caption + "Caption", band).AddComponent<TextMesh>();
+        title.transform.localPosition = new Vector3(x, 0.28f, -0.01f);
+        title.fontName = GameFonts.Main;
+        title.text = caption;
+        title.size = 0.24f;
+        title.color = Ink with { a = 0.75f };
+
+        var value = new GameObject(caption + "Label", band).AddComponent<TextMesh>();
+        value.transform.localPosition = new Vector3(x, -0.12f, -0.01f);
+        value.fontName = GameFonts.Main;
+        value.text = "0";
+        value.size = 0.46f;
+        value.color = Ink;
+        return value;
+    }
+
+    // A soft vertical gradient behind everything.
+    static SpriteRenderer BuildBackground()
+    {
+        const int h = 64;
+        var pixels = new byte[2 * h * 4];
+        var top = new Color(0.42f, 0.33f, 0.66f);
+        var bottom = new Color(0.13f, 0.16f, 0.36f);
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (h - 1f);
+            for (int x = 0; x < 2; x++)
+            {
+                int i = (y * 2 + x) * 4;
+                pixels[i] = (byte)(255f * (top.r + (bottom.r - top.r) * t));
+                pixels[i + 1] = (byte)(255f * (top.g + (bottom.g - top.g) * t));
+                pixels[i + 2] = (byte)(255f * (top.b + (bottom.b - top.b) * t));
+                pixels[i + 3] = 255;
+            }
+        }
+        var texture = new Texture("threematch_background", 2, h, pixels) { Smooth = true };
+        var sprite = new Sprite("threematch_background", texture, new Rect(0.5f, 0.5f, 1f, h - 1f), null, 1f);
+        var go = new GameObject("Background");
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingOrder = -10;
+        return renderer;
+    }
+}
+
+/// <summary>
+/// Builds the stage's board once the scene's managers have started: the stage start's order of set-up
+/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces).
+/// </summary>
+public sealed class StageLoader : Behaviour
+{
+    public int StageNumber = 1;
+
+    public override void Start() => StartCoroutine(Load());
+
+    IEnumerator Load()
+    {
+        // the cells are created when the match manager starts; build one frame later
+        yield return null;
+        var match = MatchManager.Instance;
+        if (match == null)
+        {
+            Log.Error("StageLoader: no match manager in the scene");
+            yield break;
+        }
+        var (stage, number) = StageBoard.Load(StageNumber);
+        if (stage != null) StageBoard.Build(match, stage, number);
+    }
+}
+
+/// <summary>Loading a stage for the board and building it.</summary>
+public static class StageBoard
+{
+    /// <summary>
+    /// The stage <paramref name="number"/>, checked against the templates the scene has; a stage that is
+    /// missing or rejected is logged and stage 1 is loaded instead. Null only when stage 1 fails too.
+    /// </summary>
+    public static (Stage? stage, int number) Load(int number)
+    {
+        var rules = new StageRules
+        {
+            HasItemTemplate = t => ItemManager.Instance?.HasTemplate(t) ?? true,
+            HasPanelTemplate = t => PanelManager.Instance?.HasTemplate(t) ?? true,
+        };
+        if (number >= 1)
+        {
+            try
+            {
+                return (DataManager.LoadStage(number, 0, rules), number);
+            }
+            catch (StageLoadException)
+            {
+                // the loader has logged why
+            }
+        }
+        else Log.Error("Stage number " + number.ToString(CultureInfo.InvariantCulture) + " is not a stage");
+        if (number == 1) return (null, 1);
+        Log.Error("Stage " + number.ToString(CultureInfo.InvariantCulture) + " cannot be shown; showing stage 1");
+        try
+        {
+            return (DataManager.LoadStage(1, 0, rules), 1);
+        }
+        catch (StageLoadException)
+        {
+            return (null, 1);
+        }
+    }
+
+    /// <summary>Sets the stage up on the board: directions, per-stage resets, colours, cells, panels and the stage's pieces.</summary>
+    public static void Build(MatchManager match, Stage stage, int number)
+    {
+        match.m_StageIndex = number;
+        match.m_CSD = stage;
+        if (!stage.isUseGravity) stage.CreateGravity();
+        match.StepInit();
+        match.VariableInit();
+        ItemManager.Instance?.Init();
+        var ui = UI_ThreeMatch.Instance;
+        ui?.UI_Init();
+        match.StageSetting(stage);
+        match.BoardSetting(stage);
+        match.PanelSetting(stage);
+        PlaceStageItems(match, stage);
+        ui?.MoveLimitSetting(stage.limit_Move);
+        match.SetMatchState(MatchState.PrepareGame);
+    }
+
+    /// <summary>
+    /// The stage's piece and colour on every cell that can hold one (Rnd draws a colour in play). The
+    /// initial fill's colour re-rolls and move check come with the match engine.
+    /// </summary>
+    public static void PlaceStageItems(MatchManager match, Stage stage)
+    {
+        ItemManager.Instance?.Init_ObjectPool_Item();
+        for (int i = 0; i < match.m_ListBoard.Count && i < stage.items.Length; i++)
+        {
+            var cell = match.m_ListBoard[i];
+            if (cell.IsNowItemEmpty) cell.GenItem(stage.items[i], stage.colors[i], 0, false, false, false);
+        }
+    }
+}
+
+/// <summary>
+/// Fits the board camera to the window so the 9 x 9 board fits the width with a margin under the display
+/// band, stretches the background over the view, and centres the game field between the display's points.
+/// </summary>
+public sealed class BoardView : Behaviour
+{
+    public const float BandWidth = 6.6f;
+    public const float BandHeight = 1.3f;
+    const float BoardSize = 9 * GameSprites.CellSize;
+    const float SideMargin = 0.3f;
+    const float TopMargin = 0.25f;
+    const float BandGap = 0.35f;
+    const float BottomMargin = 0.6f;
+
+    public Camera? BoardCamera;
+    public SpriteRenderer? Background;
+    public UI_ThreeMatch? Display;
+    public Transform? GameField;
+
+    int _width = -1, _height = -1;
+
+    public override void Start() => Fit();
+
+    public override void LateUpdate()
+    {
+        if (Screen.width != _width || Screen.height != _height) Fit();
+    }
+
+    /// <summary>The orthographic size that shows the board's width plus margins, and the band and board heights, at this aspect.</summary>
+    public static float OrthographicSizeFor(float aspect)
+    {
+        float halfWidth = BoardSize / 2f + SideMargin;
+        float halfHeight = (TopMargin + BandHeight + BandGap + BoardSize + BottomMargin) / 2f;
+        return MathF.Max(halfWidth / MathF.Max(aspect, 0.01f), halfHeight);
+    }
+
+    public void Fit()
+    {
+        _width = Screen.width;
+        _height = Screen.height;
+        var cam = BoardCamera;
+        if (cam == null) return;
+        cam.orthographicSize = OrthographicSizeFor(cam.aspect);
+        var c = cam.transform.position;
+        float halfH = cam.orthographicSize, halfW = halfH * cam.aspect;
+        float top = c.Y + halfH, bottom = c.Y - halfH;
+
+        if (Background != null && Background.sprite != null)
+        {
+            var size = Background.sprite.size;
+            Background.transform.position = new Vector3(c.X, c.Y, 50f);
+            Background.transform.localScale = new Vector3(2f * halfW / size.X, 2f * halfH / size.Y, 1f);
+        }
+
+        float bandCentre = top - TopMargin - BandHeight / 2f;
+        if (Display != null)
+        {
+            Display.transform.position = new Vector3(c.X, 0f, -1f);
+            var band = Display.transform.Find("Band");
+            if (band != null) band.position = new Vector3(c.X, bandCentre, -1f);
+            if (Display.Top_Point != null) Display.Top_Point.position = new Vector3(c.X, top - TopMargin - BandHeight - BandGap, 0f);
+            if (Display.Bottom_Point != null) Display.Bottom_Point.position = new Vector3(c.X, bottom + BottomMargin, 0f);
+        }
+
+        if (GameField != null && Display?.Top_Point != null && Display.Bottom_Point != null)
+        {
+            float midY = (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f;
+            float half = (BoardSize - GameSprites.CellSize) / 2f;
+            GameField.position = new Vector3(c.X - half, midY + half, 0f);
+        }
+    }
+}

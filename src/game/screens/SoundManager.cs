@@ -1,0 +1,46 @@
+/// <summary>
+/// The game's sound effects: clips registered by name, played on a free pooled audio source while the
+/// player's effect switch is on. A name with no clip is said once and skipped.
+/// </summary>
+public class SoundManager : Singleton<SoundManager>
+{
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    readonly List<AudioSource> _effects = new(8);
+
+    /// <summary>The player's effect-sound switch.</summary>
+    public bool isEffectOn = true;
+
+    public void Register(string name, AudioClip clip) => _clips[name] = clip;
+
+    public bool HasClip(string name) => _clips.ContainsKey(name);
+
+    /// <summary>Names asked for that have no clip, in the order first asked.</summary>
+    public IReadOnlyCollection<string> MissingClips => _missing;
+
+    /// <summary>Plays the effect registered under <paramref name="clip"/> when the effect switch is on.</summary>
+    public void PlayEffect(string clip, bool loop = false, float volume = 1f)
+    {
+        if (!isEffectOn) return;
+        if (!_clips.TryGetValue(clip, out var audio))
+        {
+            if (_missing.Add(clip)) Log.Warning("SoundManager: no sound named \"" + clip + "\"; it is skipped");
+            return;
+        }
+        var source = FreeSource();
+        source.clip = audio;
+        source.loop = loop;
+        source.volume = volume;
+        source.Play();
+    }
+
+    AudioSource FreeSource()
+    {
+        for (int i = 0; i < _effects.Count; i++)
+            if (!_effects[i].isPlaying) return _effects[i];
+        var source = gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        _effects.Add(source);
+        return source;
+    }
+}

@@ -1,0 +1,79 @@
+using Lumara.Tests.Board;
+
+namespace Lumara.Tests.Scenes;
+
+public sealed class ScreenServiceTests : IDisposable
+{
+    readonly string _previousRoot = Resources.Root;
+
+    public ScreenServiceTests() => Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public void Dispose() => Resources.Root = _previousRoot;
+
+    static AudioClip Beep(string name) => AudioClip.Create(name, new float[22050], 1, 22050);
+
+    static int Playing(SoundManager sound) => sound.GetComponents<AudioSource>().Count(s => s.isPlaying);
+
+    [Fact]
+    public void RegisteredEffectsPlayOnPooledSourcesAndUnknownNamesAreSaidOnce()
+    {
+        using var host = new HeadlessHost();
+        var sound = SoundManager.Instance;
+        sound.Register("combo1", Beep("combo1"));
+
+        sound.PlayEffect("combo1", false, 1f);
+        sound.PlayEffect("combo1", false, 1f);
+        Assert.Equal(2, Playing(sound));
+        host.StepSeconds(1.2f);
+        Assert.Equal(0, Playing(sound));
+        sound.PlayEffect("combo1", false, 1f);
+        Assert.Equal(2, sound.GetComponents<AudioSource>().Length);   // a finished source is used again
+
+        sound.PlayEffect("drop", false, 1f);
+        sound.PlayEffect("drop", false, 1f);
+        Assert.Single(host.Logs.Warnings, w => w.Contains("\"drop\""));
+        Assert.Equal(new[] { "drop" }, sound.MissingClips);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void WithTheEffectSwitchOffNothingPlays()
+    {
+        using var host = new HeadlessHost();
+        var sound = SoundManager.Instance;
+        sound.Register("combo1", Beep("combo1"));
+        sound.isEffectOn = false;
+
+        sound.PlayEffect("combo1", false, 1f);
+        sound.PlayEffect("unknown", false, 1f);
+
+        Assert.Equal(0, Playing(sound));
+        Assert.Empty(sound.MissingClips);
+    }
+
+    [Fact]
+    public void AScoredPieceAddsToTheStageScoreAndFloatsItsNumber()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.Register();
+        ThreematchScene.StageNumber = 1;
+        host.LoadScene(ThreematchScene.Name);
+        host.Step(3);
+        var match = MatchManager.Instance!;
+        var cell = match.GetBoard(4, 4)!;
+
+        cell.GenItem(ItemType.Line_X, ColorType.BLUE, 0, false, true, false);
+
+        Assert.Equal(60, match.GameScore);
+        var label = EngineObject.FindObjectOfType<ScoreTextLabel>()!;
+        Assert.Equal("60", label.Label!.text);
+        Assert.Equal(UI_ThreeMatch.TintOf(ColorType.BLUE), label.Label.color);
+        Assert.Equal(cell.GetBoardPos().X, label.transform.position.X, 4);
+        Assert.Contains(host.Logs.Warnings, w => w.Contains("goals are not counted yet"));
+
+        host.StepSeconds(ScoreTextLabel.RiseTime + 0.1f);
+        Assert.False(label.gameObject.activeSelf);   // back in the pool
+        Assert.Equal("60", UI_ThreeMatch.Instance!.ScoreLabel!.text);
+        Assert.Empty(host.Logs.Errors);
+    }
+}
