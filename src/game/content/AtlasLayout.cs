@@ -7,18 +7,19 @@ internal struct AtlasSlot
 }
 
 /// <summary>
-/// Packs rectangles into square power-of-two pages with a skyline (bottom-left) packer.
-/// Each rectangle takes its size plus padding on every side; a page is the smallest size that holds
-/// everything left, or the largest size filled as far as it goes.
+/// Packs rectangles into power-of-two pages with a skyline (bottom-left) packer.
+/// Each rectangle takes its size plus padding on every side; a page is the smallest page that holds
+/// everything left, or the largest square filled as far as it goes. Pages are square or twice as wide
+/// as high, so content just over a square's worth does not take a square twice the size.
 /// </summary>
 internal static class AtlasLayout
 {
     public const int MinPageSize = 64;
 
     /// <summary>Fills <paramref name="slots"/> (one per size) and returns the page sizes.</summary>
-    public static List<int> Pack(IReadOnlyList<(int width, int height)> sizes, int padding, int maxPageSize, AtlasSlot[] slots)
+    public static List<(int width, int height)> Pack(IReadOnlyList<(int width, int height)> sizes, int padding, int maxPageSize, AtlasSlot[] slots)
     {
-        var pageSizes = new List<int>();
+        var pageSizes = new List<(int width, int height)>();
         var order = new List<int>(sizes.Count);
         for (int i = 0; i < sizes.Count; i++)
         {
@@ -40,11 +41,8 @@ internal static class AtlasLayout
         while (left.Count > 0)
         {
             int page = pageSizes.Count;
-            int size = MinPageSize;
-            while (size < maxPageSize && !FitsAll(sizes, left, padding, size)) size *= 2;
-            if (size > maxPageSize) size = maxPageSize;
-
-            var packer = new Skyline(size);
+            var (pageWidth, pageHeight) = SmallestPage(sizes, left, padding, maxPageSize);
+            var packer = new Skyline(pageWidth, pageHeight);
             var rest = new List<int>();
             foreach (int i in left)
             {
@@ -54,15 +52,26 @@ internal static class AtlasLayout
                 else
                     rest.Add(i);
             }
-            pageSizes.Add(size);
+            pageSizes.Add((pageWidth, pageHeight));
             left = rest;
         }
         return pageSizes;
     }
 
-    static bool FitsAll(IReadOnlyList<(int width, int height)> sizes, List<int> items, int padding, int size)
+    /// <summary>The smallest page, by area, that holds every item: 64 x 64, 128 x 64, 128 x 128, 256 x 128 ...; the largest square when none does.</summary>
+    static (int width, int height) SmallestPage(IReadOnlyList<(int width, int height)> sizes, List<int> items, int padding, int maxPageSize)
     {
-        var packer = new Skyline(size);
+        for (int size = MinPageSize; size <= maxPageSize; size *= 2)
+        {
+            if (size / 2 >= MinPageSize && FitsAll(sizes, items, padding, size, size / 2)) return (size, size / 2);
+            if (FitsAll(sizes, items, padding, size, size)) return (size, size);
+        }
+        return (maxPageSize, maxPageSize);
+    }
+
+    static bool FitsAll(IReadOnlyList<(int width, int height)> sizes, List<int> items, int padding, int width, int height)
+    {
+        var packer = new Skyline(width, height);
         foreach (int i in items)
             if (!packer.TryPlace(sizes[i].width + 2 * padding, sizes[i].height + 2 * padding, out _, out _)) return false;
         return true;
@@ -71,13 +80,14 @@ internal static class AtlasLayout
     /// <summary>The top outline of what is placed so far, as segments from left to right.</summary>
     sealed class Skyline
     {
-        readonly int _size;
+        readonly int _width, _height;
         readonly List<(int x, int y, int width)> _segments = new();
 
-        public Skyline(int size)
+        public Skyline(int width, int height)
         {
-            _size = size;
-            _segments.Add((0, 0, size));
+            _width = width;
+            _height = height;
+            _segments.Add((0, 0, width));
         }
 
         public bool TryPlace(int w, int h, out int x, out int y)
@@ -86,9 +96,9 @@ internal static class AtlasLayout
             for (int i = 0; i < _segments.Count; i++)
             {
                 int sx = _segments[i].x;
-                if (sx + w > _size) break;
+                if (sx + w > _width) break;
                 int top = TopOver(i, w);
-                if (top + h > _size) continue;
+                if (top + h > _height) continue;
                 if (top < bestY || (top == bestY && sx < bestX)) { best = i; bestY = top; bestX = sx; }
             }
             x = bestX;

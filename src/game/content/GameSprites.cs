@@ -45,6 +45,63 @@ public static class GameSprites
     public const string White = "white";
     public const string RoundedRect = "rounded_rect";
     public const string Particle = "particle";
+    public const string DropArrow = "drop_arrow";
+    public const string CreatorHandle = "panel_Creator_handle";
+    public const string IceCreamCreatorGlow = "panel_IceCream_Creator_glow";
+    public const string BeltArrowStraight = "panel_ConveyerBelt_arrow_0";
+    public const string BeltArrowBend = "panel_ConveyerBelt_arrow_1";
+    public const string BeltStart = "panel_ConveyerBelt_start";
+    public const string BeltEnd = "panel_ConveyerBelt_end";
+
+    /// <summary>Number of jewels that grow on a jewel tree.</summary>
+    public const int JewelCount = 4;
+
+    /// <summary>Jewel <paramref name="index"/> (0 .. 3, in growth order) of the jewel tree.</summary>
+    public static string Jewel(int index) => "panel_JewelTree_jewel_" + index;
+
+    /// <summary>Where each jewel sits on the tree sprite, in world units from the tree sprite's centre (y up).</summary>
+    public static readonly Vector2[] JewelOffsets =
+    {
+        JewelOffset(50, 52), JewelOffset(110, 52), JewelOffset(40, 92), JewelOffset(120, 92),
+    };
+
+    /// <summary>Goal pictures by goal kind (index = kind 1 .. 40; entry 0 and any other kind have none).</summary>
+    public static readonly string[] GoalIcons =
+    {
+        "",
+        "item_01", "item_02", "item_03", "item_04", "item_05", "item_06",
+        "item_donut", "item_spiral", "panel_bread_01", "panel_lolly_cage_01", "panel_ice_cage_01", "panel_cracker_rnd",
+        "panel_bottle_01", "panel_s_tree_03",
+        "Mission_L", "Mission_LL", "Mission_C", "Mission_LC", "Mission_CC",
+        "Mission_B", "Mission_LB", "Mission_BC", "Mission_BB",
+        "item_rainbow", "Mission_LR", "Mission_CR", "Mission_BR", "Mission_RR",
+        "Mission_TimeBomb", "panel_wafer_01",
+        "Food_01", "Food_02", "Food_03", "Food_04", "Food_05", "Food_06",
+        "Mission_Bear", "panel_icecream_01", "panel_jam", "panel_Stele",
+    };
+
+    /// <summary>The flying picture of a found stele of type 1 .. 5, sized by its footprint.</summary>
+    public static string SteleFlight(int steleType) => "panel_Stele_0" + steleType;
+
+    /// <summary>Sprite of entry <paramref name="index"/> of a blocker kind's sprite list (index 0 shows defence 1).</summary>
+    public static string Panel(PanelType type, int index) => "panel_" + type + "_" + index;
+
+    /// <summary>Sprite of a coloured blocker (cracker, ring) by colour index (colour - 1), e.g. panel_Ring_red.</summary>
+    public static string ColorPanel(PanelType type, int colorIndex) => "panel_" + type + "_" + ColorName(colorIndex);
+
+    /// <summary>Sprite of entry <paramref name="index"/> of a colourless piece kind.</summary>
+    public static string Item(ItemType type, int index) => "item_" + type + "_" + index;
+
+    /// <summary>Sprite of a coloured piece kind by colour index (colour - 1), e.g. piece_red_butterfly.</summary>
+    public static string ColorPiece(int colorIndex, string kind) => "piece_" + ColorName(colorIndex) + "_" + kind;
+
+    /// <summary>The colour's name; an index outside the six colours is logged and gives red.</summary>
+    public static string ColorName(int colorIndex)
+    {
+        if ((uint)colorIndex < (uint)ColorNames.Length) return ColorNames[colorIndex];
+        Log.Error("GameSprites: colour index " + colorIndex + " is not one of the " + ColorNames.Length + " colours; using " + ColorNames[0]);
+        return ColorNames[0];
+    }
 
     /// <summary>The sprite families, each adding its sprites to a painter. New families go here.</summary>
     static readonly Action<SpritePainter>[] Families =
@@ -53,6 +110,11 @@ public static class GameSprites
         BoardArt.Register,
         UiArt.Register,
         EffectArt.Register,
+        ObstacleArt.Register,
+        BlockerArt.Register,
+        CellArt.Register,
+        MultiCellArt.Register,
+        GoalArt.Register,
     };
 
     static readonly object Gate = new();
@@ -85,6 +147,9 @@ public static class GameSprites
         foreach (var family in Families) family(painter);
         return painter;
     }
+
+    /// <summary>A point of the 160 px jewel-tree sprite (from its top-left corner) as an offset from its centre.</summary>
+    static Vector2 JewelOffset(float x, float y) => new((x - PiecePixels) / BoardPixelsPerUnit, (PiecePixels - y) / BoardPixelsPerUnit);
 
     static string[] Names(string suffix)
     {

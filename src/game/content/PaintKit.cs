@@ -3,6 +3,23 @@ using SkiaSharp;
 /// <summary>Shared drawing helpers for the sprite families: colours, shapes, shadows, gloss.</summary>
 internal static class PaintKit
 {
+    /// <summary>Board art is drawn in an 80 x 80 design box and scaled to the sprite size.</summary>
+    public const float Design = 80f;
+
+    /// <summary>Adds a one-cell board sprite whose paint function draws in the design box.</summary>
+    public static void AddCell(SpritePainter painter, string name, Action<SKCanvas> paint) =>
+        AddBoard(painter, name, 1, 1, paint);
+
+    /// <summary>Adds a board sprite of whole cells (or fractions of one); the paint function draws in design units, 80 per cell.</summary>
+    public static void AddBoard(SpritePainter painter, string name, float cellsWide, float cellsHigh, Action<SKCanvas> paint)
+    {
+        int px = GameSprites.PiecePixels;
+        painter.Add(name, (int)MathF.Round(px * cellsWide), (int)MathF.Round(px * cellsHigh), (c, w, h) =>
+        {
+            c.Scale(px / Design, px / Design);
+            paint(c);
+        }, GameSprites.BoardPixelsPerUnit);
+    }
     public static SKColor Mix(SKColor a, SKColor b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -159,5 +176,83 @@ internal static class PaintKit
         var path = new SKPath();
         path.AddRoundRect(rect, radius, radius);
         return path;
+    }
+
+    /// <summary>The usual glossy look for a closed shape: shadow, lit body, optional detail, rim light, gloss and dark outline.</summary>
+    public static void Glossy(SKCanvas canvas, SKPath path, SKColor color, Action<SKCanvas>? detail = null, float outline = 3f, bool shadow = true)
+    {
+        if (shadow) SoftShadow(canvas, path, 2.5f, 2.2f, 120);
+        Body(canvas, path, color);
+        detail?.Invoke(canvas);
+        RimLight(canvas, path, color);
+        var b = path.Bounds;
+        Gloss(canvas, path, new SKRect(b.Left + b.Width * 0.12f, b.Top + b.Height * 0.06f, b.Left + b.Width * 0.6f, b.Top + b.Height * 0.38f), -22,
+            new SKPoint(b.Left + b.Width * 0.28f, b.Top + b.Height * 0.2f), MathF.Min(3f, b.Width * 0.05f));
+        Outline(canvas, path, Darker(color, 0.58f), outline);
+    }
+
+    /// <summary>The union of every contour of the path (overlapping parts merged into one outline).</summary>
+    public static SKPath Merged(SKPath path)
+    {
+        var merged = path.Simplify();
+        if (merged == null) return path;
+        path.Dispose();
+        return merged;
+    }
+
+    /// <summary>The area a stroke of this width covers along the path, as a fillable shape.</summary>
+    public static SKPath StrokeArea(SKPath path, float width)
+    {
+        using var paint = Stroke(SKColors.Black, width);
+        return paint.GetFillPath(path) ?? new SKPath();
+    }
+
+    /// <summary>A closed outline through points at radius r(angle) around the centre.</summary>
+    public static SKPath Radial(float cx, float cy, int steps, Func<float, float> radius)
+    {
+        var path = new SKPath();
+        for (int i = 0; i < steps; i++)
+        {
+            float a = i * MathF.Tau / steps;
+            float r = radius(a);
+            var pt = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            if (i == 0) path.MoveTo(pt); else path.LineTo(pt);
+        }
+        path.Close();
+        return path;
+    }
+
+    /// <summary>An oval of these radii turned by an angle about its centre.</summary>
+    public static SKPath Oval(float cx, float cy, float rx, float ry, float rotationDegrees = 0f)
+    {
+        var path = new SKPath();
+        path.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        if (rotationDegrees != 0f) path.Transform(SKMatrix.CreateRotationDegrees(rotationDegrees, cx, cy));
+        return path;
+    }
+
+    /// <summary>Adds an oval turned by an angle about its centre to a path.</summary>
+    public static void AddOval(SKPath target, float cx, float cy, float rx, float ry, float rotationDegrees)
+    {
+        using var oval = Oval(cx, cy, rx, ry, rotationDegrees);
+        target.AddPath(oval);
+    }
+
+    /// <summary>Fills the shape with a vertical gradient through the given colours.</summary>
+    public static void VerticalFill(SKCanvas canvas, SKPath path, float top, float bottom, SKColor[] colors, float[]? positions = null)
+    {
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, positions, SKShaderTileMode.Clamp);
+        using var paint = Fill(colors[0]);
+        paint.Shader = shader;
+        canvas.DrawPath(path, paint);
+    }
+
+    /// <summary>A small four-pointed sparkle with a soft glow.</summary>
+    public static void Sparkle(SKCanvas canvas, float cx, float cy, float size, byte glow = 200)
+    {
+        Glow(canvas, cx, cy, size * 1.1f, new SKColor(255, 255, 220), glow);
+        using var star = Star(cx, cy, size, size * 0.28f, 4, 0.6f, 0.6f);
+        using var fill = Fill(SKColors.White);
+        canvas.DrawPath(star, fill);
     }
 }

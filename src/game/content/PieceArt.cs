@@ -79,6 +79,43 @@ internal static class PieceArt
         painter.Add(GameSprites.RainbowCharged, px, px, (c, w, h) => PaintRainbow(c, w, h, true), ppu);
     }
 
+    /// <summary>The silhouette of a colour (index = colour - 1) in the 80 x 80 design box.</summary>
+    internal static SKPath Silhouette(int colorIndex) => Shapes[colorIndex].path();
+
+    /// <summary>The body colour of a colour index.</summary>
+    internal static SKColor ColorOf(int colorIndex) => Shapes[colorIndex].color;
+
+    /// <summary>Paints a coloured piece of a match-made kind (the rainbow ignores the colour) into a size x size box at the origin.</summary>
+    internal static void PaintKind(SKCanvas canvas, float size, ItemType kind, int colorIndex)
+    {
+        var shape = Shapes[colorIndex];
+        switch (kind)
+        {
+            case ItemType.Line_X: PaintPiece(canvas, size, size, shape, Special.LineX); break;
+            case ItemType.Line_Y: PaintPiece(canvas, size, size, shape, Special.LineY); break;
+            case ItemType.Line_C: PaintPiece(canvas, size, size, shape, Special.Cross); break;
+            case ItemType.Bomb: PaintPiece(canvas, size, size, shape, Special.Bomb); break;
+            case ItemType.Rainbow: PaintRainbow(canvas, size, size, false); break;
+            default: PaintPiece(canvas, size, size, shape, Special.None); break;
+        }
+    }
+
+    /// <summary>A colour's silhouette, lit and outlined, fitted into a square of this size centred on (cx, cy).</summary>
+    internal static void Emblem(SKCanvas canvas, int colorIndex, float cx, float cy, float size, SKColor? tint = null, bool outline = true)
+    {
+        var shape = Shapes[colorIndex];
+        var color = tint ?? shape.color;
+        canvas.Save();
+        canvas.Translate(cx - size * 0.5f, cy - size * 0.5f);
+        canvas.Scale(size / Design);
+        using var path = shape.path();
+        PaintKit.Body(canvas, path, color);
+        PaintKit.Gloss(canvas, path, shape.gloss, shape.tilt, shape.spot, 0f);
+        // a steady outline width whatever the emblem size
+        if (outline) PaintKit.Outline(canvas, path, PaintKit.Darker(color, 0.58f), 1.6f * Design / size);
+        canvas.Restore();
+    }
+
     static void PaintPiece(SKCanvas canvas, float w, float h, Shape shape, Special special)
     {
         canvas.Scale(w / Design, h / Design);
@@ -291,7 +328,7 @@ internal static class PieceArt
     }
 
     /// <summary>White double-headed arrows through the centre, one per angle, merged into one outline.</summary>
-    static void Arrows(SKCanvas canvas, SKColor outline, float angle, float halfLength, float? secondAngle = null)
+    internal static void Arrows(SKCanvas canvas, SKColor outline, float angle, float halfLength, float? secondAngle = null)
     {
         var arrow = DoubleArrow(angle, halfLength);
         if (secondAngle is float a2)
@@ -336,7 +373,7 @@ internal static class PieceArt
         canvas.DrawCircle(40, 41, 40, paint);
     }
 
-    static void BombCore(SKCanvas canvas, SKColor color, SKColor dark)
+    internal static void BombCore(SKCanvas canvas, SKColor color, SKColor dark)
     {
         const float cx = 40, cy = 41;
         // dark socket, then a glowing ring and a white-hot core

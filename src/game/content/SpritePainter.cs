@@ -6,8 +6,8 @@ public delegate void PaintSprite(SKCanvas canvas, float width, float height);
 
 /// <summary>
 /// Collects named sprites with their paint functions, packs them into power-of-two pages and paints them
-/// with SkiaSharp into premultiplied RGBA textures. Each region gets a padding whose pixels repeat the
-/// region's edge, so filtering never picks up a neighbour.
+/// with SkiaSharp into premultiplied RGBA textures, several sprites at once. Each region gets a padding
+/// whose pixels repeat the region's edge, so filtering never picks up a neighbour.
 /// </summary>
 public sealed class SpritePainter
 {
@@ -92,9 +92,9 @@ public sealed class SpritePainter
         int painted = 0;
         for (int p = 0; p < pageSizes.Count; p++)
         {
-            int size = pageSizes[p];
-            byte[] pixels = PaintPage(size, p, slots, ref painted);
-            var texture = new Texture(atlasName + "_" + p, size, size, pixels);
+            var (width, height) = pageSizes[p];
+            byte[] pixels = PaintPage(width, height, p, slots, ref painted);
+            var texture = new Texture(atlasName + "_" + p, width, height, pixels);
             atlas.AddPage(texture);
             for (int i = 0; i < slots.Length; i++)
             {
@@ -111,37 +111,15 @@ public sealed class SpritePainter
         return atlas;
     }
 
-    byte[] PaintPage(int size, int page, AtlasSlot[] slots, ref int painted)
+    byte[] PaintPage(int width, int height, int page, AtlasSlot[] slots, ref int painted)
     {
-        var pixels = new byte[size * size * 4];
+        var pixels = new byte[width * height * 4];
+        var onPage = new List<int>();
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].placed && slots[i].page == page) onPage.Add(i);
         try
         {
-            var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                for (int i = 0; i < slots.Length; i++)
-                {
-                    if (!slots[i].placed || slots[i].page != page) continue;
-                    var e = _entries[i];
-                    int save = canvas.Save();
-                    canvas.Translate(slots[i].x + Padding, slots[i].y + Padding);
-                    canvas.ClipRect(new SKRect(0, 0, e.width, e.height));
-                    try
-                    {
-                        e.paint(canvas, e.width, e.height);
-                        painted++;
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Exception(ex, "SpritePainter: painting " + e.name);
-                    }
-                    canvas.RestoreToCount(save);
-                }
-                canvas.Flush();
-            }
-            CopyRows(bitmap, pixels, size);
+            using var probe = new SKBitmap(1, 1);
         }
         catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -150,28 +128,55 @@ public sealed class SpritePainter
             return pixels;
         }
 
-        for (int i = 0; i < slots.Length; i++)
-            if (slots[i].placed && slots[i].page == page)
-                Extrude(pixels, size, slots[i].x + Padding, slots[i].y + Padding, _entries[i].width, _entries[i].height, Padding);
+        // Every sprite paints into its own small bitmap, so sprites paint side by side on all cores;
+        // their regions of the page never overlap. Failures are logged afterwards, in order.
+        var failures = new Exception?[onPage.Count];
+        Parallel.For(0, onPage.Count, k =>
+        {
+            int i = onPage[k];
+            failures[k] = PaintRegion(_entries[i], pixels, width, slots[i].x + Padding, slots[i].y + Padding);
+        });
+        for (int k = 0; k < onPage.Count; k++)
+        {
+            if (failures[k] is Exception ex) Log.Exception(ex, "SpritePainter: painting " + _entries[onPage[k]].name);
+            else painted++;
+        }
+
+        foreach (int i in onPage)
+            Extrude(pixels, width, slots[i].x + Padding, slots[i].y + Padding, _entries[i].width, _entries[i].height, Padding);
         return pixels;
     }
 
-    static void CopyRows(SKBitmap bitmap, byte[] pixels, int size)
+    /// <summary>Paints one sprite and copies it into the page at (x, y); a sprite whose paint function throws stays transparent.</summary>
+    static Exception? PaintRegion(Entry e, byte[] pixels, int pageWidth, int x, int y)
     {
-        var span = bitmap.GetPixelSpan();
-        int row = size * 4, stride = bitmap.RowBytes;
-        if (stride == row)
+        try
         {
-            span.Slice(0, pixels.Length).CopyTo(pixels);
-            return;
+            var info = new SKImageInfo(e.width, e.height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.ClipRect(new SKRect(0, 0, e.width, e.height));
+                e.paint(canvas, e.width, e.height);
+                canvas.Flush();
+            }
+            var span = bitmap.GetPixelSpan();
+            int row = e.width * 4, stride = bitmap.RowBytes;
+            for (int r = 0; r < e.height; r++)
+                span.Slice(r * stride, row).CopyTo(pixels.AsSpan(((y + r) * pageWidth + x) * 4, row));
+            return null;
         }
-        for (int y = 0; y < size; y++) span.Slice(y * stride, row).CopyTo(pixels.AsSpan(y * row, row));
+        catch (Exception ex)
+        {
+            return ex;
+        }
     }
 
     /// <summary>Repeats a region's outer rows and columns into its padding (corners included).</summary>
-    internal static void Extrude(byte[] pixels, int pageSize, int x, int y, int w, int h, int pad)
+    internal static void Extrude(byte[] pixels, int pageWidth, int x, int y, int w, int h, int pad)
     {
-        int stride = pageSize * 4;
+        int stride = pageWidth * 4;
         for (int row = y; row < y + h; row++)
         {
             int line = row * stride;

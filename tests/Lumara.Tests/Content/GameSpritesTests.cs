@@ -68,4 +68,27 @@ public sealed class GameSpritesTests
         Assert.Equal("piece_orange_cross", GameSprites.Cross[5]);
         Assert.Equal("piece_yellow_bomb", GameSprites.Bomb[1]);
     }
+
+    [Fact]
+    public void Kind_names_follow_the_enum_names()
+    {
+        Assert.Equal("panel_Bread_Block_2", GameSprites.Panel(PanelType.Bread_Block, 2));
+        Assert.Equal("panel_Ice_Cage_0", GameSprites.Panel(PanelType.Ice_Cage, 0));
+        Assert.Equal("panel_Ring_red", GameSprites.ColorPanel(PanelType.Ring, 0));
+        Assert.Equal("panel_Cracker_orange", GameSprites.ColorPanel(PanelType.Cracker, 5));
+        Assert.Equal("item_Misson_Food3_0", GameSprites.Item(ItemType.Misson_Food3, 0));
+        Assert.Equal("piece_blue_butterfly", GameSprites.ColorPiece(3, "butterfly"));
+        Assert.Equal("panel_Stele_04", GameSprites.SteleFlight(4));
+        Assert.Equal("panel_JewelTree_jewel_2", GameSprites.Jewel(2));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(6)]
+    public void A_colour_index_outside_the_six_colours_is_logged_and_gives_red(int index)
+    {
+        using var logs = new LogCapture();
+        Assert.Equal("piece_red_key", GameSprites.ColorPiece(index, "key"));
+        Assert.Contains(logs.Errors, e => e.Contains("colour index " + index));
+    }
 }

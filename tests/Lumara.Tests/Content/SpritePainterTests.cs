@@ -2,9 +2,7 @@ namespace Lumara.Tests.Content;
 
 public sealed class SpritePainterTests
 {
-    // One painting shared by the read-only checks.
-    static readonly Lazy<Atlas> Painted = new(() => GameSprites.CreatePainter().Paint("content-test"));
-    static Atlas Atlas => Painted.Value;
+    static Atlas Atlas => SpriteAtlasChecks.Painted;
     const int Pad = SpritePainter.Padding;
 
     public static TheoryData<string> Names() => new(SpriteAtlasChecks.ExpectedNames());
@@ -79,15 +77,17 @@ public sealed class SpritePainterTests
     }
 
     [Fact]
-    public void Pages_are_power_of_two_squares()
+    public void Pages_have_power_of_two_sides_square_or_twice_as_wide()
     {
         Assert.NotEmpty(Atlas.pages);
-        foreach (var page in Atlas.pages)
-        {
-            Assert.Equal(page.Width, page.Height);
-            Assert.True(SpriteAtlasChecks.IsPowerOfTwo(page.Width), page.Name + " is " + page.Width);
-            Assert.True(page.Width <= SpritePainter.DefaultMaxPageSize);
-        }
+        foreach (var page in Atlas.pages) AssertPageShape(page, SpritePainter.DefaultMaxPageSize);
+    }
+
+    static void AssertPageShape(Texture page, int max)
+    {
+        Assert.True(SpriteAtlasChecks.IsPowerOfTwo(page.Width) && SpriteAtlasChecks.IsPowerOfTwo(page.Height), page.Name + " is " + page.Width + "x" + page.Height);
+        Assert.True(page.Width == page.Height || page.Width == 2 * page.Height, page.Name + " is " + page.Width + "x" + page.Height);
+        Assert.True(page.Width <= max);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class SpritePainterTests
 
         Assert.True(atlas.pages.Count > 1);
         Assert.Equal(12, atlas.count);
-        foreach (var page in atlas.pages) Assert.True(SpriteAtlasChecks.IsPowerOfTwo(page.Width) && page.Width <= 128 && page.Width == page.Height);
+        foreach (var page in atlas.pages) AssertPageShape(page, 128);
         foreach (var s in atlas.sprites) Assert.True(SpriteAtlasChecks.InsidePage(s, Pad), s.name + " " + s.rect);
         Assert.Empty(SpriteAtlasChecks.Overlaps(atlas, Pad));
     }
@@ -223,7 +223,23 @@ public sealed class SpritePainterTests
         painter.Add("a", 100, 100, SolidPaint(SkiaSharp.SKColors.Red), 100);
         painter.Add("b", 20, 20, SolidPaint(SkiaSharp.SKColors.Blue), 100);
         var atlas = painter.Paint("small");
-        Assert.Equal(128, Assert.Single(atlas.pages).Width);
+        var page = Assert.Single(atlas.pages);
+        Assert.Equal((128, 128), (page.Width, page.Height));
+    }
+
+    [Fact]
+    public void Content_that_fits_half_a_square_gets_a_page_twice_as_wide_as_high()
+    {
+        var painter = new SpritePainter();
+        painter.Add("a", 100, 100, SolidPaint(SkiaSharp.SKColors.Red), 100);
+        painter.Add("b", 100, 100, SolidPaint(SkiaSharp.SKColors.Blue), 100);
+        var atlas = painter.Paint("wide");
+        var page = Assert.Single(atlas.pages);
+        Assert.Equal((256, 128), (page.Width, page.Height));
+        Assert.Empty(SpriteAtlasChecks.Overlaps(atlas, Pad));
+        foreach (var s in atlas.sprites) Assert.True(SpriteAtlasChecks.InsidePage(s, Pad), s.name + " " + s.rect);
+        var b = atlas.Get("b")!;
+        Assert.Equal((0, 0, 255, 255), SpriteAtlasChecks.Pixel(b.texture, (int)b.rect.x + 50, (int)b.rect.y + 50));
     }
 
     [Fact]
