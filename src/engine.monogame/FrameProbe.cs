@@ -37,7 +37,24 @@ public static class FrameProbe
         return game.Result ?? throw new InvalidOperationException("the probe window closed before measuring");
     }
 
-    sealed class SteppingProbeGame : Game
+    /// <summary>The small unthrottled window that gives a probe its GL context.</summary>
+    abstract class ProbeWindow : Game
+    {
+        protected ProbeWindow()
+        {
+            _ = new GraphicsDeviceManager(this)
+            {
+                GraphicsProfile = GraphicsProfile.HiDef,
+                PreferredBackBufferWidth = 64,
+                PreferredBackBufferHeight = 64,
+                SynchronizeWithVerticalRetrace = false,
+            };
+            Window.Title = DesktopHost.Title + " probe";
+            IsFixedTimeStep = false;
+        }
+    }
+
+    sealed class SteppingProbeGame : ProbeWindow
     {
         readonly Action _step;
         readonly Func<DrawList> _list;
@@ -51,15 +68,6 @@ public static class FrameProbe
             _list = list;
             _frames = frames;
             _warmup = warmup;
-            _ = new GraphicsDeviceManager(this)
-            {
-                GraphicsProfile = GraphicsProfile.HiDef,
-                PreferredBackBufferWidth = 64,
-                PreferredBackBufferHeight = 64,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            Window.Title = DesktopHost.Title + " probe";
-            IsFixedTimeStep = false;
         }
 
         protected override void Draw(GameTime gameTime)
@@ -93,7 +101,7 @@ public static class FrameProbe
         }
     }
 
-    sealed class ProbeGame : Game
+    sealed class ProbeGame : ProbeWindow
     {
         readonly IReadOnlyList<DrawList> _lists;
         readonly int _frames, _warmup;
@@ -105,15 +113,6 @@ public static class FrameProbe
             _lists = lists;
             _frames = frames;
             _warmup = warmup;
-            _ = new GraphicsDeviceManager(this)
-            {
-                GraphicsProfile = GraphicsProfile.HiDef,
-                PreferredBackBufferWidth = 64,
-                PreferredBackBufferHeight = 64,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            Window.Title = DesktopHost.Title + " probe";
-            IsFixedTimeStep = false;
         }
 
         protected override void Draw(GameTime gameTime)
