@@ -198,7 +198,6 @@ public sealed class MeshRenderer : Renderer
     MeshFilter? _filter;
     int _transformVersion = -1, _meshVersion = -1;
     Mesh? _cachedMesh;
-    float _z;
 
     /// <summary>Null draws untextured (white).</summary>
     public Texture? texture;
@@ -216,16 +215,6 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override Bounds bounds
-    {
-        get
-        {
-            if (!Prepare()) return new Bounds(transform.position, Vector3.Zero);
-            var b = new Bounds();
-            b.SetMinMax(new Vector3(_aabbMin, _z), new Vector3(_aabbMax, _z));
-            return b;
-        }
-    }
 
     internal override bool Prepare()
     {

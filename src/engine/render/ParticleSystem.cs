@@ -24,7 +24,6 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
     int _count, _drawCount, _maxParticles = 1000, _tickSlot = -1;
     bool _playing, _emitting;
     float _time, _delayLeft, _emitDebt;
-    float _z;
 
     // ---- main ----
     /// <summary>Length of one emission cycle in seconds.</summary>
@@ -350,16 +349,6 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
 
     // ---- drawing ----
 
-    public override Bounds bounds
-    {
-        get
-        {
-            if (!Prepare()) return new Bounds(transform.position, Vector3.Zero);
-            var b = new Bounds();
-            b.SetMinMax(new Vector3(_aabbMin, _z), new Vector3(_aabbMax, _z));
-            return b;
-        }
-    }
 
     internal override bool Prepare()
     {

@@ -12,6 +12,7 @@ public abstract class Renderer : Behaviour
     internal int _slot = -1;
     internal int _visibleStamp = -1;
     internal Vector2 _aabbMin, _aabbMax;   // world-space x/y box, valid after Prepare
+    internal float _z;                     // world z, valid after Prepare
 
     string _sortingLayerName = SortingLayer.DefaultName;
     int _sortingLayerValue;
@@ -47,7 +48,16 @@ public abstract class Renderer : Behaviour
     public bool isVisible => _visibleStamp == RenderSystem.RenderStamp && _visibleStamp >= 0;
 
     /// <summary>The world-space box around what this renderer draws.</summary>
-    public abstract Bounds bounds { get; }
+    public virtual Bounds bounds
+    {
+        get
+        {
+            if (!Prepare()) return new Bounds(transform.position, Vector3.Zero);
+            var b = new Bounds();
+            b.SetMinMax(new Vector3(_aabbMin, _z), new Vector3(_aabbMax, _z));
+            return b;
+        }
+    }
 
     public override void OnEnable() => RenderSystem.AddRenderer(this);
     public override void OnDisable() => RenderSystem.RemoveRenderer(this);

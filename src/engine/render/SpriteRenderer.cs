@@ -22,7 +22,6 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget, IAlphaTarget
     // world x/y and texture coordinates of the 4 (simple) or 16 (sliced) vertices
     readonly Vector2[] _world = new Vector2[16];
     readonly Vector2[] _uv = new Vector2[16];
-    float _z;
 
     /// <summary>Tint, straight alpha.</summary>
     public Color color = Color.white;
@@ -83,20 +82,6 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget, IAlphaTarget
         }
     }
 
-    public override Bounds bounds
-    {
-        get
-        {
-            if (!Prepare())
-            {
-                var p = transform.position;
-                return new Bounds(p, Vector3.Zero);
-            }
-            var b = new Bounds();
-            b.SetMinMax(new Vector3(_aabbMin, _z), new Vector3(_aabbMax, _z));
-            return b;
-        }
-    }
 
     internal override bool Prepare()
     {

@@ -23,7 +23,6 @@ public sealed class TextMesh : Renderer, IAlphaTarget
     bool _dirty = true;
     Matrix3x2 _layoutToWorld;
     int _transformVersion = -1, _layoutVersion = -1;
-    float _z;
 
     public Color color = Color.white;
     public BlendMode blend = BlendMode.Alpha;
@@ -99,16 +98,6 @@ public sealed class TextMesh : Renderer, IAlphaTarget
         }
     }
 
-    public override Bounds bounds
-    {
-        get
-        {
-            if (!Prepare()) return new Bounds(transform.position, Vector3.Zero);
-            var b = new Bounds();
-            b.SetMinMax(new Vector3(_aabbMin, _z), new Vector3(_aabbMax, _z));
-            return b;
-        }
-    }
 
     int DefaultRaster()
     {
