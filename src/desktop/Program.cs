@@ -21,6 +21,37 @@ public static class Program
         PlaceholderScene.Register();
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
+        // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
+        if (Environment.GetEnvironmentVariable("LUMARA_DEMO_SWAPS") == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();
+            };
+    }
+}
+
+/// <summary>Plays a random swap that makes a match a short while after the board starts waiting.</summary>
+sealed class DemoSwaps : Behaviour
+{
+    AutoPlayer? _player;
+    float _idle;
+
+    public override void Update()
+    {
+        var match = MatchManager.Instance;
+        if (match == null) return;
+        _player ??= new AutoPlayer(match);
+        if (!_player.WaitsForSwap)
+        {
+            _idle = 0f;
+            return;
+        }
+        _idle += Time.deltaTime;
+        if (_idle < 0.3f) return;
+        var swaps = _player.ValidSwaps();
+        if (swaps.Count == 0) return;
+        var (a, b) = swaps[Engine.Random.Range(0, swaps.Count)];
+        _player.Swap(a, b);
     }
 }
 

@@ -298,10 +298,27 @@ public partial class Board : Behaviour
     public bool CheckLastDrop()
     {
         if (m_IsWarpInBoard) return CheckLastDrop(m_WarpOutBoard, null);
-        var fed = DropReference;
-        for (int i = 0; i < fed.Count; i++)
-            if (!CheckLastDrop(fed[i], null)) return false;
+        // the cells of DropReference, without building the list (the fall asks this on every arrival)
+        if (IsPanelFixed) return true;
+        for (int i = 0; i < 4; i++)
+        {
+            var n = this[i];
+            if (n == null || n.IsPanelFixed || !n.Feeds(this, true)) continue;
+            if (!CheckLastDrop(n, null)) return false;
+        }
         return true;
+    }
+
+    /// <summary>Some cell of <see cref="GravityReference"/> holds a piece.</summary>
+    public bool AnyGravityReferenceHasItem()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var n = this[i];
+            if (n == null || n.m_IsCreatorEmpty || !n.Feeds(this, true)) continue;
+            if (n.m_Item != null) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether the fed cell <paramref name="dropReference"/> takes nothing from this one.</summary>

@@ -49,7 +49,7 @@ public class MysteryData
         }
     }
 
-    static bool IsPieceOnly(int column) =>
+    public static bool IsPieceOnly(int column) =>
         column < (int)MysteryItemType.Normal_Ice
         || column == (int)MysteryItemType.JellyBear
         || column == (int)MysteryItemType.Spiral

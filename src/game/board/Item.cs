@@ -134,18 +134,28 @@ public class Item : Behaviour, IPointerHandler
         }
     }
 
-    /// <summary>The cell's burst reaches the piece; <paramref name="type"/> is the blasting special kind, or None.</summary>
-    public virtual void Brust(Action? Complete, ItemType type) { }
+    /// <summary>
+    /// The cell's burst reaches the piece; <paramref name="type"/> is the blasting special kind, or None. The
+    /// completion must run exactly once, or the cell stays busy: a kind without a reaction of its own completes at once.
+    /// </summary>
+    public virtual void Brust(Action? Complete, ItemType type) => Complete?.Invoke();
 
-    public virtual void Take(Action? Complete) { }
+    /// <summary>The piece leaves at a food exit; completes at once unless a kind animates it.</summary>
+    public virtual void Take(Action? Complete) => Complete?.Invoke();
 
     public virtual bool CheckCombine(ItemType combinetype) => false;
 
+    /// <summary>Records the partner and completes at once; kinds with a combination ability replace it.</summary>
     public virtual void CombineBrust(ItemType combinetype, Action? Complete)
     {
         m_Conbinetype = combinetype;
         if (combinetype != ItemType.None) m_CombineType = combinetype;
+        Complete?.Invoke();
     }
+
+    /// <summary>One unit of a goal, with the piece as the start of the flight to the goal icon.</summary>
+    protected void Report(MissionType type, MissionKind kind) =>
+        MissionManager.Instance?.MissionApply(gameObject, type, kind, 1);
 
     /// <summary>Reports the piece to the goals as it leaves its cell.</summary>
     public virtual void MissionApply() { }
@@ -326,7 +336,8 @@ public class Item : Behaviour, IPointerHandler
 
     public void OnPointerDown()
     {
-        if (!GestureOpen(out var mm) || SwitchStart) return;
+        // one swap at a time: a press while a swap still animates opens no gesture
+        if (!GestureOpen(out var mm) || SwitchStart || mm.IsSwitching) return;
         switch (mm.m_TouchState)
         {
             case TouchState.Switching:

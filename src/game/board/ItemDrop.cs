@@ -142,13 +142,7 @@ public sealed class ItemDrop
             FirstBoardDrop = false;
             if (CreateDrop)
             {
-                var fed = bd.GravityReference;
-                for (int i = 0; i < fed.Count; i++)
-                {
-                    if (fed[i].m_Item == null) continue;
-                    ResetToRest();
-                    break;
-                }
+                if (bd.AnyGravityReferenceHasItem()) ResetToRest();
             }
             onComplete?.Invoke();
             return;

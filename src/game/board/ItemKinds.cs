@@ -1,35 +1,78 @@
 // Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
-// (Item.BrustAsPlain) and keeps the base's other behaviour. The kinds with a live count keep it already:
-// the spawn rules read it.
+// (Item.BrustAsPlain) and keeps the base's other behaviour (no combination partner); the plain piece and
+// the match-made specials already report their goals. The kinds with a live count keep it already: the
+// spawn rules read it.
 
 /// <summary>A plain piece of one of the six colours.</summary>
 public class NormalItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    /// <summary>The destroy score, times the combo count in a cascade; 0 with scoring off.</summary>
+    public override int GetDestoryScore(bool combo)
+    {
+        if (!m_BrustScore) return 0;
+        if (!combo) return DestoryScore;
+        var mm = m_MatchMgr ?? MatchManager.Instance;
+        return DestoryScore * (mm?.ComboCnt ?? 1);
+    }
+
+    /// <summary>Its colour goal; a piece without one of the six colours reports nothing.</summary>
+    public override void MissionApply()
+    {
+        if (m_Color is >= ColorType.RED and <= ColorType.ORANGE) Report(MissionType.OrderN, (MissionKind)(int)m_Color);
+    }
 }
 
 /// <summary>Line piece made by four in a column: clears its row.</summary>
 public class LineXItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    public override void MissionApply() => ReportLine(this);
+
+    /// <summary>A line piece's goals: the line, and line + line when it burst in that combination.</summary>
+    internal static void ReportLine(Item piece)
+    {
+        MissionManager.Instance?.MissionApply(piece.gameObject, MissionType.OrderS, MissionKind.Line, 1);
+        if (piece.m_Conbinetype is ItemType.Line_X or ItemType.Line_Y)
+            MissionManager.Instance?.MissionApply(piece.gameObject, MissionType.OrderS, MissionKind.Line_Line, 1);
+    }
 }
 
 /// <summary>Line piece made by four in a row: clears its column.</summary>
 public class LineYItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    public override void MissionApply() => LineXItem.ReportLine(this);
 }
 
 /// <summary>Cross piece made by a T or plus shape: clears the diagonals.</summary>
 public class LineCItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    public override void MissionApply()
+    {
+        Report(MissionType.OrderS, MissionKind.Cross);
+        if (m_Conbinetype is ItemType.Line_X or ItemType.Line_Y) Report(MissionType.OrderS, MissionKind.Cross_Line);
+        else if (m_Conbinetype == ItemType.Line_C) Report(MissionType.OrderS, MissionKind.Cross_Cross);
+    }
 }
 
 /// <summary>Bomb made by an L shape.</summary>
 public class BombItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    public override void MissionApply()
+    {
+        Report(MissionType.OrderS, MissionKind.Bomb);
+        if (m_Conbinetype is ItemType.Line_X or ItemType.Line_Y) Report(MissionType.OrderS, MissionKind.Bomb_Line);
+        else if (m_Conbinetype == ItemType.Line_C) Report(MissionType.OrderS, MissionKind.Bomb_Cross);
+        else if (m_Conbinetype == ItemType.Bomb) Report(MissionType.OrderS, MissionKind.Bomb_Bomb);
+    }
 }
 
 /// <summary>Butterfly made by a 2 x 2 square; flies to a goal.</summary>
@@ -66,6 +109,18 @@ public class RainbowItem : Item
     }
 
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+
+    public override void MissionApply()
+    {
+        Report(MissionType.OrderS, MissionKind.Rainbow);
+        switch (m_Conbinetype)
+        {
+            case ItemType.Line_X or ItemType.Line_Y: Report(MissionType.OrderS, MissionKind.Rainbow_Line); break;
+            case ItemType.Line_C: Report(MissionType.OrderS, MissionKind.Rainbow_Cross); break;
+            case ItemType.Bomb: Report(MissionType.OrderS, MissionKind.Rainbow_Bomb); break;
+            case ItemType.Rainbow: Report(MissionType.OrderS, MissionKind.Rainbow_Rainbow); break;
+        }
+    }
 
     public void SetThunder() => SetSprite(1);
 }

@@ -58,13 +58,19 @@ public class Panel : Behaviour, IPointerHandler
     /// <summary>
     /// A burst hits the blocker: <paramref name="arroundRoot"/> is the neighbouring cell whose burst reached it
     /// (null for its own cell); <paramref name="Complete"/> reports whether the hit was taken and by which blocker.
+    /// It must run exactly once, or the cell stays busy: a kind without a reaction of its own answers no hit at once.
     /// </summary>
-    public virtual void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) { }
+    public virtual void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Complete?.Invoke(false, this);
 
     /// <summary>The blocker is added during play.</summary>
     public virtual void Create() { }
 
-    public virtual void MissionApply() { }
+    /// <summary>One unit of the blocker's goal per hit taken (kinds without a goal report nothing).</summary>
+    public virtual void MissionApply()
+    {
+        var kind = GetMissionKind;
+        if (kind != MissionKind.None) MissionManager.Instance?.MissionApply(gameObject, GetMissionType, kind, 1);
+    }
 
     /// <summary>Shows the sprite of defence <paramref name="def"/> (entry def - 1) when there is one.</summary>
     public virtual void SetSprite(int def)

@@ -1,6 +1,7 @@
 // Blocker and floor kinds. Until each kind's own reactions land: layered blockers take a hit as
-// Panel.TakeHit does (defence - 1 and the sprite of the new defence), the kinds that are never damaged
-// answer no hit at once, and the rest keep the base. Inits show the sprite of the defence.
+// Panel.TakeHit does (defence - 1 and the sprite of the new defence) and report one unit of their goal
+// per hit, the kinds that are never damaged answer no hit at once, and the rest keep the base (no hit).
+// Inits show the sprite of the defence.
 
 /// <summary>The floor of a cell: a checkerboard of the two floor sprites.</summary>
 public class DefaultPanel : Panel
@@ -78,6 +79,9 @@ public class WarpOutPanel : Panel
 /// <summary>Food exit (outside the stack).</summary>
 public class FoodArvPanel : Panel
 {
+    /// <summary>The arrival animation of a delivered food piece; the exit shows none yet.</summary>
+    public void ArvAnim() { }
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -121,6 +125,10 @@ public class RingPanel : Panel
 /// <summary>Cage that holds its piece until worn down.</summary>
 public class LollyCagePanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.LollyCage;
+
+    public override MissionType GetMissionType => MissionType.OrderN;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -133,6 +141,10 @@ public class LollyCagePanel : Panel
 /// <summary>Ice cage over a piece.</summary>
 public class IceCagePanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.IceCage;
+
+    public override MissionType GetMissionType => MissionType.OrderN;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -155,6 +167,10 @@ public class BottleCagePanel : Panel
 /// <summary>Layered bread block.</summary>
 public class BreadPanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.Bread;
+
+    public override MissionType GetMissionType => MissionType.OrderN;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -167,6 +183,10 @@ public class BreadPanel : Panel
 /// <summary>Wafer floor under the piece.</summary>
 public class WaferPanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.Wafer;
+
+    public override MissionType GetMissionType => MissionType.Wafer;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -179,6 +199,10 @@ public class WaferPanel : Panel
 /// <summary>Cracker of one colour (kept in the defence): broken in one hit.</summary>
 public class CrackerPanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.Cracker;
+
+    public override MissionType GetMissionType => MissionType.OrderN;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
@@ -200,6 +224,10 @@ public class CrackerPanel : Panel
 /// <summary>Ice-cream block. <see cref="m_Count"/> counts the live ones.</summary>
 public class IceCreamPanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.IceCream;
+
+    public override MissionType GetMissionType => MissionType.IceCream;
+
     public static int m_Count;
 
     static IceCreamPanel() => Runtime.Resetting += () => m_Count = 0;
@@ -244,6 +272,10 @@ public class JamPanel : Panel
 /// <summary>Tree blocker that drops a piece when worn down.</summary>
 public class S_TreePanel : Panel
 {
+    public override MissionKind GetMissionKind => MissionKind.S_Tree;
+
+    public override MissionType GetMissionType => MissionType.OrderN;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);

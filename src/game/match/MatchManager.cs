@@ -1,8 +1,9 @@
 /// <summary>
 /// The engine of one stage: the 81 cells, the table of turn steps, the current step, the match state,
 /// the touch mode and the counters of a turn. One per game scene, reached through <see cref="Instance"/>.
-/// The board set-up is in MatchManager.BoardSetup.cs. The turn steps themselves are not built yet:
-/// the step table is empty, so <see cref="SetStep"/> records the step and runs nothing.
+/// The board set-up is in MatchManager.BoardSetup.cs, the initial fill and the move search in
+/// MatchManager.Fill.cs, the swap, the match bursts and the combo counters in MatchManager.Turn.cs and the
+/// stage flow in MatchManager.StageFlow.cs; the steps themselves are in Steps.cs.
 /// </summary>
 public partial class MatchManager : Behaviour
 {
@@ -82,7 +83,7 @@ public partial class MatchManager : Behaviour
         };
     }
 
-    static void NotYet(string what)
+    internal static void NotYet(string what)
     {
         if (Missing.Add(what)) Log.Warning("MatchManager: " + what + " is not built yet; nothing happens");
     }
@@ -100,8 +101,22 @@ public partial class MatchManager : Behaviour
     /// <summary>Builds the step table, takes the managers and creates the 81 cells.</summary>
     public override void Start()
     {
-        // The steps of a turn come with the match engine; until then the table stays empty.
-        m_DicStep = new Dictionary<StepType, BaseStep>();
+        m_DicStep = new Dictionary<StepType, BaseStep>
+        {
+            [StepType.Wait] = new WaitStep(),
+            [StepType.Shuffling] = new ShufflingStep(),
+            [StepType.Matching] = new MatchingStep(),
+            [StepType.TimeBomb] = new TimeBombStep(),
+            [StepType.IceCream] = new IceCreamStep(),
+            [StepType.ConveyerBelt] = new ConveyerBeltStep(),
+            [StepType.Chameleon] = new ChameleonStep(),
+            [StepType.MagicColor] = new MagicColorStep(),
+            [StepType.BearJump] = new BearJumpStep(),
+            [StepType.BearSpawn] = new BearSpawnStep(),
+            [StepType.Mission] = new MissionStep(),
+            [StepType.Clear] = new ClearStep(),
+            [StepType.Fail] = new FailStep(),
+        };
         m_GameMgr = GameManager.Instance;
         m_ItemMgr = ItemManager.Instance;
         m_UIMgr = UI_ThreeMatch.Instance;
@@ -123,13 +138,20 @@ public partial class MatchManager : Behaviour
 
     // ---- steps and states ----
 
-    /// <summary>Makes <paramref name="type"/> the current step and plays its entry (a step without an object runs nothing).</summary>
+    /// <summary>Raised with every step set, before its entry runs (the step sequence of a turn can be watched).</summary>
+    public event Action<StepType>? StepChanged;
+
+    /// <summary>
+    /// Makes <paramref name="type"/> the current step and plays its entry at once; entries may set the next
+    /// step, so one call can run a chain of steps.
+    /// </summary>
     public void SetStep(StepType type)
     {
         m_StepType = type;
         BaseStep? step = null;
         if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
         m_Step = step;
+        StepChanged?.Invoke(type);
         step?.Step_Play();
     }
 
@@ -141,25 +163,13 @@ public partial class MatchManager : Behaviour
             if (m_DicStep.TryGetValue(t, out var step)) step.Step_Init();
     }
 
-    public void SetMatchState(MatchState state)
-    {
-        m_MatchState = state;
-        switch (state)
-        {
-            case MatchState.PrepareGame:
-                break;
-            case MatchState.Playing:
-                SetStep(StepType.Matching);
-                break;
-            default:
-                NotYet("the match state " + state);
-                break;
-        }
-    }
-
     public void SetTouchState(TouchState state) => m_TouchState = state;
 
-    /// <summary>Per-stage reset before the board is built.</summary>
+    /// <summary>
+    /// Per-stage reset before the board is built. Besides the counters it ends what a stage left mid-turn
+    /// may carry into the next: the swap-turn flags, the freeze flag, the touch mode, a running swap and
+    /// the time scale of bonus time.
+    /// </summary>
     public void VariableInit()
     {
         BonusTime10ComboAddBlock = false;
@@ -169,15 +179,20 @@ public partial class MatchManager : Behaviour
         ComboCnt = 1;
         ComboCntForBonusTime = 1;
         (m_UIMgr ?? UI_ThreeMatch.Instance)?.ScoreUpdate(0, true);
-        // nothing pulses yet: the focus and the hint start empty
-        m_IsFocus = false;
-        List_FocusItem.Clear();
-        m_HintOffer = false;
-        List_HintItem.Clear();
-    }
+        FocusInit();
+        HintInit();
 
-    /// <summary>The player's swap of two neighbouring pieces.</summary>
-    public void Switching(Item A, Item B) => NotYet("the swap");
+        BaseStep.isItemStep = false;
+        BaseStep.isObstacleStepDone = false;
+        MatchingStep.MatchBrust = false;
+        SpecialEffect = false;
+        m_TouchState = TouchState.Switching;
+        StopSwap();
+        if (currenttimescale > 0f) Time.timeScale = currenttimescale;
+        else if (Time.timeScale != 1f) Time.timeScale = 1f;
+        currenttimescale = 0f;
+        SkipEndAnimationButton?.SetActive(false);
+    }
 
     // ---- stage flow used by the board ----
 

@@ -92,6 +92,16 @@ public static class ThreematchScene
 
         ui.Top_Point = new GameObject("Top_Point", root.transform).transform;
         ui.Bottom_Point = new GameObject("Bottom_Point", root.transform).transform;
+
+        var banner = new GameObject("Banner", root.transform).AddComponent<TextMesh>();
+        banner.fontName = GameFonts.Main;
+        banner.size = 0.7f;
+        banner.color = new Color(1f, 0.95f, 0.75f);
+        banner.outlineWidth = 0.05f;
+        banner.outlineColor = new Color(0.25f, 0.12f, 0.30f);
+        banner.sortingOrder = 20;
+        banner.gameObject.SetActive(false);
+        ui.BannerLabel = banner;
         return ui;
     }
 
@@ -165,7 +175,7 @@ public sealed class StageLoader : Behaviour
             yield break;
         }
         var (stage, number) = StageBoard.Load(StageNumber);
-        if (stage != null) StageBoard.Build(match, stage, number);
+        if (stage != null) match.StartGame(stage, number);
     }
 }
 
@@ -207,9 +217,16 @@ public static class StageBoard
         }
     }
 
-    /// <summary>Sets the stage up on the board: directions, per-stage resets, colours, cells, panels and the stage's pieces.</summary>
+    /// <summary>
+    /// Sets the stage up on the board, in the stage start's order: directions, per-stage resets, goals,
+    /// colours, cells and panels, and the initial fill (its pieces are on the board when this returns; the
+    /// colour re-rolls follow one frame later). Ends in PrepareGame; <see cref="MatchManager.StartGame(Stage, int)"/>
+    /// then starts play once the fill is done.
+    /// </summary>
     public static void Build(MatchManager match, Stage stage, int number)
     {
+        Log.Info("게임 시작 버튼 클릭");
+        ObjectPool.Instance?.Restore_All();
         match.m_StageIndex = number;
         match.m_CSD = stage;
         if (!stage.isUseGravity) stage.CreateGravity();
@@ -218,26 +235,15 @@ public static class StageBoard
         ItemManager.Instance?.Init();
         var ui = UI_ThreeMatch.Instance;
         ui?.UI_Init();
+        var missions = MissionManager.Instance;
+        if (missions != null) missions.MissionSetting(stage);
+        else ui?.MoveLimitSetting(stage.limit_Move);
         match.StageSetting(stage);
+        match.m_CrazyColorProb = 0;
         match.BoardSetting(stage);
         match.PanelSetting(stage);
-        PlaceStageItems(match, stage);
-        ui?.MoveLimitSetting(stage.limit_Move);
+        match.ItemSetting(stage);
         match.SetMatchState(MatchState.PrepareGame);
-    }
-
-    /// <summary>
-    /// The stage's piece and colour on every cell that can hold one (Rnd draws a colour in play). The
-    /// initial fill's colour re-rolls and move check come with the match engine.
-    /// </summary>
-    public static void PlaceStageItems(MatchManager match, Stage stage)
-    {
-        ItemManager.Instance?.Init_ObjectPool_Item();
-        for (int i = 0; i < match.m_ListBoard.Count && i < stage.items.Length; i++)
-        {
-            var cell = match.m_ListBoard[i];
-            if (cell.IsNowItemEmpty) cell.GenItem(stage.items[i], stage.colors[i], 0, false, false, false);
-        }
     }
 }
 
@@ -303,6 +309,8 @@ public sealed class BoardView : Behaviour
             if (band != null) band.position = new Vector3(c.X, bandCentre, -1f);
             if (Display.Top_Point != null) Display.Top_Point.position = new Vector3(c.X, top - TopMargin - BandHeight - BandGap, 0f);
             if (Display.Bottom_Point != null) Display.Bottom_Point.position = new Vector3(c.X, bottom + BottomMargin, 0f);
+            if (Display.BannerLabel != null && Display.Top_Point != null && Display.Bottom_Point != null)
+                Display.BannerLabel.transform.position = new Vector3(c.X, (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f, -3f);
         }
 
         if (GameField != null && Display?.Top_Point != null && Display.Bottom_Point != null)

@@ -5,7 +5,7 @@ using Engine.Tweening;
 /// move and score labels, the two points that bound the board's space, and the floating score numbers.
 /// Boosters, goal icons and the star gauge come with the game screens.
 /// </summary>
-public class UI_ThreeMatch : Behaviour
+public partial class UI_ThreeMatch : Behaviour
 {
     public static UI_ThreeMatch? Instance;
 
@@ -19,6 +19,18 @@ public class UI_ThreeMatch : Behaviour
     public TextMesh? ScoreLabel;
     /// <summary>Template of the floating score number (a <see cref="ScoreTextLabel"/>).</summary>
     public Template? ScoreTextTemplate;
+
+    /// <summary>The banner over the board: the end of a stage, the shuffle and the combo words.</summary>
+    public TextMesh? BannerLabel;
+
+    public const string ClearText = "Stage clear!";
+    public const string OutOfMovesText = "Out of moves";
+    public const string TimeBombText = "Time bomb!";
+    public const string NoMovesText = "No moves left";
+    public const string ShuffleText = "Shuffle!";
+
+    static readonly string[] ComboWords = { "Well done!", "Perfect!", "Victory!", "Fantastic!", "Amazing!", "Follow me!" };
+    static readonly string[] ComboVoices = { "compose_well_done", "compose_perfect", "compose_victory", "compose_fantastic", "compose_amazing", "compose_follow me" };
 
     /// <summary>The selected booster; none until the booster buttons exist.</summary>
     public CashItem m_SelectCashItem = CashItem.None;
@@ -35,11 +47,56 @@ public class UI_ThreeMatch : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Per-stage set-up of the display: the stage label.</summary>
+    /// <summary>Per-stage set-up of the display: the stage label; the banner of the last stage goes.</summary>
     public void UI_Init()
     {
         var mm = MatchManager.Instance;
         if (StageLabel != null && mm != null) StageLabel.text = mm.m_StageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (BannerLabel != null)
+        {
+            Tweens.Kill(BannerLabel.transform);
+            BannerLabel.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The text the banner shows, or null when it is hidden.</summary>
+    public string? BannerText => BannerLabel != null && BannerLabel.gameObject.activeSelf ? BannerLabel.text : null;
+
+    /// <summary>The end of a stage on the banner; it stays until the next stage.</summary>
+    public void ShowResult(string text) => Banner(text, 0f);
+
+    /// <summary>The shuffle word for one second.</summary>
+    public void ShufflingText() => Banner(ShuffleText, 1f);
+
+    /// <summary>The combo word of a long cascade (nothing for 3 waves or fewer) with its voice.</summary>
+    public void ComboText(int combo)
+    {
+        if (combo <= 3) return;
+        int i = Math.Min(combo, 9) - 4;
+        Banner(ComboWords[i], 1f);
+        SoundManager.Instance.PlayEffect(ComboVoices[i], false, 1f);
+    }
+
+    /// <summary>The rewarded-video present box would pop in here; it has nothing to offer yet.</summary>
+    public void VisibleAdRewardBox() { }
+
+    // Shows the banner with a pop; a positive time hides it again after that many seconds.
+    void Banner(string text, float seconds)
+    {
+        var label = BannerLabel;
+        if (label == null) return;
+        var t = label.transform;
+        Tweens.Kill(t);
+        label.text = text;
+        label.gameObject.SetActive(true);
+        t.localScale = new Vector3(0.6f, 0.6f, 1f);
+        var seq = Tweens.Sequence().SetTarget(t);
+        seq.Append(t.TweenScale(1f, 0.25f).SetEase(Ease.OutBack));
+        if (seconds > 0f)
+        {
+            seq.AppendInterval(seconds);
+            seq.OnComplete(() => label.gameObject.SetActive(false));
+        }
     }
 
     /// <summary>Shows the moves left with a short pulse of the counter.</summary>

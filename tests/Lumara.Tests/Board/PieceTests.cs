@@ -319,7 +319,7 @@ public sealed class PieceTests
         Assert.Same(right, Item.Swap_B);
         Assert.False(Item.SwitchStart);
         Assert.True(Item.SwitchingTouch);
-        Assert.Contains(kit.Host.Logs.Warnings, w => w.Contains("the swap is not built yet"));
+        Assert.True(kit.Match.IsSwitching);       // the swap has been handed over and animates
 
         a.OnPointerUp();
         Assert.False(Item.SwitchStart);

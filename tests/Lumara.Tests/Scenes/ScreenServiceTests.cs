@@ -69,7 +69,6 @@ public sealed class ScreenServiceTests : IDisposable
         Assert.Equal("60", label.Label!.text);
         Assert.Equal(UI_ThreeMatch.TintOf(ColorType.BLUE), label.Label.color);
         Assert.Equal(cell.GetBoardPos().X, label.transform.position.X, 4);
-        Assert.Contains(host.Logs.Warnings, w => w.Contains("goals are not counted yet"));
 
         host.StepSeconds(ScoreTextLabel.RiseTime + 0.1f);
         Assert.False(label.gameObject.activeSelf);   // back in the pool

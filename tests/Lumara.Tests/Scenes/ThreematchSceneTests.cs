@@ -25,7 +25,11 @@ public sealed class ThreematchSceneTests : IDisposable
         ThreematchScene.StageNumber = stage;
         host.LoadScene(ThreematchScene.Name);
         host.Step(3);
-        return MatchManager.Instance!;
+        var match = MatchManager.Instance!;
+        // play starts by itself once the board is filled; the first settle ends at the wait step
+        var player = new AutoPlayer(match);
+        host.RunUntil(() => player.Settled, 10f, "the start of play");
+        return match;
     }
 
     static readonly PanelType[] Special = { PanelType.ConveyerBelt, PanelType.JellyBearStart, PanelType.FoodArrive, PanelType.Warp_Out, PanelType.Warp_In };
@@ -55,7 +59,8 @@ public sealed class ThreematchSceneTests : IDisposable
 
             Assert.True(match.m_StageIndex == n, where);
             Assert.Equal(81, match.m_ListBoard.Count);
-            Assert.Equal(MatchState.PrepareGame, match.m_MatchState);
+            Assert.Equal(MatchState.Playing, match.m_MatchState);
+            Assert.Equal(StepType.Wait, match.m_StepType);
             for (int i = 0; i < 81; i++)
             {
                 var cell = match.m_ListBoard[i];
@@ -165,13 +170,15 @@ public sealed class ThreematchSceneTests : IDisposable
         }
         var a = match.GetBoard(4, 4)!;
         var b = match.GetBoard(4, 5)!;
+        var pieceA = a.m_Item;
+        var pieceB = b.m_Item;
 
         host.PointerDown(Screen(a));
         host.Step();
-        Assert.Same(a.m_Item, Item.Swap_A);
+        Assert.Same(pieceA, Item.Swap_A);
         host.PointerMove(Screen(b));
         host.Step();
-        Assert.Same(b.m_Item, Item.Swap_B);
+        Assert.Same(pieceB, Item.Swap_B);
         host.PointerUp(Screen(b));
         host.Step();
         Assert.False(Item.SwitchStart);

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>
+/// Plays 1,000 random valid swaps on stage 1 in the real game scene, headless, restarting the stage
+/// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
+/// bytes a turn allocates (after 20 warm-up turns).
+/// </summary>
+public static class TurnProbe
+{
+    const int WarmupTurns = 20;
+    const int Turns = 1000;
+    const float TurnLimitSeconds = 60f;
+
+    public static int Run(string[] args)
+    {
+        Log.ConsoleEnabled = false;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        using var host = new HeadlessHost(1);
+        GameScenes.Register();
+        ThreematchScene.StageNumber = 1;
+        host.LoadScene(ThreematchScene.Name);
+        var match = MatchManager.Instance!;
+        var player = new AutoPlayer(match);
+        var rng = new System.Random(1);
+        if (!Settle(host, player)) return Fail("the start of play did not settle");
+
+        int restarts = 0;
+        long restartBytes = 0;
+        float simStart = 0f;
+        long bytesStart = 0;
+        var wall = new Stopwatch();
+        for (int turn = 0; turn < WarmupTurns + Turns; turn++)
+        {
+            if (turn == WarmupTurns)
+            {
+                GC.Collect();
+                simStart = Time.time;
+                bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                wall.Start();
+            }
+            if (player.Ended)
+            {
+                restarts++;
+                long r0 = GC.GetAllocatedBytesForCurrentThread();
+                match.StartGame(1);
+                if (!Settle(host, player)) return Fail("the restart did not settle");
+                if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
+            }
+            var swaps = player.ValidSwaps();
+            if (swaps.Count == 0) return Fail("no valid swap on a waiting board");
+            var (a, b) = swaps[rng.Next(swaps.Count)];
+            if (!player.Swap(a, b)) return Fail("a swap did not start");
+            if (!Settle(host, player)) return Fail("turn " + turn + " did not settle within " + TurnLimitSeconds + " s");
+            if (!player.Ended && player.CheckSettled() is { } broken) return Fail("turn " + turn + ": " + broken);
+        }
+        wall.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
+        float sim = Time.time - simStart;
+        var errors = host.Logs.Errors.ToList();
+        if (errors.Count > 0) return Fail("error logged: " + errors[0]);
+
+        double rate = sim / wall.Elapsed.TotalSeconds;
+        Console.WriteLine("restarts took " + (restartBytes / Math.Max(1, restarts)) + " bytes each");
+        Console.WriteLine("turns " + Turns + ", restarts " + restarts + ", simulated " + sim.ToString("F1") + " s in " +
+                          wall.Elapsed.TotalSeconds.ToString("F2") + " s wall, frames " + (int)(sim * 60f));
+        Console.WriteLine("turn-probe: " + rate.ToString("F0") + " simulated s per wall s, " + (bytes / Turns) + " bytes/turn");
+        return 0;
+    }
+
+    static bool Settle(HeadlessHost host, AutoPlayer player)
+    {
+        float start = Time.time;
+        host.Step();
+        while (!player.Settled)
+        {
+            if (Time.time - start > TurnLimitSeconds) return false;
+            host.Step();
+        }
+        return true;
+    }
+
+    static int Fail(string why)
+    {
+        Console.WriteLine("turn-probe: FAILED: " + why);
+        return 1;
+    }
+}

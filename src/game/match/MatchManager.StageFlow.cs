@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Globalization;
+
+/// <summary>
+/// The match-state machine and the stage flow around a turn: starting a stage, the start of play, the
+/// added bonus-time colours, and the ends of a stage. Bonus time, the end-of-stage popups and the saved
+/// stage records come with the game flow; until then a clear goes straight from bonus time to the clear,
+/// and both ends show their result on the display.
+/// </summary>
+public partial class MatchManager
+{
+    /// <summary>The log line of a stage clear.</summary>
+    public const string ClearLogLine = "------------------------------- Devolvemos tiempo a 1";
+
+    Coroutine? _startPlay;
+
+    /// <summary>Stores the match state, then runs its side effects.</summary>
+    public void SetMatchState(MatchState state)
+    {
+        m_MatchState = state;
+        switch (state)
+        {
+            case MatchState.PrepareGame:
+                break;
+            case MatchState.Playing:
+                SetStep(StepType.Matching);
+                break;
+            case MatchState.Shuffling:
+                StartCoroutine(Co_Shuffling());
+                break;
+            case MatchState.BonusTime:
+                SkipEndAnimationButton?.SetActive(true);
+                currenttimescale = Time.timeScale;
+                // the in-game present box would close here; it has nothing to offer yet
+                StartCoroutine(Co_BonusTime());
+                break;
+            case MatchState.GameClear:
+                Log.Info(ClearLogLine);
+                SkipEndAnimationButton?.SetActive(false);
+                // a clear that did not pass bonus time has no saved scale: play goes on at 1
+                Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
+                currenttimescale = 0f;
+                Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
+                NotYet("the stage-clear popup");
+                (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
+                break;
+            case MatchState.GameFail:
+                GameFail();
+                break;
+        }
+    }
+
+    void GameFail()
+    {
+        var type = MissionManager.Instance?.m_FailType ?? FailType.None;
+        string? text = type switch
+        {
+            FailType.Limit_Move => UI_ThreeMatch.OutOfMovesText,
+            FailType.TimeBombOver => UI_ThreeMatch.TimeBombText,
+            FailType.ShufflingOver => UI_ThreeMatch.NoMovesText,
+            _ => null,
+        };
+        if (text != null)
+        {
+            Log.Info("Stage " + Num(m_StageIndex) + " failed (" + type + ") with score " + Num(GameScore));
+            NotYet(type == FailType.ShufflingOver ? "the game-over popup" : "the continue offer");
+            (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(text);
+        }
+        CountineFail++;
+    }
+
+    // Bonus time turns the moves left into bonus pieces; until it exists the clear follows at once.
+    IEnumerator Co_BonusTime()
+    {
+        NotYet("bonus time");
+        yield return null;
+        if (m_MatchState == MatchState.BonusTime) SetMatchState(MatchState.GameClear);
+    }
+
+    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Adds the lowest colour not in play, unless six are in play.</summary>
+    public void AddAppearColor()
+    {
+        m_AppearColor ??= new List<ColorType>(6);
+        if (m_AppearColor.Count > 5) return;
+        for (var c = ColorType.RED; c <= ColorType.ORANGE; c++)
+        {
+            if (m_AppearColor.Contains(c)) continue;
+            m_AppearColor.Add(c);
+            return;
+        }
+    }
+
+    /// <summary>Starts stage <paramref name="n"/> (1-based) from its stage file, in place on this board.</summary>
+    public void StartGame(int n)
+    {
+        var (stage, number) = StageBoard.Load(n);
+        if (stage != null) StartGame(stage, number);
+    }
+
+    /// <summary>Starts the stage in play again from a freshly loaded record.</summary>
+    public void StartGame() => StartGame(m_StageIndex);
+
+    /// <summary>
+    /// The set-up of a stage from its record, ending in PrepareGame; play starts once the initial fill is
+    /// done (the goals popup would close first; it comes with the game screens).
+    /// </summary>
+    public void StartGame(Stage stage, int number)
+    {
+        if (_startPlay != null) StopCoroutine(_startPlay);
+        StageBoard.Build(this, stage, number);
+        _startPlay = StartCoroutine(Co_StartPlay());
+    }
+
+    IEnumerator Co_StartPlay()
+    {
+        while (_filling) yield return null;
+        _startPlay = null;
+        if (m_MatchState == MatchState.PrepareGame) TutorialCheck();
+    }
+
+    /// <summary>The start of play after the goals popup: the stage's tutorial (none yet), then Playing.</summary>
+    public void TutorialCheck() => SetMatchState(MatchState.Playing);
+}

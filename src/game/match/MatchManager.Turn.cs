@@ -1,0 +1,260 @@
+using System.Collections;
+using Engine.Tweening;
+
+/// <summary>The player's swap, the bursts and merge animation of matched groups, and the combo counters.</summary>
+public partial class MatchManager
+{
+    static readonly Vector3 Back = new(0f, 0f, -1f);
+    static readonly string[] ComboSounds = { "combo1", "combo1", "combo2", "combo3", "combo4" };
+
+    Coroutine? _swap;
+    bool _swapRunning;
+
+    /// <summary>A swap is animating; the touch input opens no new gesture meanwhile.</summary>
+    public bool IsSwitching => _swapRunning;
+
+    /// <summary>The player's swap of the pressed piece <paramref name="A"/> with its neighbour <paramref name="B"/>; returns at once.</summary>
+    public void Switching(Item A, Item B)
+    {
+        if (A == null || B == null) return;
+        _swap = StartCoroutine(Co_Switching(A, B));
+    }
+
+    void StopSwap()
+    {
+        if (_swap != null) StopCoroutine(_swap);
+        _swap = null;
+        _swapRunning = false;
+        Item.SwitchStart = false;
+    }
+
+    IEnumerator Co_Switching(Item A, Item B)
+    {
+        var cellA = A.m_Board;
+        var cellB = B.m_Board;
+        if (cellA == null || cellB == null || cellA.m_Item != A || cellB.m_Item != B) yield break;
+        if (!cellA.IsNowItemSwitch || !cellB.IsNowItemSwitch) yield break;
+        _swapRunning = true;
+
+        SoundManager.Instance.PlayEffect("blockchange", false, 1f);
+        float startTime = Time.time;
+        float speed = 7f;
+        float distCovered = 0f;
+        var StartPos_A = cellA.GetBoardPos();
+        var StartPos_B = cellB.GetBoardPos();
+
+        bool checkCombine_A = A.CheckCombine(B.m_ItemType);
+        bool checkCombine_B = B.CheckCombine(A.m_ItemType);
+        if (checkCombine_A || checkCombine_B)
+        {
+            B.transform.position = StartPos_B + new Vector3(0f, 0f, checkCombine_A ? 0.1f : -0.1f);
+            while (distCovered < 1f)
+            {
+                float t = Time.time - startTime;
+                speed += t;
+                distCovered = t * speed;
+                float f = Math.Clamp(distCovered, 0f, 1f);
+                A.transform.position = Vector3.Lerp(StartPos_A + 0.3f * Back, StartPos_B, f);
+                A.transform.localScale = Uniform(MathF.Max(1f, 1.5f - 0.5f * distCovered));
+                yield return WaitForEndOfFrame.Instance;
+            }
+            if (A is JellyMon) A.transform.position = StartPos_A;
+            if (checkCombine_A) cellA.CombineBrust(B.m_ItemType);
+            else cellB.CombineBrust(A.m_ItemType);
+            A.m_BrustEffect = false;
+            A.m_BrustArround = false;
+            BookMove();
+            ComboPlus(false);
+            _swapRunning = false;
+            SetStep(StepType.Matching);
+            yield break;
+        }
+
+        cellA.m_Item = B;
+        cellB.m_Item = A;
+        int matchesA = cellA.FindMatchesAround(2).Count;
+        int matchesB = cellB.FindMatchesAround(2).Count;
+        while (distCovered < 1f)
+        {
+            float t = Time.time - startTime;
+            speed += t * 2f;
+            distCovered = t * speed;
+            float f = Math.Clamp(distCovered, 0f, 1f);
+            A.transform.position = Vector3.Lerp(StartPos_A + 0.3f * Back, StartPos_B, f);
+            B.transform.position = Vector3.Lerp(StartPos_B + 0.2f * Back, StartPos_A, f);
+            A.transform.localScale = Uniform(MathF.Max(1f, 1.5f - 0.5f * distCovered));
+            yield return WaitForEndOfFrame.Instance;
+        }
+
+        if (matchesA > 0 || matchesB > 0)
+        {
+            A.m_Board = cellB;
+            B.m_Board = cellA;
+            cellA.m_MatchingCheck = true;
+            cellB.m_MatchingCheck = true;
+            BookMove();
+            _swapRunning = false;
+            SetStep(StepType.Matching);
+            yield break;
+        }
+
+        // no match: the pieces slide back and nothing is booked
+        SoundManager.Instance.PlayEffect("popup", false, 1f);
+        cellA.m_Item = A;
+        cellB.m_Item = B;
+        speed = 7f;
+        distCovered = 0f;
+        startTime = Time.time;
+        while (distCovered < 1f)
+        {
+            float t = Time.time - startTime;
+            speed += t * 10f;
+            distCovered = t * speed;
+            float f = Math.Clamp(distCovered, 0f, 1f);
+            A.transform.position = Vector3.Lerp(StartPos_B + 0.3f * Back, StartPos_A, f);
+            B.transform.position = Vector3.Lerp(StartPos_A + 0.2f * Back, StartPos_B, f);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        A.transform.localScale = Vector3.One;
+        _swapRunning = false;
+    }
+
+    static Vector3 Uniform(float s) => new(s, s, s);
+
+    // A used move: the move counter, the food and spawn intervals, the time bombs, and the obstacle steps of this turn.
+    void BookMove()
+    {
+        var missions = MissionManager.Instance;
+        if (missions != null)
+        {
+            missions.MoveLimitApply();
+            missions.MissionInterval();
+        }
+        var items = m_ItemMgr ?? ItemManager.Instance;
+        if (items != null)
+        {
+            items.Donut_IntervalApply();
+            items.Spiral_IntervalApply();
+            items.TimeBomb_IntervalApply();
+            items.Mystery_IntervalApply();
+            items.Chameleon_IntervalApply();
+            items.Key_IntervalApply();
+        }
+        _switchingApply?.Invoke();
+        BaseStep.isItemStep = true;
+    }
+
+    // ---- match bursts ----
+
+    /// <summary>Bursts every cell flagged by the pattern scan; line pieces after 0.1 s.</summary>
+    public void MatchBrust(List<Board> cells)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (!cell.m_isMatchBrust) continue;
+            cell.m_isMatchBrust = false;
+            bool line = cell.m_Item is LineXItem or LineYItem or LineCItem;
+            cell.Brust(false, line ? 0.1f : 0f, false, true, ItemType.None);
+        }
+    }
+
+    /// <summary>
+    /// The merge animation of a matched group that makes a special piece on <paramref name="special"/>: the
+    /// plain pieces burst without effect, score or sound, and copies of them fly into the special cell.
+    /// A plain match (no special cell) is not animated.
+    /// </summary>
+    public void specialEffect(Board? special, List<Board> group, ItemType kind)
+    {
+        if (special?.m_Item == null) return;
+        var target = special.m_Item.transform.position + Back;
+        Sequence? seq = null;
+        List<Item>? copies = null;
+        for (int i = 0; i < group.Count; i++)
+        {
+            var cell = group[i];
+            var piece = cell.m_Item;
+            if (piece == null || !cell.IsNowItemDrop) continue;
+            if (piece is not (NormalItem or JellyBearItem or ChameleonItem)) continue;
+            piece.m_BrustEffect = false;
+            piece.m_BrustScore = false;
+            piece.m_BrustSound = false;
+            piece.ItemDestoryTime = 0.5f;
+            var copy = cell.CreateItem(piece.m_ItemType, piece.m_Color);
+            if (copy == null) continue;
+            copy.transform.position = cell.GetBoardPos() + Back;
+            (copies ??= new List<Item>(group.Count)).Add(copy);
+            seq ??= Tweens.Sequence();
+            var t = copy.transform;
+            seq.Insert(0f, t.TweenScale(1.5f, 0.1f).SetEase(Ease.Linear));
+            seq.Insert(0.15f, t.TweenMove(target, 0.15f).SetEase(Ease.Linear));
+            seq.Insert(0.15f, t.TweenScale(1f, 0.05f).SetEase(Ease.Linear));
+        }
+        if (seq == null || copies == null) return;
+        string sound = kind switch
+        {
+            ItemType.Rainbow => "5m",
+            ItemType.Bomb or ItemType.Line_C => "6m",
+            _ => "4m",
+        };
+        seq.AppendInterval(0.1f);
+        seq.AppendCallback(() => SoundManager.Instance.PlayEffect(sound, false, 1f));
+        seq.AppendInterval(0.1f);
+        seq.OnComplete(() =>
+        {
+            for (int i = 0; i < copies.Count; i++)
+                if (!copies[i].isDestroyed && copies[i].gameObject.activeSelf) copies[i].Destroy();
+        });
+        seq.SetTarget(this);
+    }
+
+    // ---- combo counters ----
+
+    /// <summary>One cascade wave: the combo sound and the wave count of play or of bonus time.</summary>
+    public void ComboPlus(bool sound)
+    {
+        if (sound) SoundManager.Instance.PlayEffect(ComboSounds[Math.Clamp(ComboCnt, 1, 4)], false, 1f);
+        if (m_MatchState == MatchState.BonusTime)
+        {
+            ComboCntForBonusTime++;
+            if (ComboCntForBonusTime <= 10) return;
+            if (!BonusTime10ComboAddBlock)
+            {
+                m_CrazyColorProb = 0;
+                BonusTime10ComboAddBlock = true;
+                AddAppearColor();
+            }
+            else if (ComboCntForBonusTime >= 21 && !BonusTime20ComboAddBlock)
+            {
+                BonusTime20ComboAddBlock = true;
+                AddAppearColor();
+            }
+        }
+        else if (m_MatchState == MatchState.Playing)
+        {
+            ComboCnt++;
+        }
+    }
+
+    /// <summary>The end of a cascade: the combo text after three waves or more, and the count starts again.</summary>
+    public void ComboText()
+    {
+        IsShowComboText = false;
+        if (m_MatchState == MatchState.BonusTime)
+        {
+            ComboCntForBonusTime = 1;
+            return;
+        }
+        if (m_MatchState != MatchState.Playing) return;
+        if (ComboCnt > 3)
+        {
+            if (ShowComboAnimations && PlayerPrefs.GetString("ShowAnimationSettings", "") == "true")
+                (m_UIMgr ?? UI_ThreeMatch.Instance)?.ComboText(ComboCnt);
+            IsShowComboText = true;
+        }
+        ComboCnt = 1;
+    }
+
+    /// <summary>The per-game switch of the combo text (on by default).</summary>
+    public static bool ShowComboAnimations = true;
+}

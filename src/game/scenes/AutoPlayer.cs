@@ -1,0 +1,103 @@
+/// <summary>
+/// Plays the board in play without a player, for the headless runs (autoplay, the turn probe, tests):
+/// lists the swaps that make a match, hands one to the match manager as the touch gesture does, and
+/// checks that a settled board is consistent.
+/// </summary>
+public sealed class AutoPlayer
+{
+    readonly MatchManager _match;
+    readonly List<(Board a, Board b)> _swaps = new(64);
+    readonly List<Board> _targets = new(4);
+
+    public AutoPlayer(MatchManager match) => _match = match;
+
+    /// <summary>The stage has ended in a clear or a fail.</summary>
+    public bool Ended => _match.m_MatchState is MatchState.GameClear or MatchState.GameFail;
+
+    /// <summary>"clear", "fail" or "running".</summary>
+    public string Result => _match.m_MatchState switch
+    {
+        MatchState.GameClear => "clear",
+        MatchState.GameFail => "fail",
+        _ => "running",
+    };
+
+    /// <summary>The board waits for a swap: playing, at the wait step, no swap animating.</summary>
+    public bool WaitsForSwap =>
+        _match.m_CSD != null && !_match.IsFilling &&
+        _match.m_MatchState == MatchState.Playing && _match.m_StepType == StepType.Wait && !_match.IsSwitching;
+
+    /// <summary>Nothing more happens until a swap: waiting for one, or the stage has ended.</summary>
+    public bool Settled => WaitsForSwap || Ended;
+
+    /// <summary>Every swap (cell pressed, neighbour) that makes a line of three, in cell order; the list is reused.</summary>
+    public List<(Board a, Board b)> ValidSwaps()
+    {
+        _swaps.Clear();
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var targets = _match.GetCanSwitching(cells[i], _targets);
+            for (int k = 0; k < targets.Count; k++) _swaps.Add((cells[i], targets[k]));
+        }
+        return _swaps;
+    }
+
+    /// <summary>Hands the swap of the two cells' pieces to the match manager as the touch gesture does; false when it cannot start.</summary>
+    public bool Swap(Board a, Board b)
+    {
+        if (!WaitsForSwap || a.m_Item == null || b.m_Item == null) return false;
+        Item.Swap_A = a.m_Item;
+        Item.Swap_B = b.m_Item;
+        _match.Switching(a.m_Item, b.m_Item);
+        return true;
+    }
+
+    /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
+    public int BusyCells()
+    {
+        int n = 0;
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            if (c.m_ItemBrusting || c.m_DropAnim || c.m_PanelBrusting_Ctn > 0) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Pieces on the board's cells.</summary>
+    public int PiecesOnBoard()
+    {
+        int n = 0;
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].IsItemExist) n++;
+        return n;
+    }
+
+    /// <summary>Pieces handed out by the object pool and not given back.</summary>
+    public static int LivePieces()
+    {
+        var pool = ObjectPool.Instance;
+        var items = ItemManager.Instance;
+        if (pool == null || items == null) return 0;
+        int n = 0;
+        for (int i = 0; i < items.List_Item.Count; i++)
+        {
+            var t = items.List_Item[i].m_ItemObj;
+            if (t != null) n += pool.CountActive(t);
+        }
+        return n;
+    }
+
+    /// <summary>What is wrong with a settled board, or null: busy cells, or live pieces that are not on the board.</summary>
+    public string? CheckSettled()
+    {
+        int busy = BusyCells();
+        if (busy > 0) return busy + " cells still busy after settling";
+        int live = LivePieces(), onBoard = PiecesOnBoard();
+        if (live != onBoard) return live + " pooled pieces live but " + onBoard + " on the board";
+        return null;
+    }
+}

@@ -1,0 +1,618 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Tweening;
+
+/// <summary>
+/// The goal row of the in-game display: up to four goal icons with their counts (a check mark once met)
+/// or a score target, the flights of collected pieces to their icons, the move warning and the count-up
+/// of rewarded moves. The row is built on first use under the display, below the top band.
+/// </summary>
+public partial class UI_ThreeMatch
+{
+    /// <summary>Flights started in advance when the row is built.</summary>
+    public const int FlyerPoolSize = 20;
+    /// <summary>Distance between goal icons in world units.</summary>
+    public const float GoalSpacing = 1.5f;
+
+    const float FlyZ = -3f;
+    const int FlySortingOrder = 20;
+
+    static readonly Color RedText = new(1f, 0f, 0f);
+    static readonly Color RedOutline = new(75f / 255f, 0f, 0f);
+    static readonly Color ScoreDone = new(150f / 255f, 150f / 255f, 150f / 255f);
+
+    public List<GoalItem> m_ListGoalItem = new();
+    /// <summary>The score target of a score stage.</summary>
+    public TextMesh? m_ScoreMission;
+    public GameObject? m_ScoreClearCheck;
+    /// <summary>Caption of the move counter.</summary>
+    public TextMesh? MoveTitle;
+    /// <summary>The flying goal picture (a pooled sprite).</summary>
+    public Template? PF_GetMissionItem;
+    /// <summary>The five-moves warning (returns itself to the pool).</summary>
+    public Template? PF_MoveWarning;
+    public GoalBar? m_GoalBar;
+
+    // the move counter's own colours, taken before the warning first changes them
+    bool _moveColorsKept;
+    Color _moveColor, _moveOutline, _titleColor, _titleOutline;
+    float _moveOutlineWidth, _titleOutlineWidth;
+
+    // ---- goal row ----
+
+    /// <summary>Lays out one to four goal icons for <paramref name="listInfo"/>, or the score target of a score stage.</summary>
+    public void MissionInit(List<MissionInfo>? listInfo, bool isScoreMission)
+    {
+        EnsureGoalRow();
+        if (listInfo == null)
+        {
+            Log.Error("UI_ThreeMatch.MissionInit: no goal list; showing no goals");
+            listInfo = new List<MissionInfo>();
+        }
+        for (int i = 0; i < m_ListGoalItem.Count; i++) m_ListGoalItem[i].gameObject.SetActive(false);
+        m_ScoreClearCheck?.SetActive(false);
+
+        if (isScoreMission)
+        {
+            if (m_ScoreMission != null)
+            {
+                int target = listInfo.Count > 0 ? listInfo[0].count : 0;
+                m_ScoreMission.text = string.Format(CultureInfo.InvariantCulture, "{0} Score", target);
+                m_ScoreMission.color = GoalItem.Ink;
+                m_ScoreMission.gameObject.SetActive(true);
+            }
+            return;
+        }
+
+        m_ScoreMission?.gameObject.SetActive(false);
+        int n = Math.Min(listInfo.Count, m_ListGoalItem.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var item = m_ListGoalItem[i];
+            item.m_LocalPos = new Vector3((i - (n - 1) * 0.5f) * GoalSpacing, 0f, 0f);
+            item.gameObject.SetActive(true);
+            item.SetInfo(listInfo[i], i);
+        }
+    }
+
+    /// <summary>Shows the count of goal <paramref name="index"/> with a pulse; a score goal greys its target once met.</summary>
+    public void MissionUpdate(int index, MissionInfo info)
+    {
+        if (info == null) return;
+        if (info.kind == MissionKind.Score)
+        {
+            if (info.count > 0) return;
+            if (m_ScoreMission != null) m_ScoreMission.color = ScoreDone;
+            m_ScoreClearCheck?.SetActive(true);
+            return;
+        }
+        if (index < 0 || index >= m_ListGoalItem.Count) return;
+        var item = m_ListGoalItem[index];
+        item.SetLabel(info.count, false);
+        Pulse(item.transform, 1.4f, 0.1f, 0.05f, null);
+    }
+
+    // ---- flights ----
+
+    /// <summary>
+    /// A picture of <paramref name="kind"/> flies on a curve from <paramref name="target"/> to goal icon <paramref name="index"/>;
+    /// a higher <paramref name="sequence"/> (0 .. 5) starts slower. With <paramref name="scale"/> it pulses first.
+    /// Then the picture goes back to the pool and <paramref name="action"/> runs.
+    /// </summary>
+    public IEnumerator GetMissionItemAnim(GameObject? target, int index, MissionKind kind, int sequence, bool scale, Action? action)
+    {
+        var flyer = TakeFlyer(GoalItem.GetMissionSpriteName(kind));
+        var t = flyer.transform;
+        var start = StartPoint(target, index);
+        t.position = start;
+        t.localRotation = Quaternion.Identity;
+        t.localScale = Vector3.One;
+        if (scale)
+        {
+            var pulse = Tweens.Sequence().SetTarget(t);
+            pulse.Append(t.TweenScale(1.5f, 0.1f));
+            pulse.Append(t.TweenScale(1f, 0.1f));
+            yield return new WaitForSeconds(0.2f);
+        }
+        yield return Fly(t, start, index, sequence);
+        GiveBack(flyer);
+        action?.Invoke();
+    }
+
+    /// <summary>The flight of a found stele: its picture by <paramref name="steletype"/> wobbles, then flies like a goal piece.</summary>
+    public IEnumerator GetMissionItemAnim_Stele(GameObject? target, int index, MissionKind kind, int sequence, bool scale, int steletype, Action? action)
+    {
+        string name;
+        if (steletype >= (int)SteleType.Stele_2X1 && steletype <= (int)SteleType.Stele_2X3)
+            name = GoalItem.GetMissionSpriteName(kind) + "_0" + steletype.ToString(CultureInfo.InvariantCulture);
+        else
+        {
+            Log.Error("UI_ThreeMatch.GetMissionItemAnim_Stele: stele type " + steletype + " is not a stele; showing the goal picture");
+            name = GoalItem.GetMissionSpriteName(kind);
+        }
+        var flyer = TakeFlyer(name);
+        var t = flyer.transform;
+        var start = StartPoint(target, index);
+        t.position = start;
+        t.localRotation = Quaternion.Identity;
+        t.localScale = Vector3.One;
+        if (scale) t.TweenScale(1.3f, 0.2f);
+
+        var wobble = new WobbleDone();
+        var seq = Tweens.Sequence().SetTarget(wobble);
+        seq.Append(t.TweenLocalRotate(new Vector3(0f, 0f, -10f), 0.1f).SetEase(Ease.Linear));
+        seq.Append(t.TweenLocalRotate(new Vector3(0f, 0f, 10f), 0.1f).SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo));
+        seq.Append(t.TweenLocalRotate(Vector3.Zero, 0.1f).SetEase(Ease.Linear));
+        seq.OnComplete(wobble.Set);
+        while (!wobble.done) yield return null;
+
+        if (scale) t.TweenScale(1f, 0.2f);
+        SoundManager.Instance.PlayEffect("object_down", false, 1f);
+        yield return Fly(t, start, index, sequence);
+        Tweens.Kill(t);
+        GiveBack(flyer);
+        action?.Invoke();
+    }
+
+    sealed class WobbleDone
+    {
+        public bool done;
+        public void Set() => done = true;
+    }
+
+    // A quadratic curve bulging to the right of the view, sped up as it goes.
+    IEnumerator Fly(Transform t, Vector3 start, int index, int sequence)
+    {
+        var end = GoalPoint(index);
+        var cam = Camera.main;
+        float camX = cam != null ? cam.transform.position.X : 0f;
+        float reach = cam != null ? cam.orthographicSize : 5f;
+        var control = new Vector3(camX + 0.9f * reach, (start.Y + end.Y) * 0.5f, FlyZ);
+        float speed = MathF.Max(0f, 1.2f - 0.18f * sequence);
+        float elapsed = 0f, u = 0f;
+        while (true)
+        {
+            float dt = Time.deltaTime;
+            elapsed += dt;
+            u += (speed + 0.6f * elapsed) * dt;
+            float k = MathF.Min(u, 1f);
+            t.localEulerAngles = new Vector3(0f, 0f, k * 360f);
+            t.position = Bezier.Bezier2(start, control, end, k);
+            if (u > 1f) yield break;
+            yield return null;
+        }
+    }
+
+    Vector3 StartPoint(GameObject? target, int index)
+    {
+        if (target != null && !target.isDestroyed)
+        {
+            var p = target.transform.position;
+            return new Vector3(p.X, p.Y, FlyZ);
+        }
+        var e = GoalPoint(index);
+        return new Vector3(e.X, e.Y - 2f, FlyZ);
+    }
+
+    /// <summary>World position a flight to goal <paramref name="index"/> lands on.</summary>
+    public Vector3 GoalPoint(int index)
+    {
+        Vector3 p;
+        if (index >= 0 && index < m_ListGoalItem.Count && m_ListGoalItem[index].gameObject.activeSelf)
+            p = m_ListGoalItem[index].IconPosition;
+        else if (m_ScoreMission != null && m_ScoreMission.gameObject.activeInHierarchy) p = m_ScoreMission.transform.position;
+        else if (m_GoalBar != null) p = m_GoalBar.transform.position;
+        else p = transform.position;
+        return new Vector3(p.X, p.Y, FlyZ);
+    }
+
+    GameObject TakeFlyer(string spriteName)
+    {
+        EnsureGoalRow();
+        var pool = ObjectPool.Instance;
+        var go = pool != null ? pool.GetObject(PF_GetMissionItem, transform) : null;
+        go ??= PF_GetMissionItem!.Instantiate(transform);
+        var renderer = go.GetComponent<SpriteRenderer>();
+        if (renderer != null)
+        {
+            renderer.sprite = GoalItem.FindSprite(spriteName);
+            renderer.color = Color.white;
+        }
+        return go;
+    }
+
+    static void GiveBack(GameObject flyer)
+    {
+        if (flyer.isDestroyed) return;
+        var pool = ObjectPool.Instance;
+        if (pool != null) pool.Restore(flyer);
+        else Destroy(flyer);
+    }
+
+    // ---- move counter ----
+
+    /// <summary>The five-moves warning: a banner over the board, the move counter in red and its sound.</summary>
+    public void MoveWarning()
+    {
+        EnsureGoalRow();
+        KeepMoveColours();
+        var pool = ObjectPool.Instance;
+        var go = pool != null ? pool.GetObject(PF_MoveWarning, transform) : PF_MoveWarning!.Instantiate(transform);
+        if (go != null)
+        {
+            float y = Top_Point != null && Bottom_Point != null
+                ? (Top_Point.position.Y + Bottom_Point.position.Y) * 0.5f
+                : transform.position.Y;
+            go.transform.position = new Vector3(transform.position.X, y, FlyZ);
+            go.GetComponent<MoveWarningBanner>()?.Play();
+        }
+        Paint(MoveLabel, RedText, RedOutline, 0.03f);
+        Paint(MoveTitle, RedText, RedOutline, 0.02f);
+        SoundManager.Instance.PlayEffect("5move_reminder", false, 1f);
+    }
+
+    /// <summary>Puts the move counter and its caption back in their own colours, undoing the warning. <paramref name="anim"/> is not read.</summary>
+    public void StartUI_Animation(bool anim)
+    {
+        FindMoveTitle();
+        if (!_moveColorsKept) return;
+        Paint(MoveLabel, _moveColor, _moveOutline, _moveOutlineWidth);
+        Paint(MoveTitle, _titleColor, _titleOutline, _titleOutlineWidth);
+    }
+
+    /// <summary>Counts the move counter up from <paramref name="prvTotalcnt"/> one step per added move; <paramref name="EndCallback"/> runs as the last step begins.</summary>
+    public IEnumerator CO_ADMoveLimitSetting(int prvTotalcnt, int cnt, Action? EndCallback)
+    {
+        var label = MoveLabel;
+        if (label == null || cnt <= 0)
+        {
+            EndCallback?.Invoke();
+            yield break;
+        }
+        var step = new CountStep(label, prvTotalcnt);
+        for (int i = 0; i < cnt; i++)
+        {
+            step.Begin();
+            if (i == cnt - 1) EndCallback?.Invoke();
+            while (!step.done) yield return null;
+        }
+    }
+
+    // One pulse of the count-up: the label grows over 0.5 s, then shows the next number at its own size.
+    sealed class CountStep
+    {
+        readonly TextMesh _label;
+        readonly Action _landed;
+        int _shown;
+        public bool done;
+
+        public CountStep(TextMesh label, int shown)
+        {
+            _label = label;
+            _shown = shown;
+            _landed = Landed;
+        }
+
+        public void Begin()
+        {
+            done = false;
+            var t = _label.transform;
+            Tweens.Kill(t);
+            t.localScale = Vector3.One;
+            t.TweenScale(1.5f, 0.5f).OnComplete(_landed);
+        }
+
+        void Landed()
+        {
+            _shown++;
+            _label.text = _shown.ToString(CultureInfo.InvariantCulture);
+            _label.transform.localScale = Vector3.One;
+            done = true;
+        }
+    }
+
+    /// <summary>Resets the score display for a new stage.</summary>
+    public void ScoreUIInit() => ScoreUpdate(0, true);
+
+    void FindMoveTitle()
+    {
+        if (MoveTitle != null || MoveLabel == null) return;
+        MoveTitle = MoveLabel.transform.parent?.Find("MovesCaption")?.GetComponent<TextMesh>();
+    }
+
+    void KeepMoveColours()
+    {
+        FindMoveTitle();
+        if (_moveColorsKept) return;
+        _moveColorsKept = true;
+        if (MoveLabel != null)
+        {
+            _moveColor = MoveLabel.color;
+            _moveOutline = MoveLabel.outlineColor;
+            _moveOutlineWidth = MoveLabel.outlineWidth;
+        }
+        if (MoveTitle != null)
+        {
+            _titleColor = MoveTitle.color;
+            _titleOutline = MoveTitle.outlineColor;
+            _titleOutlineWidth = MoveTitle.outlineWidth;
+        }
+    }
+
+    static void Paint(TextMesh? label, Color color, Color outline, float width)
+    {
+        if (label == null) return;
+        label.color = color;
+        label.outlineColor = outline;
+        label.outlineWidth = width;
+    }
+
+    // ---- building ----
+
+    void EnsureGoalRow()
+    {
+        if (m_GoalBar != null && !m_GoalBar.isDestroyed) return;
+        GameSprites.Ensure();
+        GameFonts.Ensure();
+        m_ListGoalItem.Clear();
+
+        var row = new GameObject("Goals", transform);
+        m_GoalBar = row.AddComponent<GoalBar>();
+        m_GoalBar.Display = this;
+        var frame = row.AddComponent<SpriteRenderer>();
+        frame.sprite = GameSprites.Find(GameSprites.Frame);
+        frame.drawMode = SpriteDrawMode.Sliced;
+        frame.size = new Vector2(GoalBar.Width, GoalBar.Height);
+
+        for (int i = 0; i < MissionManager.MaxGoals; i++)
+        {
+            var item = GoalItem.Create(row.transform, i);
+            item.gameObject.SetActive(false);
+            m_ListGoalItem.Add(item);
+        }
+
+        m_ScoreMission = new GameObject("ScoreMission", row.transform).AddComponent<TextMesh>();
+        m_ScoreMission.transform.localPosition = new Vector3(0f, 0f, -0.01f);
+        m_ScoreMission.fontName = GameFonts.Main;
+        m_ScoreMission.size = 0.5f;
+        m_ScoreMission.color = GoalItem.Ink;
+        m_ScoreMission.sortingOrder = 2;
+        m_ScoreMission.gameObject.SetActive(false);
+        m_ScoreClearCheck = GoalItem.CheckMark(row.transform, new Vector3(GoalBar.Width * 0.5f - 0.55f, 0f, -0.02f));
+        m_ScoreClearCheck.SetActive(false);
+
+        PF_GetMissionItem ??= new Template("GetMissionItem", () =>
+        {
+            var go = new GameObject("GetMissionItem");
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sortingOrder = FlySortingOrder;
+            return go;
+        });
+        PF_MoveWarning ??= new Template("MoveWarning", MoveWarningBanner.Build);
+        ObjectPool.Instance?.CreatePool(PF_GetMissionItem, FlyerPoolSize);
+        FindMoveTitle();
+    }
+}
+
+/// <summary>
+/// Keeps the goal row just below the display's top band and above the board, shrinking it when the
+/// window leaves little room between them.
+/// </summary>
+public sealed class GoalBar : Behaviour
+{
+    public const float Width = 6.6f;
+    public const float Height = 0.95f;
+    const float Gap = 0.12f;
+    const float MinScale = 0.6f;
+
+    public UI_ThreeMatch? Display;
+
+    Transform? _band;
+    bool _bandSought;
+    float _lastBand = float.NaN, _lastBoard = float.NaN, _lastX = float.NaN;
+
+    public override void Start() => Place();
+
+    public override void LateUpdate() => Place();
+
+    public void Place()
+    {
+        var ui = Display;
+        if (ui == null) return;
+        if (!_bandSought || (_band != null && _band.gameObject.isDestroyed))
+        {
+            _band = ui.transform.Find("Band");
+            _bandSought = true;
+        }
+        var anchor = _band ?? ui.transform;
+        var a = anchor.position;
+        float bandBottom = _band != null ? a.Y - BoardView.BandHeight * 0.5f : a.Y;
+        var field = MatchManager.Instance?.GameField;
+        float boardTop = field != null ? field.transform.position.Y + GameSprites.CellSize * 0.5f : bandBottom - Height - 4f * Gap;
+        if (bandBottom == _lastBand && boardTop == _lastBoard && a.X == _lastX) return;
+        _lastBand = bandBottom;
+        _lastBoard = boardTop;
+        _lastX = a.X;
+
+        float room = bandBottom - boardTop - 2f * Gap;
+        float scale = Math.Clamp(room / Height, MinScale, 1f);
+        float y = bandBottom - Gap - Height * scale * 0.5f;
+        transform.position = new Vector3(a.X, y, a.Z);
+        transform.localScale = new Vector3(scale, scale, 1f);
+    }
+}
+
+/// <summary>One goal icon of the goal row: the goal's picture, its count, and a check mark once met.</summary>
+public sealed class GoalItem : Behaviour
+{
+    /// <summary>Text colour of the display band.</summary>
+    public static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
+    static readonly Color Done = new(0.5f, 0.5f, 0.5f);
+
+    const float IconX = -0.3f;
+
+    /// <summary>The icon's home position in the row.</summary>
+    public Vector3 m_LocalPos;
+    public SpriteRenderer? m_Sprite;
+    public TextMesh? m_Label;
+    public GameObject? m_Check;
+    public MissionInfo? m_Info;
+
+    /// <summary>Where a flight to this goal lands: the centre of its picture.</summary>
+    public Vector3 IconPosition => m_Sprite != null ? m_Sprite.transform.position : transform.position;
+
+    /// <summary>The picture of a goal kind (1 .. 40); empty for any other kind.</summary>
+    public static string GetMissionSpriteName(MissionKind kind)
+    {
+        int k = (int)kind;
+        var names = GameSprites.GoalIcons;
+        return k >= 1 && k <= (int)MissionKind.Stele && k < names.Length ? names[k] : "";
+    }
+
+    /// <summary>The sprite of this name; null for an empty name (a missing one is logged once).</summary>
+    public static Sprite? FindSprite(string name) => name.Length == 0 ? null : Atlases.FindSprite(name);
+
+    /// <summary>Shows <paramref name="info"/>: its picture, its count and no check, at the icon's home position.</summary>
+    public void SetInfo(MissionInfo info, int index)
+    {
+        m_Info = info;
+        SetSprite(info.kind);
+        SetLabel(info.count, false);
+        transform.localPosition = m_LocalPos;
+        transform.localScale = Vector3.One;
+    }
+
+    public void SetSprite(MissionKind kind)
+    {
+        if (m_Sprite == null) return;
+        m_Sprite.sprite = FindSprite(GetMissionSpriteName(kind));
+        m_Sprite.color = Color.white;
+    }
+
+    /// <summary>Writes <paramref name="num"/> (as a percentage with <paramref name="per"/>); at 0 or less, without <paramref name="per"/>, the check mark and a greyed picture.</summary>
+    public void SetLabel(int num, bool per)
+    {
+        bool met = num <= 0 && !per;
+        m_Label?.gameObject.SetActive(!met);
+        m_Check?.SetActive(met);
+        if (met)
+        {
+            if (m_Sprite != null) m_Sprite.color = Done;
+            return;
+        }
+        if (m_Sprite != null) m_Sprite.color = Color.white;
+        if (m_Label != null)
+            m_Label.text = per
+                ? string.Format(CultureInfo.InvariantCulture, "{0}%", num)
+                : num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A goal icon under <paramref name="row"/>: picture on the left, count on the right.</summary>
+    public static GoalItem Create(Transform row, int index)
+    {
+        var go = new GameObject("Goal" + index.ToString(CultureInfo.InvariantCulture), row);
+        var item = go.AddComponent<GoalItem>();
+
+        var icon = new GameObject("Icon", go.transform).AddComponent<SpriteRenderer>();
+        icon.transform.localPosition = new Vector3(IconX, 0f, -0.01f);
+        icon.sortingOrder = 1;
+        item.m_Sprite = icon;
+
+        var label = new GameObject("Count", go.transform).AddComponent<TextMesh>();
+        label.transform.localPosition = new Vector3(IconX + 0.4f, -0.02f, -0.01f);
+        label.fontName = GameFonts.Main;
+        label.size = 0.42f;
+        label.anchor = TextAnchor.MiddleLeft;
+        label.alignment = TextAlignment.Left;
+        label.color = Ink;
+        label.sortingOrder = 2;
+        item.m_Label = label;
+
+        item.m_Check = CheckMark(go.transform, new Vector3(IconX + 0.62f, 0f, -0.02f));
+        item.m_Check.SetActive(false);
+        return item;
+    }
+
+    static readonly Color CheckGreen = new(0.30f, 0.80f, 0.28f);
+    static readonly Color CheckEdge = new(0.10f, 0.36f, 0.12f);
+
+    /// <summary>A green check mark of two strokes with a dark edge, centred on <paramref name="at"/>.</summary>
+    public static GameObject CheckMark(Transform parent, Vector3 at)
+    {
+        var go = new GameObject("Check", parent);
+        go.transform.localPosition = at;
+        var a = new Vector2(-0.15f, 0.02f);
+        var b = new Vector2(-0.05f, -0.11f);
+        var c = new Vector2(0.17f, 0.16f);
+        Stroke(go.transform, a, b, 0.13f, CheckEdge, 3);
+        Stroke(go.transform, b, c, 0.13f, CheckEdge, 3);
+        Stroke(go.transform, a, b, 0.08f, CheckGreen, 4);
+        Stroke(go.transform, b, c, 0.08f, CheckGreen, 4);
+        return go;
+    }
+
+    static void Stroke(Transform parent, Vector2 from, Vector2 to, float width, Color color, int order)
+    {
+        var bar = new GameObject("Stroke", parent).AddComponent<SpriteRenderer>();
+        bar.sprite = GameSprites.Find(GameSprites.White);
+        bar.color = color;
+        bar.sortingOrder = order;
+        var d = to - from;
+        float length = d.Length() + width * 0.6f;
+        var mid = (from + to) * 0.5f;
+        bar.transform.localPosition = new Vector3(mid.X, mid.Y, 0f);
+        bar.transform.localEulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+        var size = bar.sprite?.size ?? Vector2.One;
+        bar.transform.localScale = new Vector3(length / MathF.Max(size.X, 1e-4f), width / MathF.Max(size.Y, 1e-4f), 1f);
+    }
+}
+
+/// <summary>The five-moves warning banner: pops in over the board, stays a moment, fades and goes back to the pool.</summary>
+public sealed class MoveWarningBanner : Behaviour
+{
+    public const float ShowTime = 1.6f;
+    static readonly Color Text = new(1f, 0.95f, 0.85f);
+    static readonly Color Edge = new(0.55f, 0.05f, 0.05f);
+
+    public TextMesh? Label;
+    Action? _done;
+
+    public static GameObject Build()
+    {
+        GameFonts.Ensure();
+        var go = new GameObject("MoveWarning");
+        var banner = go.AddComponent<MoveWarningBanner>();
+        var text = go.AddComponent<TextMesh>();
+        text.fontName = GameFonts.Main;
+        text.text = "5 Moves Left!";
+        text.size = 0.7f;
+        text.outlineWidth = 0.06f;
+        text.outlineColor = Edge;
+        text.color = Text;
+        text.sortingOrder = 20;
+        banner.Label = text;
+        return go;
+    }
+
+    public void Play()
+    {
+        var label = Label;
+        if (label == null) return;
+        _done ??= Restore;
+        Tweens.Kill(transform);
+        Tweens.Kill(label);
+        label.color = Text;
+        transform.localScale = new Vector3(0.2f);
+        var seq = Tweens.Sequence().SetTarget(transform);
+        seq.Append(transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack));
+        seq.AppendInterval(ShowTime - 0.6f);
+        seq.Append(Tweens.To(() => label.alpha, a => label.alpha = a, 0f, 0.3f).SetTarget(label));
+        seq.OnComplete(_done);
+    }
+
+    void Restore()
+    {
+        if (ObjectPool.Instance != null) ObjectPool.Instance.Restore(gameObject);
+        else gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,134 @@
+namespace Lumara.Tests.Match;
+
+public sealed class SwapTests
+{
+    // Each fixture swaps the red piece at (from) onto the yellow piece at (4, 5); the group clears and the
+    // special piece of the pattern appears on (4, 5), the cell the swapped piece landed on.
+    public static TheoryData<string, string[], int, int, ItemType, int> Patterns => new()
+    {
+        { "five in a row", new[] { "", "", "", "", "", "..RRYRR..", "....R...." }, 4, 6, ItemType.Rainbow, 5 },
+        { "L from its corner", new[] { "", "", "", "....R....", "....R....", "..RRYR..." }, 5, 5, ItemType.Bomb, 5 },
+        { "T from the middle of its bar", new[] { "", "", "", "....R....", "....R....", "...RYR...", "....R...." }, 4, 6, ItemType.Line_C, 5 },
+        { "four in a column", new[] { "", "", "....R....", "....R....", "....R....", "....YR..." }, 5, 5, ItemType.Line_X, 4 },
+        { "four in a row", new[] { "", "", "", "", "", ".RRRY....", "....R...." }, 4, 6, ItemType.Line_Y, 4 },
+        { "square", new[] { "", "", "", "", "...RR....", "...RYR..." }, 5, 5, ItemType.Butterfly, 4 },
+        { "three in a row", new[] { "", "", "", "", "", "..RRY....", "....R...." }, 4, 6, ItemType.Normal, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void AMatchClearsItsGroupAndMakesItsSpecialPieceOnTheSwappedCell(string pattern, string[] rows, int fromX, int fromY, ItemType special, int cleared)
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, rows));
+        var target = kit.Cell(4, 5);
+        kit.Swap(fromX, fromY, 4, 5);
+        kit.Host.RunUntil(() => kit.Match.m_StepType == StepType.Matching, 1f, "the swap stands");
+        kit.Host.Step();
+
+        // the scan has chosen the cell of the special piece before anything bursts
+        Assert.True((special == ItemType.Normal ? ItemType.None : special) == target.m_NextItemType, pattern);
+
+        kit.Settle();
+        if (special == ItemType.Normal)
+            Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item != null && c.m_Item.m_ItemType != ItemType.Normal);
+        else
+        {
+            Assert.Equal(special, target.m_Item!.m_ItemType);
+            Assert.Equal(special == ItemType.Rainbow ? ColorType.None : ColorType.RED, target.m_Item.m_Color);
+        }
+        // every red piece of the group is counted once, also the one whose cell made the special piece
+        Assert.Equal(20 - cleared, kit.GoalLeft(MissionKind.Red));
+        Assert.Equal(19, kit.Stage!.limit_Move);
+        Assert.Null(kit.Player.CheckSettled());
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void ASwapWithoutAMatchSlidesBackAndCostsNothing()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "....Y....", "....R...."));
+        var a = kit.Cell(4, 6);
+        var b = kit.Cell(4, 5);
+        var red = a.m_Item!;
+        var yellow = b.m_Item!;
+        int applied = 0;
+        void Count() => applied++;
+        MatchManager.SwitchingApply += Count;
+        var steps = new List<StepType>();
+        kit.Match.StepChanged += steps.Add;
+
+        kit.Swap(4, 6, 4, 5);
+        Assert.True(kit.Match.IsSwitching);
+        kit.Host.RunUntil(() => !kit.Match.IsSwitching, 2f, "the swap ends");
+
+        Assert.Same(red, a.m_Item);
+        Assert.Same(yellow, b.m_Item);
+        Assert.Same(a, red.m_Board);
+        Assert.Equal(a.GetBoardPos(), red.transform.position);
+        Assert.Equal(b.GetBoardPos(), yellow.transform.position);
+        Assert.Equal(Vector3.One, red.transform.localScale);
+        Assert.Equal(20, kit.Stage!.limit_Move);
+        Assert.Equal(0, applied);
+        Assert.False(BaseStep.isItemStep);
+        Assert.Empty(steps);
+        Assert.Equal(StepType.Wait, kit.Match.m_StepType);
+        MatchManager.SwitchingApply -= Count;
+    }
+
+    [Fact]
+    public void ADragOntoANeighbourSwapsThroughTheTouchInputAndUsesAMove()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        int applied = 0;
+        void Count() => applied++;
+        MatchManager.SwitchingApply += Count;
+
+        // press the red piece below, slide up onto the yellow one
+        kit.Host.Drag(kit.ScreenOf(kit.Cell(4, 6)), kit.ScreenOf(kit.Cell(4, 5)), frames: 4);
+        kit.Settle();
+
+        Assert.Equal(19, kit.Stage!.limit_Move);
+        Assert.Equal(1, applied);
+        Assert.Equal(17, kit.GoalLeft(MissionKind.Red));
+        Assert.Equal(ColorType.YELLOW, kit.Cell(4, 6).m_Item!.m_Color);
+        MatchManager.SwitchingApply -= Count;
+    }
+
+    [Fact]
+    public void APressWhileASwapAnimatesOpensNoSecondGesture()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        kit.Swap(4, 6, 4, 5);
+        Assert.True(kit.Match.IsSwitching);
+
+        kit.Cell(7, 7).m_Item!.OnPointerDown();
+
+        Assert.False(Item.SwitchStart);
+    }
+
+    [Fact]
+    public void ASpecialPieceBurstsLikeAPlainPieceOfItsColourForNow()
+    {
+        using var kit = new MatchKit();
+        // a row line (lower-case r) in a plain match of three: only the three cells clear, not its row
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RrY....", "....R...."));
+        var row = new Item?[9];
+        for (int x = 0; x < 9; x++) row[x] = kit.Cell(x, 5).m_Item;
+        Assert.IsType<LineXItem>(row[3]);
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Settle();
+
+        for (int x = 0; x < 9; x++)
+        {
+            if (x is >= 2 and <= 4) Assert.DoesNotContain(kit.Cell(x, 5).m_Item, row);
+            else Assert.Same(row[x], kit.Cell(x, 5).m_Item);
+        }
+        Assert.Equal(18, kit.GoalLeft(MissionKind.Red));   // the line piece reports its own kind, not red
+        Assert.Empty(kit.Errors);
+    }
+}
