@@ -5,7 +5,8 @@ namespace Bench;
 /// <summary>
 /// Plays 1,000 random valid swaps on stage 1 in the real game scene, headless, restarting the stage
 /// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
-/// bytes a turn allocates (after 20 warm-up turns).
+/// bytes a turn allocates (after 20 warm-up turns). The bytes of the restarts (loading and setting up
+/// the stage again) are reported on their own and not counted as turn bytes.
 /// </summary>
 public static class TurnProbe
 {
@@ -62,10 +63,11 @@ public static class TurnProbe
         if (errors.Count > 0) return Fail("error logged: " + errors[0]);
 
         double rate = sim / wall.Elapsed.TotalSeconds;
-        Console.WriteLine("restarts took " + (restartBytes / Math.Max(1, restarts)) + " bytes each");
-        Console.WriteLine("turns " + Turns + ", restarts " + restarts + ", simulated " + sim.ToString("F1") + " s in " +
-                          wall.Elapsed.TotalSeconds.ToString("F2") + " s wall, frames " + (int)(sim * 60f));
-        Console.WriteLine("turn-probe: " + rate.ToString("F0") + " simulated s per wall s, " + (bytes / Turns) + " bytes/turn");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine("turns " + Turns + ", restarts " + restarts + " (" + (restartBytes / Math.Max(1, restarts)) + " bytes each), simulated " +
+                          sim.ToString("F1", inv) + " s in " + wall.Elapsed.TotalSeconds.ToString("F2", inv) + " s wall, " +
+                          (bytes / Turns) + " bytes/turn with the restarts");
+        Console.WriteLine("turn-probe: " + rate.ToString("F0", inv) + " simulated s per wall s, " + ((bytes - restartBytes) / Turns) + " bytes/turn");
         return 0;
     }
 

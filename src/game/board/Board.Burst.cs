@@ -21,6 +21,7 @@ public partial class Board
 
     static readonly WaitForSeconds Wait015 = new(0.15f);
     static readonly WaitForSeconds Wait02 = new(0.2f);
+    static readonly WaitForSeconds Wait01 = new(0.25f - 0.15f);
 
     /// <summary>Bursts the cell's piece, or only its top blocker when the piece cannot burst.</summary>
     public void Brust(bool rangebrust, float delay, bool sound, bool comboscore, ItemType type)
@@ -30,8 +31,37 @@ public partial class Board
             StartCoroutine(Co_DelayedBrust(delay, sound, comboscore, type));
             return;
         }
-        StartCoroutine(Co_Brust(delay, sound, comboscore, type));
+        if (delay > 0f) StartCoroutine(Co_Brust(delay, sound, comboscore, type));
+        else BrustNow(sound, comboscore, type);
     }
+
+    // Co_Brust without a delay, run at once without a routine.
+    void BrustNow(bool sound, bool comboscore, ItemType type)
+    {
+        if (!IsNowItemBrust)
+        {
+            PanelBrust(null);
+            return;
+        }
+        var piece = m_Item!;
+        m_ItemBrusting = true;
+        m_ItemScoreDelay = true;
+        ShowSore_Init(this, piece.m_Color);
+        piece.m_BrustSound = sound;
+        OpenItemBurst(piece, comboscore, false, null);
+        piece.Brust(_onItemBurst, type);
+    }
+
+    // The waits of the usual destroy times are shared; others are made as needed.
+    static WaitForSeconds DestroyWait(float seconds) => seconds switch
+    {
+        0.25f => Wait025,
+        0.5f => Wait05,
+        _ => new WaitForSeconds(seconds),
+    };
+
+    static readonly WaitForSeconds Wait025 = new(0.25f);
+    static readonly WaitForSeconds Wait05 = new(0.5f);
 
     IEnumerator Co_DelayedBrust(float delay, bool sound, bool comboscore, ItemType type)
     {
@@ -119,7 +149,7 @@ public partial class Board
             if (piece != null)
             {
                 piece.SetVisible(false);
-                if (piece.ItemDestoryTime > 0f) yield return new WaitForSeconds(piece.ItemDestoryTime);
+                if (piece.ItemDestoryTime > 0f) yield return DestroyWait(piece.ItemDestoryTime);
                 piece.MissionApply();
             }
             var next = m_NextItemType;
@@ -247,7 +277,7 @@ public partial class Board
         yield return Wait015;
         m_PanelBrusting = false;
         float rest = panel.PanelDestoryTime - 0.15f;
-        if (rest > 0f) yield return new WaitForSeconds(rest);
+        if (rest > 0f) yield return panel.PanelDestoryTime == 0.25f ? Wait01 : new WaitForSeconds(rest);
         panel.MissionApply();
         if (destroy) PanelDestroy(panel);
         m_MatchingCheck = true;

@@ -207,7 +207,7 @@ public partial class Board
         item.transform.position = GetBoardPos() - GetWarpDropVector();
         m_DropAnim = true;
         _onWarpArrive ??= OnWarpArrive;
-        StartCoroutine(item.DropAnim(GetBoardPos() + new Vector3(0f, 0f, 0.02f), false, false, this, _onWarpArrive, Drop_Dir));
+        item.StartFall(GetBoardPos() + new Vector3(0f, 0f, 0.02f), false, false, this, _onWarpArrive, Drop_Dir);
     }
 
     void OnWarpArrive()
@@ -224,7 +224,7 @@ public partial class Board
         if (piece == null) return;
         top.m_Item = null;
         piece.transform.position = top.GetBoardPos() + new Vector3(0f, 0f, 0.02f);
-        StartCoroutine(piece.DropAnim(top.GetBoardPos() + top.GetWarpDropVector(), false, false, null, piece.Destroy, Drop_Dir));
+        piece.StartFall(top.GetBoardPos() + top.GetWarpDropVector(), false, false, null, piece.Destroy, Drop_Dir);
     }
 
     /// <summary>Takes the piece of <paramref name="drop"/> into this cell and starts its fall.</summary>
@@ -245,7 +245,7 @@ public partial class Board
         if (piece == null) return;
         m_DropAnim = true;
         _onDropArrive ??= OnDropArrive;
-        StartCoroutine(piece.DropAnim(GetBoardPos(), create, side, this, _onDropArrive, Drop_Dir));
+        piece.StartFall(GetBoardPos(), create, side, this, _onDropArrive, Drop_Dir);
     }
 
     void OnDropArrive()

@@ -309,6 +309,26 @@ public partial class Board : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// A cell fed by this one holds a piece that falls on (its own fed cell waits, or the piece below it falls on);
+    /// <paramref name="depth"/> bounds the walk down the chain.
+    /// </summary>
+    public bool FedPieceMovesOn(int depth)
+    {
+        if (depth > 80 || IsPanelFixed) return false;
+        for (int i = 0; i < 4; i++)
+        {
+            var n = this[i];
+            if (n == null || n.IsPanelFixed || n.m_Item == null || n.m_ItemBrusting || !n.Feeds(this, false)) continue;
+            if (!n.IsNowItemDropOrFalling) continue;
+            if (!n.CheckLastDrop() || n.FedPieceMovesOn(depth + 1)) return true;
+        }
+        return false;
+    }
+
+    // The cell's piece may leave it, or is still falling into it.
+    bool IsNowItemDropOrFalling => m_DropAnim ? IsItemDrop && IsPanelItemDrop : IsNowItemDrop;
+
     /// <summary>Some cell of <see cref="GravityReference"/> holds a piece.</summary>
     public bool AnyGravityReferenceHasItem()
     {
@@ -537,7 +557,7 @@ public partial class Board : Behaviour
         if (falling)
         {
             item.transform.position = GetBoardPos() + GetDropVector() * Pitch;
-            Item.GrowIn(item, this);
+            item.StartGrow(this);
         }
         else item.transform.position = GetBoardPos();
 

@@ -115,6 +115,9 @@ public class Item : Behaviour, IPointerHandler
         ItemDestoryTime = 0.25f;
 
         m_ItemDrop.Init();
+        // a scale-in or fall cut short when the piece went back to the pool does not carry over
+        if (_growing) m_CreateAnim = false;
+        ClearMotion();
 
         transform.localScale = Vector3.One;
         transform.localRotation = Quaternion.Identity;
@@ -290,6 +293,106 @@ public class Item : Behaviour, IPointerHandler
         onComplete?.Invoke();
     }
 
+    // ---- motion without routines (PieceMotion) ----
+
+    internal bool m_InMotion;
+    bool _growing, _fallPending, _falling;
+    float _growTime;
+    Board? _growCell;
+    int _motionFrame = -1;
+    Vector3 _fallDes;
+    bool _fallCreate, _fallSide;
+    Board? _fallCell;
+    Action? _fallDone;
+    DROP_DIR _fallDir;
+
+    /// <summary>
+    /// <see cref="DropAnim"/> without a routine: after the scale-in, if one runs, the fall toward
+    /// <paramref name="des"/> starts and then moves once per frame; <paramref name="onComplete"/> runs on arrival.
+    /// </summary>
+    public void StartFall(Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
+    {
+        if (isDestroyed || !gameObject.activeInHierarchy)
+        {
+            // An inactive piece cannot move: put it there so the cell that waits is released.
+            Log.Warning("Item.StartFall: piece " + gameObject.name + " is not active at " + transform.position);
+            if (!isDestroyed) transform.position = des;
+            onComplete?.Invoke();
+            return;
+        }
+        _fallDes = des;
+        _fallCreate = Create;
+        _fallSide = side;
+        _fallCell = bd;
+        _fallDone = onComplete;
+        _fallDir = drop_Dir;
+        _fallPending = true;
+        _falling = false;
+        if (!m_CreateAnim) BeginFall();
+        if (_fallPending || _falling) PieceMotion.Add(this);
+    }
+
+    void BeginFall()
+    {
+        _fallPending = false;
+        if (_fallSide) StartDropAnimCheck();
+        else StopDropAnimCheck();
+        m_ItemDrop.Begin(this, _fallDes, _fallCreate, _fallSide, _fallCell, _fallDone, _fallDir);
+        _fallDone = null;
+        _fallCell = null;
+        _falling = true;
+        _motionFrame = Time.frameCount;
+        // the first frame of a fall moves at once, as a routine would before its first wait
+        if (m_ItemDrop.Step(this)) _falling = false;
+    }
+
+    /// <summary>The scale-in of a piece that appears on its cell: 0.3 to 1 in 0.13 s; a fall asked meanwhile waits for it.</summary>
+    internal void StartGrow(Board cell)
+    {
+        m_CreateAnim = true;
+        _growing = true;
+        _growTime = 0f;
+        _growCell = cell;
+        transform.localScale = new Vector3(PieceMotion.GrowFrom, PieceMotion.GrowFrom, PieceMotion.GrowFrom);
+        PieceMotion.Add(this);
+    }
+
+    // One frame of motion; true when nothing is left to do.
+    internal bool MotionStep()
+    {
+        if (_growing)
+        {
+            _growTime += Time.deltaTime;
+            float t = _growTime / PieceMotion.GrowTime;
+            float s = PieceMotion.GrowScale(t);
+            transform.localScale = new Vector3(s, s, s);
+            if (t >= 1f)
+            {
+                _growing = false;
+                m_CreateAnim = false;
+                if (_growCell?.m_Item != null) _growCell.m_Item.m_CreateAnim = false;
+                _growCell = null;
+            }
+        }
+        if (_fallPending)
+        {
+            if (m_CreateAnim) return false;
+            BeginFall();
+        }
+        else if (_falling && _motionFrame != Time.frameCount)
+        {
+            if (m_ItemDrop.Step(this)) _falling = false;
+        }
+        return !_growing && !_fallPending && !_falling;
+    }
+
+    internal void ClearMotion()
+    {
+        _growing = _fallPending = _falling = false;
+        _growCell = _fallCell = null;
+        _fallDone = null;
+    }
+
     /// <summary>Opens or extends the side-drop speed window; true when it opened it.</summary>
     public bool StartDropAnimCheck()
     {
@@ -380,17 +483,5 @@ public class Item : Behaviour, IPointerHandler
     {
         if (m_BrustSound) SoundManager.Instance.PlayEffect("combo1", false, 1f);
         Complete?.Invoke();
-    }
-
-    /// <summary>The scale-in of a piece that appears on its cell: 0.3 to 1 in 0.13 s.</summary>
-    internal static Tween GrowIn(Item item, Board cell)
-    {
-        item.m_CreateAnim = true;
-        item.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
-        return item.transform.TweenScale(1f, 0.13f).OnComplete(() =>
-        {
-            item.m_CreateAnim = false;
-            if (cell.m_Item != null) cell.m_Item.m_CreateAnim = false;
-        });
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections;
 
 /// <summary>
-/// The fall state of one piece and the per-frame motion toward a cell. A fall accelerates each frame,
-/// keeps its speed when the piece is handed straight on to the next cell, and resets on the cell where
-/// the piece comes to rest (which plays "drop").
+/// The fall state of one piece and the per-frame motion toward a cell. A fall accelerates each frame (the
+/// game runs on a fixed 60 Hz step, so the gains are per step), keeps its speed when the piece is handed
+/// straight on to the next cell, and resets on the cell where the piece comes to rest (which plays "drop").
 /// </summary>
 public sealed class ItemDrop
 {
@@ -91,35 +91,54 @@ public sealed class ItemDrop
         E_Speed = E_StartSpeed;
     }
 
+    // The fall in progress, stepped once per frame by the routine below or by PieceMotion.
+    Vector3 _des, _direction;
+    bool _side;
+    Board? _bd;
+    Action? _onComplete;
+    DROP_DIR _dropDir;
+
     /// <summary>
     /// Moves <paramref name="item"/> to the world position <paramref name="des"/>. <paramref name="bd"/> is the
     /// destination cell (null for a piece that disappears into a warp entrance); <paramref name="drop_Dir"/> its supply side.
     /// </summary>
     public IEnumerator Co_ItemDrop(Item item, Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
     {
+        Begin(item, des, Create, side, bd, onComplete, drop_Dir);
+        while (!Step(item)) yield return null;
+    }
+
+    /// <summary>Starts a fall: the speed set-up of its first frame and the fixed direction toward <paramref name="des"/>.</summary>
+    public void Begin(Item item, Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
+    {
         if (Create) CreateDrop = true;
         if (side) E_Speed = consecutively + 2.4f;
-
-        var start = item.transform.position;
-        var delta = des - start;
+        var delta = des - item.transform.position;
         float length = delta.Length();
-        var direction = length <= 0.00001f ? Vector3.Zero : delta / length;
+        _direction = length <= 0.00001f ? Vector3.Zero : delta / length;
+        _des = des;
+        _side = side;
+        _bd = bd;
+        _onComplete = onComplete;
+        _dropDir = drop_Dir;
+    }
 
-        while (true)
-        {
-            float speed = NextSpeed();
-            var t = item.transform;
-            t.position += direction * (Time.deltaTime * speed);
+    /// <summary>One frame of the fall begun by <see cref="Begin"/>; true when it has finished (and the completion has run).</summary>
+    public bool Step(Item item)
+    {
+        float speed = NextSpeed();
+        var t = item.transform;
+        t.position += _direction * (Time.deltaTime * speed);
 
-            bool arrived = Arrive(drop_Dir, item, des);
-            float d = Vector3.Distance(t.position, des);
-            if (arrived || d > 10f || (bd == null && d <= 0.2f))
-            {
-                Finish(item, des, side, bd, onComplete, drop_Dir, d);
-                yield break;
-            }
-            yield return null;
-        }
+        bool arrived = Arrive(_dropDir, item, _des);
+        float d = Vector3.Distance(t.position, _des);
+        if (!arrived && d <= 10f && (_bd != null || d > 0.2f)) return false;
+        var onComplete = _onComplete;
+        var bd = _bd;
+        _onComplete = null;
+        _bd = null;
+        Finish(item, _des, _side, bd, onComplete, _dropDir, d);
+        return true;
     }
 
     void Finish(Item item, Vector3 des, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir, float d)
@@ -129,7 +148,9 @@ public sealed class ItemDrop
         var t = item.transform;
         t.position = item is RainbowItem ? new Vector3(des.X, des.Y, t.position.Z) : des;
 
-        if (bd != null && !bd.CheckLastDrop())
+        // Not the last cell either when the piece below is itself moving on: a column falling together
+        // keeps its speed instead of stopping at every cell behind its lowest piece.
+        if (bd != null && (!bd.CheckLastDrop()))
         {
             if (side)
             {

@@ -16,6 +16,18 @@ public static class BoardTemplates
     /// <summary>Side of a placeholder tile and of the hit area of a piece or blocker, in world units.</summary>
     public const float TileSize = 0.62f;
 
+    /// <summary>The layer of everything on the board (cells, floors, blockers, pieces), drawn by the board's own camera.</summary>
+    public const int BoardLayer = 8;
+
+    /// <summary>Puts an object and all its children on <see cref="BoardLayer"/>.</summary>
+    public static GameObject OnBoardLayer(GameObject go)
+    {
+        go.layer = BoardLayer;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) OnBoardLayer(t.GetChild(i).gameObject);
+        return go;
+    }
+
     /// <summary>Piece kinds the factory registers: every kind but None and the end marker.</summary>
     public static readonly ItemType[] ItemKinds =
     {
@@ -158,7 +170,7 @@ public static class BoardTemplates
             sprite.sprite = neutral ?? (sprites.Count > 0 ? sprites[0] : null);
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
-            return go;
+            return OnBoardLayer(go);
         });
     }
 
@@ -315,7 +327,7 @@ public static class BoardTemplates
             }
             if (!special && type != PanelType.Default_Empty)
                 go.AddComponent<BoxCollider2D>().size = new Vector2(GameSprites.CellSize, GameSprites.CellSize);
-            return go;
+            return OnBoardLayer(go);
         });
     }
 
@@ -337,7 +349,7 @@ public static class BoardTemplates
     {
         var go = new GameObject("Board");
         go.AddComponent<Board>();
-        return go;
+        return OnBoardLayer(go);
     });
 
     /// <summary>The floating score number.</summary>

@@ -38,10 +38,25 @@ public static class ThreematchScene
         GameSprites.Ensure();
         GameFonts.Ensure();
 
-        var cameraObject = new GameObject("BoardCamera");
+        // Three cameras over one view: the background, then the board through a window that ends at the
+        // board's edges (new pieces appear above the top row and slide in under that edge), then the display.
+        var backgroundCamera = new GameObject("BackgroundCamera").AddComponent<Camera>();
+        backgroundCamera.backgroundColor = new Color(0.17f, 0.14f, 0.33f);
+        backgroundCamera.cullingMask = 1 << BoardView.BackgroundLayer;
+        backgroundCamera.depth = -2f;
+        backgroundCamera.transform.position = new Vector3(0f, 0f, -10f);
+
+        var boardCamera = new GameObject("BoardCamera").AddComponent<Camera>();
+        boardCamera.cullingMask = 1 << BoardTemplates.BoardLayer;
+        boardCamera.clearFlags = CameraClearFlags.Nothing;
+        boardCamera.depth = -1f;
+        boardCamera.transform.position = new Vector3(0f, 0f, -10f);
+
+        var cameraObject = new GameObject("MainCamera");
         cameraObject.tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.17f, 0.14f, 0.33f);
+        camera.clearFlags = CameraClearFlags.Nothing;
+        camera.cullingMask = ~((1 << BoardTemplates.BoardLayer) | (1 << BoardView.BackgroundLayer));
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
         new GameObject("ObjectPool").AddComponent<ObjectPool>();
@@ -51,6 +66,7 @@ public static class ThreematchScene
 
         var field = new GameObject("GameField");
         var border = new GameObject("Border", field.transform).AddComponent<Border>();
+        BoardTemplates.OnBoardLayer(field);
 
         var items = new GameObject("ItemManager").AddComponent<ItemManager>();
         items.List_Item = BoardTemplates.ItemRegistry();
@@ -66,6 +82,8 @@ public static class ThreematchScene
 
         var view = new GameObject("BoardView").AddComponent<BoardView>();
         view.BoardCamera = camera;
+        view.BackgroundCamera = backgroundCamera;
+        view.BoardWindowCamera = boardCamera;
         view.Background = BuildBackground();
         view.Display = ui;
         view.GameField = field.transform;
@@ -147,6 +165,7 @@ public static class ThreematchScene
         var texture = new Texture("threematch_background", 2, h, pixels) { Smooth = true };
         var sprite = new Sprite("threematch_background", texture, new Rect(0.5f, 0.5f, 1f, h - 1f), null, 1f);
         var go = new GameObject("Background");
+        go.layer = BoardView.BackgroundLayer;
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.sprite = sprite;
         renderer.sortingOrder = -10;
@@ -248,11 +267,18 @@ public static class StageBoard
 }
 
 /// <summary>
-/// Fits the board camera to the window so the 9 x 9 board fits the width with a margin under the display
-/// band, stretches the background over the view, and centres the game field between the display's points.
+/// Fits the cameras to the window so the 9 x 9 board fits the width with a margin under the display
+/// band, stretches the background over the view, centres the game field between the display's points, and
+/// opens the board camera's window on the board's rows (without the rows of holes above and below).
 /// </summary>
 public sealed class BoardView : Behaviour
 {
+    /// <summary>The layer of the background, drawn first by its own camera.</summary>
+    public const int BackgroundLayer = 9;
+
+    /// <summary>How far the board's window reaches past the outer cells (room for the outline).</summary>
+    public const float WindowMargin = 0.12f;
+
     public const float BandWidth = 6.6f;
     public const float BandHeight = 1.3f;
     const float BoardSize = 9 * GameSprites.CellSize;
@@ -261,18 +287,23 @@ public sealed class BoardView : Behaviour
     const float BandGap = 0.35f;
     const float BottomMargin = 0.6f;
 
+    /// <summary>The display's camera (the main camera); the others follow it.</summary>
     public Camera? BoardCamera;
+    public Camera? BackgroundCamera;
+    /// <summary>Draws only the board's layer, through the window over the board.</summary>
+    public Camera? BoardWindowCamera;
     public SpriteRenderer? Background;
     public UI_ThreeMatch? Display;
     public Transform? GameField;
 
     int _width = -1, _height = -1;
+    Stage? _stage;
 
     public override void Start() => Fit();
 
     public override void LateUpdate()
     {
-        if (Screen.width != _width || Screen.height != _height) Fit();
+        if (Screen.width != _width || Screen.height != _height || MatchManager.Instance?.m_CSD != _stage) Fit();
     }
 
     /// <summary>The orthographic size that shows the board's width plus margins, and the band and board heights, at this aspect.</summary>
@@ -319,5 +350,48 @@ public sealed class BoardView : Behaviour
             float half = (BoardSize - GameSprites.CellSize) / 2f;
             GameField.position = new Vector3(c.X - half, midY + half, 0f);
         }
+
+        if (BackgroundCamera != null)
+        {
+            BackgroundCamera.orthographicSize = cam.orthographicSize;
+            BackgroundCamera.transform.position = c;
+        }
+        FitBoardWindow(cam);
+    }
+
+    // The board camera sees the same world as the main camera, but only through the board's rectangle.
+    void FitBoardWindow(Camera cam)
+    {
+        var window = BoardWindowCamera;
+        if (window == null) return;
+        var match = MatchManager.Instance;
+        _stage = match?.m_CSD;
+        var origin = GameField?.position ?? Vector3.Zero;
+        int top = 0, bottom = 0;
+        if (match != null && _stage != null && match.m_ListBoard.Count == 81)
+        {
+            while (top < 9 && RowIsHoles(match, top)) top++;
+            if (top < 9) while (bottom < 9 && RowIsHoles(match, 8 - bottom)) bottom++;
+            else top = 0;
+        }
+        const float halfCell = GameSprites.CellSize / 2f;
+        float left = origin.X - halfCell - WindowMargin;
+        float right = origin.X + 8f * GameSprites.CellSize + halfCell + WindowMargin;
+        float upper = origin.Y - top * GameSprites.CellSize + halfCell + WindowMargin;
+        float lower = origin.Y - (8 - bottom) * GameSprites.CellSize - halfCell - WindowMargin;
+
+        var a = cam.WorldToScreenPoint(new Vector3(left, lower, 0f));
+        var b = cam.WorldToScreenPoint(new Vector3(right, upper, 0f));
+        float w = MathF.Max(1f, Screen.width), h = MathF.Max(1f, Screen.height);
+        window.rect = new Rect(a.X / w, a.Y / h, (b.X - a.X) / w, (b.Y - a.Y) / h);
+        window.orthographicSize = (upper - lower) / 2f;
+        window.transform.position = new Vector3((left + right) / 2f, (upper + lower) / 2f, cam.transform.position.Z);
+    }
+
+    static bool RowIsHoles(MatchManager match, int row)
+    {
+        for (int x = 0; x < 9; x++)
+            if (!match.m_ListBoard[x + 9 * row].IsHole) return false;
+        return true;
     }
 }

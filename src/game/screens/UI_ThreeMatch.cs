@@ -114,27 +114,26 @@ public partial class UI_ThreeMatch : Behaviour
         if (ScoreLabel == null) return;
         if (init)
         {
-            Tweens.Kill(ScoreLabel.transform);
+            ScoreLabel.GetComponent<TransformPulse>()?.Stop();
             ScoreLabel.transform.localScale = Vector3.One;
             WriteScore();
             return;
         }
-        Pulse(ScoreLabel.transform, 1.2f, 0.07f, 0.03f, WriteScore);
+        Pulse(ScoreLabel.transform, 1.2f, 0.07f, 0.03f, _writeScore ??= WriteScore);
     }
+
+    Action? _writeScore;
 
     void WriteScore()
     {
         if (ScoreLabel != null) ScoreLabel.text = _score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    // Scales up to `scale` in `outTime` and back to 1 in `backTime`, then runs `done`; a new pulse replaces a running one.
     static void Pulse(Transform t, float scale, float outTime, float backTime, Action? done)
     {
-        Tweens.Kill(t);
-        t.localScale = Vector3.One;
-        var seq = Tweens.Sequence().SetTarget(t);
-        seq.Append(t.TweenScale(scale, outTime));
-        seq.Append(t.TweenScale(1f, backTime));
-        if (done != null) seq.OnComplete(done);
+        var pulse = t.GetComponent<TransformPulse>() ?? t.gameObject.AddComponent<TransformPulse>();
+        pulse.Play(scale, outTime, backTime, done);
     }
 
     /// <summary>A pooled floating score number at <paramref name="position"/>, tinted by the colour.</summary>
@@ -180,26 +179,80 @@ public partial class UI_ThreeMatch : Behaviour
 public class ScoreTextLabel : Behaviour
 {
     public const float RiseTime = 0.8f;
+    const float Rise = 0.45f;
     public TextMesh? Label;
+
+    float _time, _startY;
+    bool _running;
 
     public void Show(int points, Vector3 position, Color tint)
     {
         var label = Label;
         if (label == null) return;
-        Tweens.Kill(transform);
-        Tweens.Kill(label);
         transform.position = new Vector3(position.X, position.Y, -2f);
         label.text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.color = tint;
-        var seq = Tweens.Sequence().SetTarget(transform);
-        seq.Append(transform.TweenMoveY(position.Y + 0.45f, RiseTime).SetEase(Ease.OutQuad));
-        seq.Insert(RiseTime * 0.5f, Tweens.To(() => label.alpha, a => label.alpha = a, 0f, RiseTime * 0.5f).SetTarget(label));
-        seq.OnComplete(Restore);
+        _startY = position.Y;
+        _time = 0f;
+        _running = true;
     }
 
-    void Restore()
+    // rises with an ease-out over the whole time and fades out over its second half
+    public override void Update()
     {
+        if (!_running || Label == null) return;
+        _time += Time.deltaTime;
+        float t = Math.Min(1f, _time / RiseTime);
+        var p = transform.position;
+        transform.position = new Vector3(p.X, _startY + Rise * Easing.Evaluate(Ease.OutQuad, t), p.Z);
+        float fade = Math.Clamp((_time - RiseTime * 0.5f) / (RiseTime * 0.5f), 0f, 1f);
+        Label.alpha = 1f - Easing.Evaluate(Tweens.DefaultEase, fade);
+        if (t < 1f) return;
+        _running = false;
         if (ObjectPool.Instance != null) ObjectPool.Instance.Restore(gameObject);
         else gameObject.SetActive(false);
+    }
+}
+
+/// <summary>A short scale pulse of a label, played without a tween (labels pulse on every score).</summary>
+public class TransformPulse : Behaviour
+{
+    float _scale, _out, _back, _time;
+    Action? _done;
+    bool _running;
+
+    public void Play(float scale, float outTime, float backTime, Action? done)
+    {
+        _scale = scale;
+        _out = Math.Max(outTime, 1e-4f);
+        _back = Math.Max(backTime, 1e-4f);
+        _done = done;
+        _time = 0f;
+        _running = true;
+        enabled = true;
+        transform.localScale = Vector3.One;
+    }
+
+    public void Stop()
+    {
+        _running = false;
+        _done = null;
+        enabled = false;
+    }
+
+    public override void Update()
+    {
+        if (!_running) return;
+        _time += Time.deltaTime;
+        float s;
+        if (_time < _out) s = 1f + (_scale - 1f) * Easing.Evaluate(Tweens.DefaultEase, _time / _out);
+        else s = _scale + (1f - _scale) * Easing.Evaluate(Tweens.DefaultEase, Math.Min(1f, (_time - _out) / _back));
+        transform.localScale = new Vector3(s, s, s);
+        if (_time < _out + _back) return;
+        _running = false;
+        enabled = false;
+        var done = _done;
+        _done = null;
+        done?.Invoke();
     }
 }

@@ -18,9 +18,16 @@ public sealed class FallTests
         for (int i = 0; i < 6; i++) lastY[i] = above[i].transform.position.Y;
         float maxStep = 0f;
         int frames = 0;
+        // frames at which the top piece starts moving, reaches its first cell and reaches its third
+        int moved = -1, firstCell = -1, thirdCell = -1;
+        float yFirst = kit.Cell(4, 1).GetBoardPos().Y, yThird = kit.Cell(4, 3).GetBoardPos().Y;
         while (!kit.Player.Settled && frames++ < 600)
         {
             kit.Host.Step();
+            float top = above[0].transform.position.Y;
+            if (moved < 0 && top < lastY[0]) moved = frames;
+            if (firstCell < 0 && top <= yFirst + 1e-4f) firstCell = frames;
+            if (thirdCell < 0 && top <= yThird + 1e-4f) thirdCell = frames;
             for (int i = 0; i < 6; i++)
             {
                 float y = above[i].transform.position.Y;
@@ -40,6 +47,8 @@ public sealed class FallTests
         }
         // the fall speed is capped at 20 units a second: at most a third of a unit per frame
         Assert.InRange(maxStep, 0.01f, 20f / 60f + 1e-4f);
+        // a column falling together keeps its speed from cell to cell: the next two cells take less than the first
+        Assert.True(thirdCell - firstCell < firstCell - moved, "frames " + moved + ", " + firstCell + ", " + thirdCell);
         // the head of the column spawned three new pieces
         for (int y = 0; y < 3; y++) Assert.NotNull(kit.Cell(4, y).m_Item);
         Assert.Null(kit.Player.CheckSettled());
