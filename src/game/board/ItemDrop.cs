@@ -150,7 +150,7 @@ public sealed class ItemDrop
 
         // Not the last cell either when the piece below is itself moving on: a column falling together
         // keeps its speed instead of stopping at every cell behind its lowest piece.
-        if (bd != null && (!bd.CheckLastDrop()))
+        if (bd != null && (!bd.CheckLastDrop() || bd.FedPieceMovesOn(0)))
         {
             if (side)
             {

@@ -114,10 +114,15 @@ public static class ThreematchScene
         var banner = new GameObject("Banner", root.transform).AddComponent<TextMesh>();
         banner.fontName = GameFonts.Main;
         banner.size = 0.7f;
-        banner.color = new Color(1f, 0.95f, 0.75f);
-        banner.outlineWidth = 0.05f;
-        banner.outlineColor = new Color(0.25f, 0.12f, 0.30f);
         banner.sortingOrder = 20;
+        var plate = new GameObject("Plate", banner.transform).AddComponent<SpriteRenderer>();
+        plate.sprite = Atlases.FindSprite(GameSprites.Frame);
+        plate.drawMode = SpriteDrawMode.Sliced;
+        plate.size = new Vector2(BoardView.BandWidth * 0.85f, 1.3f);
+        plate.sortingOrder = 19;
+        plate.transform.localPosition = new Vector3(0f, 0f, 0.01f);
+        banner.color = new Color(0.36f, 0.18f, 0.08f);
+        banner.outlineWidth = 0f;
         banner.gameObject.SetActive(false);
         ui.BannerLabel = banner;
         return ui;
@@ -276,8 +281,8 @@ public sealed class BoardView : Behaviour
     /// <summary>The layer of the background, drawn first by its own camera.</summary>
     public const int BackgroundLayer = 9;
 
-    /// <summary>How far the board's window reaches past the outer cells (room for the outline).</summary>
-    public const float WindowMargin = 0.12f;
+    /// <summary>How far the board's window reaches past the outer cells (the outline, once it is drawn, needs its width here).</summary>
+    public const float WindowMargin = 0.02f;
 
     public const float BandWidth = 6.6f;
     public const float BandHeight = 1.3f;
