@@ -293,7 +293,7 @@ public class Item : Behaviour, IPointerHandler
         onComplete?.Invoke();
     }
 
-    // ---- motion without routines (PieceMotion) ----
+    // ---- motion without routines (ItemMotion) ----
 
     internal bool m_InMotion;
     bool _growing, _fallPending, _falling;
@@ -329,7 +329,7 @@ public class Item : Behaviour, IPointerHandler
         _fallPending = true;
         _falling = false;
         if (!m_CreateAnim) BeginFall();
-        if (_fallPending || _falling) PieceMotion.Add(this);
+        if (_fallPending || _falling) ItemMotion.Add(this);
     }
 
     void BeginFall()
@@ -353,8 +353,8 @@ public class Item : Behaviour, IPointerHandler
         _growing = true;
         _growTime = 0f;
         _growCell = cell;
-        transform.localScale = new Vector3(PieceMotion.GrowFrom, PieceMotion.GrowFrom, PieceMotion.GrowFrom);
-        PieceMotion.Add(this);
+        transform.localScale = new Vector3(ItemMotion.GrowFrom, ItemMotion.GrowFrom, ItemMotion.GrowFrom);
+        ItemMotion.Add(this);
     }
 
     // One frame of motion; true when nothing is left to do.
@@ -363,8 +363,8 @@ public class Item : Behaviour, IPointerHandler
         if (_growing)
         {
             _growTime += Time.deltaTime;
-            float t = _growTime / PieceMotion.GrowTime;
-            float s = PieceMotion.GrowScale(t);
+            float t = _growTime / ItemMotion.GrowTime;
+            float s = ItemMotion.GrowScale(t);
             transform.localScale = new Vector3(s, s, s);
             if (t >= 1f)
             {

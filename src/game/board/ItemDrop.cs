@@ -91,7 +91,7 @@ public sealed class ItemDrop
         E_Speed = E_StartSpeed;
     }
 
-    // The fall in progress, stepped once per frame by the routine below or by PieceMotion.
+    // The fall in progress, stepped once per frame by the routine below or by ItemMotion.
     Vector3 _des, _direction;
     bool _side;
     Board? _bd;

@@ -380,14 +380,14 @@ internal static class BlockerArt
         switch (top)
         {
             case CrackerTop.Colour:
-                PieceArt.Emblem(c, colorIndex, 40, 41, 38);
+                ColorItemArt.Emblem(c, colorIndex, 40, 41, 38);
                 break;
             case CrackerTop.Rainbow:
             {
                 using var blob = PaintKit.Radial(40, 41, 60, a => 17f + 1.5f * MathF.Sin(a * 6f));
                 using var sweep = SKShader.CreateSweepGradient(new SKPoint(40, 41), new[]
                 {
-                    PieceArt.ColorOf(0), PieceArt.ColorOf(5), PieceArt.ColorOf(1), PieceArt.ColorOf(2), PieceArt.ColorOf(3), PieceArt.ColorOf(4), PieceArt.ColorOf(0),
+                    ColorItemArt.ColorOf(0), ColorItemArt.ColorOf(5), ColorItemArt.ColorOf(1), ColorItemArt.ColorOf(2), ColorItemArt.ColorOf(3), ColorItemArt.ColorOf(4), ColorItemArt.ColorOf(0),
                 }, null);
                 using var fill = PaintKit.Fill(SKColors.White);
                 fill.Shader = sweep;
@@ -558,7 +558,7 @@ internal static class BlockerArt
         }, 3f, false);
         // candy fruit: one more per layer left
         SKPoint[] fruit = { new(40, 27), new(26, 40), new(54, 40) };
-        SKColor[] fruitColors = { PieceArt.ColorOf(0), PieceArt.ColorOf(3), PieceArt.ColorOf(1) };
+        SKColor[] fruitColors = { ColorItemArt.ColorOf(0), ColorItemArt.ColorOf(3), ColorItemArt.ColorOf(1) };
         for (int i = 0; i <= Math.Min(level, 2); i++)
         {
             using var ball = new SKPath();

@@ -215,7 +215,7 @@ internal static class CellArt
         using var disc = new SKPath();
         disc.AddCircle(40, 40, 37);
         SKColor[] colors = new SKColor[7];
-        for (int i = 0; i < 6; i++) colors[i] = PieceArt.ColorOf(HueOrder[i]).WithAlpha(200);
+        for (int i = 0; i < 6; i++) colors[i] = ColorItemArt.ColorOf(HueOrder[i]).WithAlpha(200);
         colors[6] = colors[0];
         using (var sweep = SKShader.CreateSweepGradient(new SKPoint(40, 40), colors, null))
         using (var fill = PaintKit.Fill(SKColors.White))
@@ -241,7 +241,7 @@ internal static class CellArt
     /// <summary>A coloured ring round the piece, with the colour's shape in the corners (white with rainbow studs when colourless).</summary>
     static void Ring(SKCanvas c, int colorIndex)
     {
-        var color = colorIndex >= 0 ? PieceArt.ColorOf(colorIndex) : new SKColor(0xE8, 0xEC, 0xF8);
+        var color = colorIndex >= 0 ? ColorItemArt.ColorOf(colorIndex) : new SKColor(0xE8, 0xEC, 0xF8);
         using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
         ring.AddCircle(40, 40, 38.5f);
         ring.AddCircle(40, 40, 32.5f);
@@ -252,13 +252,13 @@ internal static class CellArt
         SKPoint[] corners = { new(9, 9), new(71, 9), new(9, 71), new(71, 71) };
         for (int i = 0; i < corners.Length; i++)
         {
-            if (colorIndex >= 0) PieceArt.Emblem(c, colorIndex, corners[i].X, corners[i].Y, 15);
+            if (colorIndex >= 0) ColorItemArt.Emblem(c, colorIndex, corners[i].X, corners[i].Y, 15);
             else
             {
                 using var stud = new SKPath();
                 stud.AddCircle(corners[i].X, corners[i].Y, 5);
-                PaintKit.Body(c, stud, PieceArt.ColorOf(i));
-                PaintKit.Outline(c, stud, PaintKit.Darker(PieceArt.ColorOf(i), 0.58f), 1.5f);
+                PaintKit.Body(c, stud, ColorItemArt.ColorOf(i));
+                PaintKit.Outline(c, stud, PaintKit.Darker(ColorItemArt.ColorOf(i), 0.58f), 1.5f);
             }
         }
     }

@@ -106,7 +106,7 @@ public static class GameSprites
     /// <summary>The sprite families, each adding its sprites to a painter. New families go here.</summary>
     static readonly Action<SpritePainter>[] Families =
     {
-        PieceArt.Register,
+        ColorItemArt.Register,
         BoardArt.Register,
         UiArt.Register,
         EffectArt.Register,

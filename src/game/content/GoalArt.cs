@@ -21,7 +21,7 @@ internal static class GoalArt
         for (int i = 0; i < 6; i++)
         {
             int ci = i;
-            Add(painter, Icons[1 + i], c => PieceArt.PaintKind(c, PaintKit.Design, ItemType.Normal, ci));
+            Add(painter, Icons[1 + i], c => ColorItemArt.PaintKind(c, PaintKit.Design, ItemType.Normal, ci));
         }
         Add(painter, Icons[(int)MissionKind.Donut], ObstacleArt.Donut);
         Add(painter, Icons[(int)MissionKind.Spiral], ObstacleArt.Spiral);
@@ -87,7 +87,7 @@ internal static class GoalArt
         PaintKit.VerticalFill(c, tile, 4, 76, new[] { new SKColor(0xF2, 0xF4, 0xFF), new SKColor(0xCC, 0xD2, 0xF0) });
     }
 
-    static void One(SKCanvas c, ItemType kind, int color) => PieceArt.PaintKind(c, PaintKit.Design, kind, color);
+    static void One(SKCanvas c, ItemType kind, int color) => ColorItemArt.PaintKind(c, PaintKit.Design, kind, color);
 
     /// <summary>Two pieces of a combination: the first behind at the top left, the second in front.</summary>
     static void Two(SKCanvas c, ItemType back, int backColor, ItemType front, int frontColor)
@@ -95,11 +95,11 @@ internal static class GoalArt
         const float size = 56f;
         c.Save();
         c.Translate(1, 1);
-        PieceArt.PaintKind(c, size, back, backColor);
+        ColorItemArt.PaintKind(c, size, back, backColor);
         c.Restore();
         c.Save();
         c.Translate(80 - size - 1, 80 - size - 1);
-        PieceArt.PaintKind(c, size, front, frontColor);
+        ColorItemArt.PaintKind(c, size, front, frontColor);
         c.Restore();
     }
 }

@@ -60,7 +60,7 @@ internal static class ObstacleArt
         for (int i = 0; i < GameSprites.ColorNames.Length; i++)
         {
             int ci = i;
-            var color = PieceArt.ColorOf(i);
+            var color = ColorItemArt.ColorOf(i);
             PaintKit.AddCell(painter, GameSprites.ColorPiece(i, ButterflyKind), c => Butterfly(c, ci, 1f));
             // wing beats for the idle and flying frames
             for (int f = 1; f < ButterflyFrames; f++)
@@ -173,7 +173,7 @@ internal static class ObstacleArt
         {
             if (colorIndex >= 0)
             {
-                using var shape = PieceArt.Silhouette(colorIndex);
+                using var shape = ColorItemArt.Silhouette(colorIndex);
                 shape.Transform(SKMatrix.CreateTranslation(-40, -40).PostConcat(SKMatrix.CreateScale(0.24f, 0.24f)).PostConcat(SKMatrix.CreateTranslation(bx, by)));
                 hole.AddPath(shape);
             }
@@ -207,7 +207,7 @@ internal static class ObstacleArt
             using var fill = PaintKit.Fill(color);
             fill.Shader = core;
             canvas.DrawOval(new SKRect(26, 38, 54, 68), fill);
-            if (colorIndex >= 0) PieceArt.Emblem(canvas, colorIndex, 40, 54, 15, PaintKit.Lighter(color, 0.7f), true);
+            if (colorIndex >= 0) ColorItemArt.Emblem(canvas, colorIndex, 40, 54, 15, PaintKit.Lighter(color, 0.7f), true);
         });
         var ink = PaintKit.Darker(color, 0.75f);
         using var dark = PaintKit.Fill(ink);
@@ -254,7 +254,7 @@ internal static class ObstacleArt
         PaintKit.Glossy(c, body, color, canvas =>
         {
             // the colour's shape on the body, below the face, for players who tell colours apart badly
-            if (colorIndex >= 0) PieceArt.Emblem(canvas, colorIndex, 22.5f, 60, 13, PaintKit.Lighter(color, 0.7f), true);
+            if (colorIndex >= 0) ColorItemArt.Emblem(canvas, colorIndex, 22.5f, 60, 13, PaintKit.Lighter(color, 0.7f), true);
         });
 
         // the face for the number
@@ -308,7 +308,7 @@ internal static class ObstacleArt
             white.Style = SKPaintStyle.Fill;
             c.DrawCircle(40, 58.5f, 5f, white);
         }
-        if (colorIndex >= 0) PieceArt.Emblem(c, colorIndex, 59, 59, 15, PaintKit.Lighter(color, 0.7f), true);
+        if (colorIndex >= 0) ColorItemArt.Emblem(c, colorIndex, 59, 59, 15, PaintKit.Lighter(color, 0.7f), true);
     }
 
     // ---- chameleon ----
@@ -347,7 +347,7 @@ internal static class ObstacleArt
             using var belly = PaintKit.Fill(PaintKit.Lighter(color, 0.45f).WithAlpha(170));
             canvas.DrawOval(new SKRect(24, 48, 60, 62), belly);
             canvas.Restore();
-            if (colorIndex >= 0) PieceArt.Emblem(canvas, colorIndex, 41, 41, 14, PaintKit.Lighter(color, 0.7f), true);
+            if (colorIndex >= 0) ColorItemArt.Emblem(canvas, colorIndex, 41, 41, 14, PaintKit.Lighter(color, 0.7f), true);
         });
         // the turret eye
         using var lid = PaintKit.Fill(PaintKit.Lighter(color, 0.2f));
@@ -421,7 +421,7 @@ internal static class ObstacleArt
             PaintKit.VerticalFill(c, goo, top, 74, new[] { PaintKit.Lighter(deep, 0.15f).WithAlpha(235), deep.WithAlpha(240) });
             // swallowed pieces
             SKColor[] bits = colourless
-                ? new[] { PieceArt.ColorOf(0), PieceArt.ColorOf(1), PieceArt.ColorOf(3), PieceArt.ColorOf(2), PieceArt.ColorOf(4) }
+                ? new[] { ColorItemArt.ColorOf(0), ColorItemArt.ColorOf(1), ColorItemArt.ColorOf(3), ColorItemArt.ColorOf(2), ColorItemArt.ColorOf(4) }
                 : new[] { PaintKit.Lighter(color, 0.6f), PaintKit.Lighter(color, 0.35f), PaintKit.Darker(color, 0.25f) };
             using var bit = PaintKit.Fill(SKColors.White);
             for (int i = 0; i < Bits.Length; i++)
@@ -435,7 +435,7 @@ internal static class ObstacleArt
         PaintKit.RimLight(c, blob, color);
         PaintKit.Gloss(c, blob, new SKRect(16, 12, 44, 30), -28, new SKPoint(24, 22), 3f);
         PaintKit.Outline(c, blob, PaintKit.Darker(color, 0.6f), 3f);
-        if (colorIndex >= 0) PieceArt.Emblem(c, colorIndex, 40, 62, 14, PaintKit.Lighter(color, 0.7f), true);
+        if (colorIndex >= 0) ColorItemArt.Emblem(c, colorIndex, 40, 62, 14, PaintKit.Lighter(color, 0.7f), true);
 
         var ink = new SKColor(0x2A, 0x1E, 0x3A);
         using var inkFill = PaintKit.Fill(ink);
@@ -574,7 +574,7 @@ internal static class ObstacleArt
         using var star = PaintKit.Star(40, 41, 40, 21, 4, 6f, 8f);
         star.Transform(SKMatrix.CreateRotationDegrees(45, 40, 41));
         PaintKit.Glossy(c, star, Gold);
-        PieceArt.Arrows(c, PaintKit.Darker(Gold, 0.6f), 45f, 27f, -45f);
+        ColorItemArt.Arrows(c, PaintKit.Darker(Gold, 0.6f), 45f, 27f, -45f);
         PaintKit.Sparkle(c, 40, 10, 5);
     }
 
@@ -583,7 +583,7 @@ internal static class ObstacleArt
         PaintKit.Glow(c, 40, 41, 40, new SKColor(255, 230, 140), 200);
         using var orb = PaintKit.Polygon(40, 41, 31, 8, 22.5f, 6f);
         PaintKit.Glossy(c, orb, Gold);
-        PieceArt.BombCore(c, Gold, PaintKit.Darker(Gold, 0.58f));
+        ColorItemArt.BombCore(c, Gold, PaintKit.Darker(Gold, 0.58f));
     }
 
     // ---- butterfly ----
@@ -591,7 +591,7 @@ internal static class ObstacleArt
     /// <summary>A butterfly seen from above; <paramref name="open"/> narrows the wings (1 spread, towards 0 closed) for wing beats.</summary>
     internal static void Butterfly(SKCanvas c, int colorIndex, float open)
     {
-        var color = PieceArt.ColorOf(colorIndex);
+        var color = ColorItemArt.ColorOf(colorIndex);
         var shape = new SKPath();
         PaintKit.AddOval(shape, 23, 30, 18, 15, -28);
         PaintKit.AddOval(shape, 57, 30, 18, 15, 28);
@@ -612,8 +612,8 @@ internal static class ObstacleArt
             canvas.DrawCircle(70, 22, 3, spot);
             canvas.DrawCircle(20, 62, 2.5f, spot);
             canvas.DrawCircle(60, 62, 2.5f, spot);
-            PieceArt.Emblem(canvas, colorIndex, 24, 31, 15, PaintKit.Lighter(color, 0.55f), false);
-            PieceArt.Emblem(canvas, colorIndex, 56, 31, 15, PaintKit.Lighter(color, 0.55f), false);
+            ColorItemArt.Emblem(canvas, colorIndex, 24, 31, 15, PaintKit.Lighter(color, 0.55f), false);
+            ColorItemArt.Emblem(canvas, colorIndex, 56, 31, 15, PaintKit.Lighter(color, 0.55f), false);
             canvas.Restore();
         });
         // body, head and feelers

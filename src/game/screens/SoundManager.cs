@@ -6,10 +6,14 @@ public class SoundManager : Singleton<SoundManager>
 {
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    readonly List<string> _played = new();
+    readonly HashSet<string> _playedSet = new(StringComparer.Ordinal);
     readonly List<AudioSource> _effects = new(8);
 
     /// <summary>The player's effect-sound switch.</summary>
     public bool isEffectOn = true;
+
+    public override void Awake() => GameSounds.RegisterAll(this);
 
     public void Register(string name, AudioClip clip) => _clips[name] = clip;
 
@@ -17,6 +21,9 @@ public class SoundManager : Singleton<SoundManager>
 
     /// <summary>Names asked for that have no clip, in the order first asked.</summary>
     public IReadOnlyCollection<string> MissingClips => _missing;
+
+    /// <summary>Names that have played at least once, in the order first played.</summary>
+    public IReadOnlyList<string> PlayedClips => _played;
 
     /// <summary>Plays the effect registered under <paramref name="clip"/> when the effect switch is on.</summary>
     public void PlayEffect(string clip, bool loop = false, float volume = 1f)
@@ -32,6 +39,7 @@ public class SoundManager : Singleton<SoundManager>
         source.loop = loop;
         source.volume = volume;
         source.Play();
+        if (_playedSet.Add(clip)) _played.Add(clip);
     }
 
     AudioSource FreeSource()

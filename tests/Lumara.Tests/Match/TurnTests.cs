@@ -26,7 +26,7 @@ public sealed class TurnTests
         Assert.Equal(waves + 1, highest);        // one count per wave, from 1
         Assert.Equal(1, kit.Match.ComboCnt);     // back to 1 at the settle
         Assert.Equal(waves == 3, kit.Match.IsShowComboText);
-        var combos = SoundManager.Instance.MissingClips.Where(c => c.StartsWith("combo", StringComparison.Ordinal)).ToArray();
+        var combos = SoundManager.Instance.PlayedClips.Where(c => c.StartsWith("combo", StringComparison.Ordinal)).ToArray();
         Assert.Equal(Enumerable.Range(1, waves).Select(i => "combo" + i), combos);
         Assert.Equal(20 - (waves == 3 ? 6 : 3), kit.GoalLeft(MissionKind.Red));
         Assert.Null(kit.Player.CheckSettled());

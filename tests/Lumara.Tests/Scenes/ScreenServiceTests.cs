@@ -29,10 +29,11 @@ public sealed class ScreenServiceTests : IDisposable
         sound.PlayEffect("combo1", false, 1f);
         Assert.Equal(2, sound.GetComponents<AudioSource>().Length);   // a finished source is used again
 
-        sound.PlayEffect("drop", false, 1f);
-        sound.PlayEffect("drop", false, 1f);
-        Assert.Single(host.Logs.Warnings, w => w.Contains("\"drop\""));
-        Assert.Equal(new[] { "drop" }, sound.MissingClips);
+        sound.PlayEffect("no_such_clip", false, 1f);
+        sound.PlayEffect("no_such_clip", false, 1f);
+        Assert.Single(host.Logs.Warnings, w => w.Contains("\"no_such_clip\""));
+        Assert.Equal(new[] { "no_such_clip" }, sound.MissingClips);
+        Assert.Equal(new[] { "combo1" }, sound.PlayedClips);
         Assert.Empty(host.Logs.Errors);
     }
 

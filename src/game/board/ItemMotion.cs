@@ -5,16 +5,16 @@ using Engine.Tweening;
 /// its fall (<see cref="Item.StartFall"/>), then each fall toward its cell. It runs after the frame's
 /// updates and routines, where a fall routine would resume.
 /// </summary>
-public sealed class PieceMotion : IFrameSystem
+public sealed class ItemMotion : IFrameSystem
 {
     public const float GrowTime = 0.13f;
     public const float GrowFrom = 0.3f;
 
-    static readonly PieceMotion Instance = new();
+    static readonly ItemMotion Instance = new();
     static readonly List<Item> Moving = new(96);
     static bool _registered;
 
-    static PieceMotion() => Runtime.Resetting += () =>
+    static ItemMotion() => Runtime.Resetting += () =>
     {
         Moving.Clear();
         _registered = false;

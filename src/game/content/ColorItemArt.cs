@@ -5,7 +5,7 @@ using SkiaSharp;
 /// (heart, star, leaf, drop, gem, flower) so the pieces read without colour.
 /// Art is drawn in an 80 x 80 design box and scaled to the sprite size.
 /// </summary>
-internal static class PieceArt
+internal static class ColorItemArt
 {
     const float Design = 80f;
 

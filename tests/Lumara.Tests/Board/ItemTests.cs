@@ -12,7 +12,7 @@ public sealed class SpyDonut : DonutItem
     public override void MissionApply() => Reports++;
 }
 
-public sealed class PieceTests
+public sealed class ItemTests
 {
     static Template Spy<T>(string name) where T : Item, new() => new(name, () =>
     {
@@ -255,7 +255,7 @@ public sealed class PieceTests
 
         Fall(kit, kit.Cell(0, 7), kit.Cell(0, 8));
 
-        Assert.Contains("drop", SoundManager.Instance.MissingClips);
+        Assert.Contains("drop", SoundManager.Instance.PlayedClips);
         Assert.True(kit.Cell(0, 8).m_Item!.m_ItemDrop.FirstBoardDrop);
     }
 
@@ -269,7 +269,7 @@ public sealed class PieceTests
 
         Fall(kit, kit.Cell(0, 6), kit.Cell(0, 7));
 
-        Assert.DoesNotContain("drop", SoundManager.Instance.MissingClips);
+        Assert.DoesNotContain("drop", SoundManager.Instance.PlayedClips);
         var drop = kit.Cell(0, 7).m_Item!.m_ItemDrop;
         Assert.False(drop.FirstBoardDrop);
         Assert.True(drop.E_Speed > ItemDrop.E_StartSpeed);
