@@ -19,6 +19,9 @@ sealed class InputBridge
     int _touchId;
     Vector2 _lastPos;
 
+    /// <summary>Without asking the platform about touch (no window needed).</summary>
+    internal InputBridge(bool touchSupported) { _touchSupported = touchSupported; }
+
     public InputBridge()
     {
         try { _touchSupported = TouchPanel.GetCapabilities().IsConnected; }
@@ -90,7 +93,12 @@ sealed class InputBridge
     {
         var m = Mouse.GetState();
         var p = ToScreen(m.X, m.Y, clientWidth, clientHeight, bufferWidth, bufferHeight);
-        bool down = m.LeftButton == ButtonState.Pressed;
+        ApplyMouse(m.LeftButton == ButtonState.Pressed, p, active);
+    }
+
+    /// <summary>Turns one poll of the left button and position into pointer events.</summary>
+    internal void ApplyMouse(bool down, Vector2 p, bool active)
+    {
         if (down && !_mouseDown)
         {
             // A press only counts in the focused window; a release always does, so nothing stays held.
@@ -101,6 +109,8 @@ sealed class InputBridge
         else if (!down && _mouseDown)
         {
             _mouseDown = false;
+            // A flick can press, move and release between two polls: the move still comes first.
+            if (p != _lastPos) Queue(PointerEventKind.Move, p);
             Queue(PointerEventKind.Up, p);
         }
         else if (!_havePosition || p != _lastPos) Queue(PointerEventKind.Move, p);

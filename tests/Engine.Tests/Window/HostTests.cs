@@ -176,4 +176,29 @@ public sealed class HostTests
     {
         Assert.Equal(octaves, MonoGameAudioBackend.OctavesFor(rate), 3);
     }
+
+    public static IEnumerable<object[]> MousePolls() => new[]
+    {
+        // polls of (button down, x, y, window focused) -> the pointer events of the frame
+        new object[] { "1,10,10,1|0,60,10,1", "Down@10,10 Move@60,10 Up@60,10" },          // a flick between two polls still moves first
+        new object[] { "1,10,10,1|1,30,10,1|0,30,10,1", "Down@10,10 Move@30,10 Up@30,10" },
+        new object[] { "1,10,10,0|0,10,10,0", "Move@10,10" },                                // a press in an unfocused window is not taken, only where it is
+        new object[] { "0,5,5,1|0,5,5,1", "Move@5,5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MousePolls))]
+    public void Mouse_polls_become_pointer_events_in_order(string polls, string expected)
+    {
+        using var host = new HeadlessHost();
+        var bridge = new InputBridge(touchSupported: false);
+        foreach (var poll in polls.Split('|'))
+        {
+            var f = poll.Split(',').Select(int.Parse).ToArray();
+            bridge.ApplyMouse(f[0] == 1, new Vector2(f[1], f[2]), f[3] == 1);
+        }
+        host.Step();
+        var seen = string.Join(" ", Input.FrameEvents.Select(e => e.Kind + "@" + e.Pos.X + "," + e.Pos.Y));
+        Assert.Equal(expected, seen);
+    }
 }
