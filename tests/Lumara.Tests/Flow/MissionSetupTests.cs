@@ -96,7 +96,7 @@ public sealed class MissionSetupTests
         Assert.Equal(expected, FlowKit.Describe(kit.Missions.List_MsInfo_UI));
         bool tooMany = stage.missionInfo.Count > MissionManager.MaxGoals;
         Assert.Equal(tooMany, kit.Errors.Contains("미션갯수가 4개 초과!!!!"));
-        Assert.Equal(tooMany ? 1 : 0, kit.Errors.Count());
+        Assert.True((tooMany ? 1 : 0) == kit.Errors.Count(), "errors logged: " + string.Join(" | ", kit.Errors));
     }
 
     [Fact]
