@@ -27,6 +27,7 @@ sealed class FlowKit : IDisposable
 
     static UI_ThreeMatch BuildDisplay()
     {
+        GameFonts.Ensure();   // as the game scene does before its labels
         var root = new GameObject("UI_ThreeMatch");
         var ui = root.AddComponent<UI_ThreeMatch>();
         ui.ScoreTextTemplate = BoardTemplates.ScoreText();
