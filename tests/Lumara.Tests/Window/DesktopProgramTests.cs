@@ -27,8 +27,11 @@ public sealed class DesktopProgramTests : IDisposable
         // No data folder override: the players' default folder, here under a temporary XDG_DATA_HOME.
         var env = new Dictionary<string, string?>
         {
-            ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null,
-            ["LUMARA_DATA_DIR"] = null, ["XDG_DATA_HOME"] = _root,
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+            ["LUMARA_DATA_DIR"] = null,
+            ["XDG_DATA_HOME"] = _root,
         };
         var clock = Stopwatch.StartNew();
         var (code, output) = DesktopProgram.Run(_root, [], env, seconds: 30);
