@@ -6,14 +6,19 @@ namespace Lumara.Desktop;
 
 public static class Program
 {
+    /// <summary>Who the game is to the engine: names, the data folder players' saves live in, the environment prefix.</summary>
+    public static readonly ProductIdentity Identity = new(
+        productName: "Lumara",
+        companyName: "Kesmo",
+        applicationId: "com.kesmo.lumara",
+        dataFolderName: "Lumara",
+        environmentPrefix: "LUMARA_",
+        windowTitle: "Lumara");
+
     public static int Main(string[] args)
     {
-        Log.SetFile(Path.Combine(EnginePaths.UserDataDir, "lumara.log"));
-        try
-        {
-            return DesktopHost.Run(args, RegisterScenes, ThreematchScene.Name);
-        }
-        finally { Log.SetFile(null); }
+        EngineHost.Start(Identity);
+        return DesktopHost.Run(args, RegisterScenes, ThreematchScene.Name);
     }
 
     static void RegisterScenes()
@@ -22,7 +27,7 @@ public static class Program
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
         // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
-        if (Environment.GetEnvironmentVariable("LUMARA_DEMO_SWAPS") == "1")
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS")) == "1")
             SceneManager.sceneLoaded += scene =>
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();

@@ -12,15 +12,13 @@ namespace Engine.MonoGame;
 /// </summary>
 public sealed class DesktopHost : Game
 {
-    public const string Title = "Lumara";
-
     /// <summary>Height kept free of the window for its title bar and the desktop's panels.</summary>
     public const int ScreenMargin = 64;
 
     /// <summary>Frames run before measuring with --probe-frames (scene start, uploads, arrays growing).</summary>
     public const int ProbeWarmupFrames = 30;
 
-    const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitDataFolderInUse = 3, ExitNoDisplay = 4;
 
     readonly GraphicsDeviceManager _graphics;
     readonly HostOptions _options;
@@ -55,18 +53,38 @@ public sealed class DesktopHost : Game
     public long LastFrameBytes { get; private set; }
 
     /// <summary>
-    /// Parses the command line, registers the scenes, opens the window on the first scene (or --scene NAME)
-    /// and runs until the window closes. Returns the process exit code: 0 done, 1 unhandled error,
-    /// 2 bad command line or unknown scene, or the code given to Application.Quit.
+    /// Parses the command line, takes the data folder (one running copy per folder) and opens the log
+    /// there, registers the scenes, opens the window on the first scene (or --scene NAME) and runs until
+    /// the window closes. Returns the process exit code: 0 done, 1 unhandled error, 2 bad command line or
+    /// unknown scene, 3 the data folder is in use by another running copy, 4 no display to show the
+    /// window on, or the code given to Application.Quit. Hand the product's identity to
+    /// <see cref="EngineHost.Start"/> first.
     /// </summary>
     public static int Run(string[] args, Action registerScenes, string firstScene, Func<DrawList?>? drawList = null)
     {
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine("Lumara: " + error);
+            Fail(error);
             Console.Error.WriteLine(HostOptions.Usage);
             return ExitUsage;
         }
+        var dataDir = EnginePaths.UserDataDir;
+        using var dataLock = DataFolderLock.TryAcquire(dataDir, out error);
+        if (dataLock == null)
+        {
+            Fail(error + "; close the other copy first, or give this one its own folder with " + EnginePaths.DataDirEnvVar);
+            return ExitDataFolderInUse;
+        }
+        Log.SetFile(Path.Combine(dataDir, EngineHost.Identity.LogFileName));
+        try
+        {
+            return RunWindow(options, registerScenes, firstScene, drawList);
+        }
+        finally { Log.SetFile(null); }
+    }
+
+    static int RunWindow(HostOptions options, Action registerScenes, string firstScene, Func<DrawList?>? drawList)
+    {
         GameArgs = options.GameArgs;
         try
         {
@@ -74,7 +92,7 @@ public sealed class DesktopHost : Game
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("Lumara: registering scenes failed: " + e);
+            Fail("registering scenes failed: " + e);
             return ExitFailure;
         }
         var scene = options.Scene ?? firstScene;
@@ -82,15 +100,24 @@ public sealed class DesktopHost : Game
         {
             var names = new List<string>(SceneManager.RegisteredScenes);
             names.Sort(StringComparer.Ordinal);
-            Console.Error.WriteLine("Lumara: unknown scene \"" + scene + "\"; registered scenes: " +
-                                    (names.Count == 0 ? "(none)" : string.Join(", ", names)));
+            Fail("unknown scene \"" + scene + "\"; registered scenes: " + (names.Count == 0 ? "(none)" : string.Join(", ", names)));
             return ExitUsage;
+        }
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Fail(missing);
+            return ExitNoDisplay;
         }
 
         if (!ClaimWindow()) return ExitFailure;
         try
         {
             using var host = new DesktopHost(options, scene, drawList ?? DefaultDrawList);
+            if (DisplayCheck.WindowNotShown(Environment.GetEnvironmentVariable) is { } unseen)
+            {
+                Fail(unseen);
+                return ExitNoDisplay;
+            }
             host.Run();
             host.SendQuitOnce();
             return host._exitCode;
@@ -106,11 +133,23 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>A reason the program cannot go on: to stderr, named by the product, and to the log file when one is open.</summary>
+    static void Fail(string message)
+    {
+        var line = EngineHost.Identity.ProductName + ": " + message;
+        Console.Error.WriteLine(line);
+        if (Log.FilePath == null) return;
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        Log.Error(line);
+        Log.ConsoleEnabled = console;
+    }
+
     /// <summary>MonoGame cannot open a second window in one process once the first has closed (it crashes natively).</summary>
     internal static bool ClaimWindow()
     {
         if (Interlocked.Increment(ref _windows) == 1) return true;
-        Console.Error.WriteLine("Lumara: a window was already opened in this process; MonoGame runs one per process");
+        Fail("a window was already opened in this process; MonoGame runs one per process");
         return false;
     }
 
@@ -130,7 +169,7 @@ public sealed class DesktopHost : Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
 
-        Window.Title = Title;
+        Window.Title = EngineHost.Identity.WindowTitle;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -171,7 +210,7 @@ public sealed class DesktopHost : Game
         Application.isFocused = true;
         AudioSystem.Backend = MonoGameAudioBackend.TryCreate();
         Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
-        SceneManager.LoadNow(_firstScene);
+        EngineHost.LoadFirstScene(_firstScene);
     }
 
     double RealSeconds() => _clock.Elapsed.TotalSeconds;

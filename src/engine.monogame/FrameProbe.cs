@@ -49,7 +49,7 @@ public static class FrameProbe
                 PreferredBackBufferHeight = 64,
                 SynchronizeWithVerticalRetrace = false,
             };
-            Window.Title = DesktopHost.Title + " probe";
+            Window.Title = EngineHost.Identity.WindowTitle + " probe";
             IsFixedTimeStep = false;
         }
     }

@@ -38,8 +38,8 @@ public sealed class HostOptions
     /// <summary>Running without a person at the window: fixed frame count, then exit.</summary>
     public bool IsBatch => IsScreenshot || IsProbe;
 
-    public const string Usage =
-        "usage: Lumara.Desktop [--screenshot PATH --frames N] [--probe-frames N] [--scene NAME] [--size WxH] [game options]";
+    public static string Usage =>
+        "usage: " + AppDomain.CurrentDomain.FriendlyName + " [--screenshot PATH --frames N] [--probe-frames N] [--scene NAME] [--size WxH] [game options]";
 
     /// <summary>Parses the arguments; on a mistake returns false with a message for the user.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)

@@ -13,7 +13,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Reset();
         Random.InitState(seed);
         _ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lumara-test-" + Guid.NewGuid().ToString("N")[..12]);
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), EngineHost.Identity.DataFolderName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(DataDir);
         EnginePaths.OverrideUserData(DataDir);
         PlayerPrefs.ResetForTests();
@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
         Width = width;
         Height = height;
         Logs = new LogCapture();
-        Log.SetFile(Path.Combine(DataDir, "lumara.log"));
+        Log.SetFile(Path.Combine(DataDir, EngineHost.Identity.LogFileName));
         Created?.Invoke(this);
     }
 

@@ -48,14 +48,15 @@ public enum NetworkReachability
 /// <summary>Facts about the running program and the requests it makes of its host.</summary>
 public static class Application
 {
-    public const string LanguageEnvVar = "LUMARA_LANGUAGE";
+    /// <summary>The environment variable that sets the language: the identity's prefix + "LANGUAGE".</summary>
+    public static string LanguageEnvVar => EngineHost.Identity.EnvironmentVariable("LANGUAGE");
 
     static string? _version;
     static RuntimePlatform _platform = DetectPlatform();
 
-    public static string productName => "Lumara";
-    public static string companyName => "Kesmo";
-    public static string identifier => "com.kesmo.lumara";
+    public static string productName => EngineHost.Identity.ProductName;
+    public static string companyName => EngineHost.Identity.CompanyName;
+    public static string identifier => EngineHost.Identity.ApplicationId;
 
     /// <summary>The program's informational version without any "+build" suffix; "1.0.0" when it has none.</summary>
     public static string version => _version ??= ReadVersion();
@@ -96,7 +97,7 @@ public static class Application
     public static bool runInBackground { get; set; }
 
     /// <summary>
-    /// The user interface language: LUMARA_LANGUAGE when set (a language name such as "Korean" or a
+    /// The user interface language: <see cref="LanguageEnvVar"/> when set (a language name such as "Korean" or a
     /// culture such as "ko-KR"), else the current UI culture. Read again on every call.
     /// </summary>
     public static SystemLanguage systemLanguage

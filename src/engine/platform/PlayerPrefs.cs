@@ -5,8 +5,11 @@ namespace Engine;
 /// <summary>
 /// Plain stored settings: int, float and string values by key, kept in memory and written to
 /// &lt;user data&gt;/prefs.json by <see cref="Save"/>. Each value keeps its type, so reading a key as
-/// another type gives the default. Writes are atomic (temp file, flush to disk, rename); a file
-/// that cannot be read is moved aside, never deleted, and the game starts with defaults.
+/// another type gives the default. Writes are atomic (a temp file of its own, flushed to disk, renamed
+/// over the file, then the folder flushed). A file that is not valid JSON is moved aside, never deleted,
+/// and the game starts with defaults. A file that exists but cannot be read (locked, no access), or a
+/// folder where the file belongs, is never written over: saves are refused until it can be read (its
+/// values then come back under the changes made meanwhile) or it is moved away.
 /// Safe to call from any thread.
 /// </summary>
 public static class PlayerPrefs
@@ -40,15 +43,33 @@ public static class PlayerPrefs
 
     static readonly object Gate = new();
     static readonly object WriteGate = new();
+    static readonly object ProblemGate = new();
     static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
     static bool _loaded, _dirty;
     static string _path = "";
+
+    // While the file on disk could not be read: the changes made since, to lay over its values once it
+    // can be read (null entry = deleted), and whether everything was deleted first.
+    static bool _unread;
+    static readonly Dictionary<string, Entry?> Changes = new(StringComparer.Ordinal);
+    static bool _changesClearAll;
+
+    // The last refusal or failure logged since the last good save, so a repeated one is logged once.
+    static string? _lastProblem;
+    static int _tempCounter;
 
     /// <summary>When set, every change is saved at once.</summary>
     public static bool AutoSave { get; set; }
 
     /// <summary>Writes the bytes of a save into the temp file; tests replace it to fake a crash mid-write.</summary>
     internal static Action<FileStream, byte[]> WriteBytes = DefaultWrite;
+
+    /// <summary>The temp file of the next write, unique per write; tests replace it to put something in its way.</summary>
+    internal static Func<string, string> TempPathFor = DefaultTempPath;
+
+    static string DefaultTempPath(string path) =>
+        path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" +
+        Interlocked.Increment(ref _tempCounter).ToString(System.Globalization.CultureInfo.InvariantCulture) + TempSuffix;
 
     static void DefaultWrite(FileStream stream, byte[] data) => stream.Write(data, 0, data.Length);
 
@@ -98,7 +119,11 @@ public static class PlayerPrefs
         {
             EnsureLoaded();
             changed = Values.Remove(key);
-            if (changed) _dirty = true;
+            if (changed)
+            {
+                _dirty = true;
+                if (_unread) Changes[key] = null;
+            }
         }
         if (changed && AutoSave) Save();
     }
@@ -108,8 +133,13 @@ public static class PlayerPrefs
         lock (Gate)
         {
             EnsureLoaded();
-            if (Values.Count > 0) _dirty = true;
+            if (Values.Count > 0 || _unread) _dirty = true;
             Values.Clear();
+            if (_unread)
+            {
+                Changes.Clear();
+                _changesClearAll = true;
+            }
         }
         if (AutoSave) Save();
     }
@@ -127,6 +157,12 @@ public static class PlayerPrefs
             {
                 EnsureLoaded();
                 if (!_dirty) return;
+                if (_unread && !TryReadBack()) return;
+                if (Directory.Exists(_path))
+                {
+                    Problem(FolderInPlace(_path));
+                    return;
+                }
                 data = Snapshot();
                 path = _path;
                 _dirty = false;
@@ -157,8 +193,11 @@ public static class PlayerPrefs
             _loaded = false;
             _dirty = false;
             _path = "";
+            ForgetUnread();
+            lock (ProblemGate) _lastProblem = null;
             AutoSave = false;
             WriteBytes = DefaultWrite;
+            TempPathFor = DefaultTempPath;
         }
     }
 
@@ -174,6 +213,7 @@ public static class PlayerPrefs
             EnsureLoaded();
             Values[key] = entry;
             _dirty = true;
+            if (_unread) Changes[key] = entry;
         }
         if (AutoSave) Save();
     }
@@ -197,17 +237,39 @@ public static class PlayerPrefs
         _loaded = true;
         _dirty = false;
         Values.Clear();
+        ForgetUnread();
         _path = Path.Combine(EnginePaths.UserDataDir, FileName);
 
-        var temp = _path + TempSuffix;
-        // A temp file is only left by a save that never finished; the real file is still whole.
-        if (File.Exists(temp))
+        RemoveStaleTemps();
+        if (Directory.Exists(_path))
         {
-            try { File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Problem(FolderInPlace(_path));
+            return;
         }
         if (!File.Exists(_path)) return;
 
+        switch (ReadFile(out var file, out var reason))
+        {
+            case ReadResult.Read:
+                Put(file!);
+                break;
+            case ReadResult.Unreadable:
+                _unread = true;
+                Log.Error("PlayerPrefs: cannot read " + _path + " (" + reason + "); starting with defaults, and it is not saved over until it can be read or is moved away");
+                break;
+            case ReadResult.Corrupt:
+                // Saving over a corrupt file that could not be kept elsewhere would lose it.
+                if (!MoveAside(reason)) _unread = true;
+                break;
+        }
+    }
+
+    enum ReadResult { Read, Unreadable, Corrupt }
+
+    static ReadResult ReadFile(out PrefsFile? file, out string reason)
+    {
+        file = null;
+        reason = "";
         byte[] data;
         try
         {
@@ -215,22 +277,24 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("PlayerPrefs: cannot read " + _path + " (" + e.Message + "); starting with defaults");
-            return;
+            reason = e.Message;
+            return ReadResult.Unreadable;
         }
-
-        PrefsFile file;
         try
         {
             file = Json.FromJsonBytes<PrefsFile>(data, _path);
+            return ReadResult.Read;
         }
         catch (JsonFormatException e)
         {
             // The message starts with the file's path, which the log line names already.
-            var reason = e.Message.StartsWith(_path + ": ", StringComparison.Ordinal) ? e.Message[(_path.Length + 2)..] : e.Message;
-            MoveAside(reason);
-            return;
+            reason = e.Message.StartsWith(_path + ": ", StringComparison.Ordinal) ? e.Message[(_path.Length + 2)..] : e.Message;
+            return ReadResult.Corrupt;
         }
+    }
+
+    static void Put(PrefsFile file)
+    {
         if (file.ints != null) foreach (var kv in file.ints) Values[kv.Key] = Entry.Of(kv.Value);
         if (file.floats != null) foreach (var kv in file.floats) Values[kv.Key] = Entry.Of(kv.Value);
         if (file.strings != null)
@@ -238,12 +302,91 @@ public static class PlayerPrefs
                 if (kv.Value != null) Values[kv.Key] = Entry.Of(kv.Value);
     }
 
-    static void MoveAside(string reason)
+    /// <summary>
+    /// Before saving over a file that could not be read: gone now, or readable now (its values come back
+    /// with this session's changes over them), else the save is refused.
+    /// </summary>
+    static bool TryReadBack()
+    {
+        if (!File.Exists(_path))
+        {
+            ForgetUnread();
+            return true;
+        }
+        var result = ReadFile(out var file, out var reason);
+        if (result == ReadResult.Corrupt && MoveAside(reason)) result = ReadResult.Read;
+        else if (result == ReadResult.Read)
+        {
+            if (!_changesClearAll)
+            {
+                Values.Clear();
+                Put(file!);
+                foreach (var kv in Changes)
+                    if (kv.Value is { } entry) Values[kv.Key] = entry;
+                    else Values.Remove(kv.Key);
+            }
+            Log.Info("PlayerPrefs: " + _path + " can be read again; its values are kept under this session's changes");
+        }
+        if (result != ReadResult.Read)
+        {
+            Problem("PlayerPrefs: not saving: " + _path + " exists but cannot be read" +
+                    (reason.Length > 0 ? " (" + reason + ")" : "") + "; it is kept as it is until it can be read or is moved away");
+            return false;
+        }
+        ForgetUnread();
+        return true;
+    }
+
+    static string FolderInPlace(string path) =>
+        "PlayerPrefs: " + path + " is a folder, not a settings file; settings are not saved until it is removed";
+
+    static void ForgetUnread()
+    {
+        _unread = false;
+        _changesClearAll = false;
+        Changes.Clear();
+    }
+
+    /// <summary>Logs a refusal or failure unless it is the one logged last since the last good save.</summary>
+    static void Problem(string message)
+    {
+        lock (ProblemGate)
+        {
+            if (message == _lastProblem) return;
+            _lastProblem = message;
+        }
+        Log.Error(message);
+    }
+
+    // Temp files are only left by saves that never finished; the real file is still whole.
+    static void RemoveStaleTemps()
+    {
+        var dir = Path.GetDirectoryName(_path)!;
+        string[] names;
+        try { names = Directory.GetFileSystemEntries(dir, FileName + "*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var temp in names)
+        {
+            var name = Path.GetFileName(temp);
+            if (name != FileName + TempSuffix && !name.StartsWith(FileName + ".", StringComparison.Ordinal)) continue;
+            if (Directory.Exists(temp))
+            {
+                Log.Warning("PlayerPrefs: " + temp + " is a folder where a temp file of a save belongs; left alone (saves use other names)");
+                continue;
+            }
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Moves a corrupt file aside (or copies it); false when neither worked, so it must not be saved over.</summary>
+    static bool MoveAside(string reason)
     {
         var kept = _path + ".corrupt-" + DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; File.Exists(kept); n++)
             kept = _path + ".corrupt-" + DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
         string outcome;
+        bool keptIt = true;
         try
         {
             File.Move(_path, kept);
@@ -258,10 +401,14 @@ public static class PlayerPrefs
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
             {
-                outcome = "could not keep a copy (" + e.Message + ")";
+                outcome = "could not keep a copy (" + e.Message + "), so it is not saved over";
+                keptIt = false;
             }
         }
-        Log.Error("PlayerPrefs: " + _path + " is unreadable; " + outcome + "; starting with defaults. " + reason);
+        var message = "PlayerPrefs: " + _path + " is unreadable; " + outcome + "; starting with defaults. " + reason;
+        if (keptIt) Log.Error(message);
+        else Problem(message);
+        return keptIt;
     }
 
     static byte[] Snapshot()
@@ -282,23 +429,41 @@ public static class PlayerPrefs
 
     static bool WriteAtomic(string path, byte[] data)
     {
-        var temp = path + TempSuffix;
+        var temp = TempPathFor(path);
+        bool made = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
+            if (Directory.Exists(temp))
             {
+                Problem("PlayerPrefs: cannot save " + path + ": " + temp + " (its temp file) is a folder");
+                return false;
+            }
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                made = true;
                 WriteBytes(fs, data);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            made = false;
+            if (!FolderSync.Flush(dir, out var error))
+            {
+                Problem("PlayerPrefs: saved " + path + " but cannot flush its folder to disk (" + error + "); saving again next time");
+                return false;
+            }
+            lock (ProblemGate) _lastProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("PlayerPrefs: cannot save " + path + ": " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            Problem("PlayerPrefs: cannot save " + path + ": " + e.Message);
+            if (made)
+            {
+                try { File.Delete(temp); }
+                catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            }
             return false;
         }
     }

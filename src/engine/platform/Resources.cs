@@ -49,7 +49,8 @@ public interface ISettingsAsset
 /// </summary>
 public static class Resources
 {
-    public const string RootEnvVar = "LUMARA_RESOURCES";
+    /// <summary>The environment variable that moves the resource folder: the identity's prefix + "RESOURCES".</summary>
+    public static string RootEnvVar => EngineHost.Identity.EnvironmentVariable("RESOURCES");
     public const string SettingsFolder = "Settings";
 
     static readonly object Gate = new();
@@ -58,7 +59,7 @@ public static class Resources
     static string? _root;
 
     /// <summary>
-    /// The resource folder: set explicitly, else LUMARA_RESOURCES, else "Resources" next to the program.
+    /// The resource folder: set explicitly, else <see cref="RootEnvVar"/>, else "Resources" next to the program.
     /// Setting it (null goes back to the default) forgets loaded settings assets.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]

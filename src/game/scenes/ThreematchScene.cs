@@ -272,9 +272,10 @@ public static class StageBoard
 }
 
 /// <summary>
-/// Fits the cameras to the window so the 9 x 9 board fits the width with a margin under the display
-/// band, stretches the background over the view, centres the game field between the display's points, and
-/// opens the board camera's window on the board's rows (without the rows of holes above and below).
+/// Fits the cameras to the window so the 9 x 9 board fits the width with a margin under the display's top
+/// band and goal row, at any window shape; stretches the background over the view, centres the game field
+/// between the display's points, and opens the board camera's window on the board's rows (without the rows
+/// of holes above and below).
 /// </summary>
 public sealed class BoardView : Behaviour
 {
@@ -289,8 +290,10 @@ public sealed class BoardView : Behaviour
     const float BoardSize = 9 * GameSprites.CellSize;
     const float SideMargin = 0.3f;
     const float TopMargin = 0.25f;
-    const float BandGap = 0.35f;
     const float BottomMargin = 0.6f;
+
+    /// <summary>From the top band's lower edge down to the board's space: the goal row with a gap on each side.</summary>
+    public const float BandGap = GoalBar.Gap + GoalBar.Height + GoalBar.Gap;
 
     /// <summary>The display's camera (the main camera); the others follow it.</summary>
     public Camera? BoardCamera;

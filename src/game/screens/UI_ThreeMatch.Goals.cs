@@ -395,21 +395,21 @@ public partial class UI_ThreeMatch
 }
 
 /// <summary>
-/// Keeps the goal row just below the display's top band and above the board, shrinking it when the
-/// window leaves little room between them.
+/// Keeps the goal row just below the display's top band, as wide as the band. The board's view keeps the
+/// row's height free under the band (<see cref="BoardView.BandGap"/>), so the row never covers the board.
 /// </summary>
 public sealed class GoalBar : Behaviour
 {
-    public const float Width = 6.6f;
+    public const float Width = BoardView.BandWidth;
     public const float Height = 0.95f;
-    const float Gap = 0.12f;
-    const float MinScale = 0.6f;
+    /// <summary>Space above the row (under the band) and below it (above the board).</summary>
+    public const float Gap = 0.15f;
 
     public UI_ThreeMatch? Display;
 
     Transform? _band;
     bool _bandSought;
-    float _lastBand = float.NaN, _lastBoard = float.NaN, _lastX = float.NaN;
+    Vector3 _lastAnchor = new(float.NaN);
 
     public override void Start() => Place();
 
@@ -426,19 +426,11 @@ public sealed class GoalBar : Behaviour
         }
         var anchor = _band ?? ui.transform;
         var a = anchor.position;
+        if (a == _lastAnchor) return;
+        _lastAnchor = a;
         float bandBottom = _band != null ? a.Y - BoardView.BandHeight * 0.5f : a.Y;
-        var field = MatchManager.Instance?.GameField;
-        float boardTop = field != null ? field.transform.position.Y + GameSprites.CellSize * 0.5f : bandBottom - Height - 4f * Gap;
-        if (bandBottom == _lastBand && boardTop == _lastBoard && a.X == _lastX) return;
-        _lastBand = bandBottom;
-        _lastBoard = boardTop;
-        _lastX = a.X;
-
-        float room = bandBottom - boardTop - 2f * Gap;
-        float scale = Math.Clamp(room / Height, MinScale, 1f);
-        float y = bandBottom - Gap - Height * scale * 0.5f;
-        transform.position = new Vector3(a.X, y, a.Z);
-        transform.localScale = new Vector3(scale, scale, 1f);
+        transform.position = new Vector3(a.X, bandBottom - Gap - Height * 0.5f, a.Z);
+        transform.localScale = Vector3.One;
     }
 }
 

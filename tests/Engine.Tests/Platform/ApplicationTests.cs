@@ -66,7 +66,6 @@ public sealed class ApplicationTests : IDisposable
         Assert.Contains(Application.platform, new[] { RuntimePlatform.LinuxPlayer, RuntimePlatform.WindowsPlayer, RuntimePlatform.OSXPlayer });
         Assert.False(Application.isMobilePlatform);
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
-        Assert.Equal("Lumara", Application.productName);
         Assert.DoesNotContain("+", Application.version);
         Assert.NotEmpty(Application.version);
 

@@ -10,6 +10,8 @@ public sealed class PlayerPrefsTests : IDisposable
 
     string PrefsFile => _dir.File(PlayerPrefs.FileName);
 
+    string[] TempFiles() => Directory.GetFileSystemEntries(_dir.Path, PlayerPrefs.FileName + "*.tmp");
+
     [Fact]
     public void SavedValuesSurviveARestart()
     {
@@ -115,14 +117,14 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Throws<InvalidOperationException>(PlayerPrefs.Save);
 
         // The half-written temp file is all the crash left; the real file is untouched.
-        Assert.True(File.Exists(PrefsFile + ".tmp"));
+        Assert.Single(TempFiles());
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
 
         PlayerPrefs.ResetForTests();
         using var log = new LogCapture();
         Assert.Equal(10, PlayerPrefs.GetInt("coins"));
         Assert.Equal("stage 4", PlayerPrefs.GetString("progress"));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(TempFiles());
         Assert.Empty(log.Errors);
 
         // The next save replaces it with a whole new file.
@@ -155,7 +157,7 @@ public sealed class PlayerPrefsTests : IDisposable
             Assert.Contains("disk full", log.Errors.Single());
         }
         Assert.False(File.Exists(PrefsFile));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(TempFiles());
 
         PlayerPrefs.WriteBytes = (fs, data) => fs.Write(data);
         PlayerPrefs.Save();
@@ -222,5 +224,109 @@ public sealed class PlayerPrefsTests : IDisposable
         for (int t = 0; t < threads; t++)
             for (int i = 0; i < perThread; i++)
                 Assert.Equal(i, PlayerPrefs.GetInt("t" + t + "_" + i, -1));
+    }
+
+    // A file another program holds open exclusively cannot be read, even by root.
+    public static TheoryData<string> WaysOutOfTheLock => new() { "released", "moved away" };
+
+    [Theory]
+    [MemberData(nameof(WaysOutOfTheLock))]
+    public void AnUnreadableFileIsNeverSavedOver(string wayOut)
+    {
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"ints\":{\"coins\":500,\"stage\":12}}");
+        var before = File.ReadAllBytes(PrefsFile);
+        var holder = new FileStream(PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        try
+        {
+            Assert.SkipWhen(CanRead(PrefsFile), "this system does not lock files opened exclusively");
+            using var log = new LogCapture();
+            Assert.Equal(0, PlayerPrefs.GetInt("coins"));
+            Assert.Contains(PrefsFile, Assert.Single(log.Errors));
+            log.Clear();
+
+            PlayerPrefs.SetInt("coins", 7);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("stars", 3);
+            PlayerPrefs.Save();
+            var refusal = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, refusal.Level);
+            Assert.Contains("not saving: " + PrefsFile, refusal.Text);
+            Assert.Empty(TempFiles());
+        }
+        finally { holder.Dispose(); }
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+
+        var moved = PrefsFile + ".elsewhere";
+        if (wayOut == "moved away") File.Move(PrefsFile, moved);
+        PlayerPrefs.Save();
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(7, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(3, PlayerPrefs.GetInt("stars"));
+        if (wayOut == "released")
+            Assert.Equal(12, PlayerPrefs.GetInt("stage")); // the file's own values come back under this session's
+        else
+        {
+            Assert.False(PlayerPrefs.HasKey("stage"));
+            Assert.Equal(before, File.ReadAllBytes(moved));
+        }
+    }
+
+    static bool CanRead(string path)
+    {
+        try
+        {
+            File.ReadAllBytes(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+    }
+
+    public static TheoryData<string> FolderPlaces => new() { "file", "temp file" };
+
+    [Theory]
+    [MemberData(nameof(FolderPlaces))]
+    public void AFolderInTheWayIsReportedOnceAndSavingResumesWhenItIsGone(string place)
+    {
+        var folder = place == "file" ? PrefsFile : _dir.File("prefs.json.fixed.tmp");
+        if (place == "temp file") PlayerPrefs.TempPathFor = _ => folder;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "keep.txt"), "mine");
+
+        using (var log = new LogCapture())
+        {
+            PlayerPrefs.SetInt("coins", 5);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("coins", 6);
+            PlayerPrefs.Save();
+            Assert.Contains(folder, Assert.Single(log.Errors));
+        }
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(folder, "keep.txt")));
+
+        Directory.Delete(folder, recursive: true);
+        using (var log = new LogCapture())
+        {
+            PlayerPrefs.Save();
+            Assert.Empty(log.Errors);
+        }
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(6, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void StaleTempLeftoversDoNotBlockSaving()
+    {
+        Directory.CreateDirectory(PrefsFile + ".tmp");
+        File.WriteAllText(_dir.File("prefs.json.1-1.tmp"), "{\"ints\":");
+        using var log = new LogCapture();
+        PlayerPrefs.SetInt("coins", 9);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("coins", 10);
+        PlayerPrefs.Save();
+        Assert.Empty(log.Errors);
+        Assert.Contains(PrefsFile + ".tmp", Assert.Single(log.Warnings));
+        Assert.Equal([PrefsFile + ".tmp"], TempFiles());
+
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(10, PlayerPrefs.GetInt("coins"));
     }
 }

@@ -46,6 +46,7 @@ public sealed class HostTests
     [Fact]
     public void Run_refuses_bad_arguments_and_unknown_scenes_before_opening_a_window()
     {
+        using var data = new Engine.Tests.Platform.TempFolder();
         var old = Console.Error;
         var err = new StringWriter();
         Console.SetError(err);
@@ -71,6 +72,19 @@ public sealed class HostTests
             Assert.Contains("boom", err.ToString());
         }
         finally { Console.SetError(old); }
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "no display to open the window on: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("", " ", null, "no display to open the window on: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":0", null, null, null)]
+    [InlineData(null, "wayland-0", null, null)]
+    [InlineData(null, null, "offscreen", null)]
+    public void A_missing_display_is_named_before_the_window_opens(string? display, string? wayland, string? driver, string? message)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X11 and Wayland desktops only");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, [DisplayCheck.DriverVariable] = driver };
+        Assert.Equal(message, DisplayCheck.MissingDisplay(name => env.GetValueOrDefault(name)));
     }
 
     [Theory]

@@ -138,6 +138,10 @@ public sealed class ThreematchSceneTests : IDisposable
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
     [InlineData(400, 900)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 400)]
+    [InlineData(1280, 1024)]
+    [InlineData(300, 2000)]
     public void TheBoardFitsTheWindowUnderTheDisplay(int width, int height)
     {
         using var host = new HeadlessHost(width: width, height: height);
@@ -152,8 +156,15 @@ public sealed class ThreematchSceneTests : IDisposable
         Assert.True(top <= ui.Top_Point!.position.Y + 1e-4f, "the board lies under the display");
         Assert.True(bottom >= view.y, "the board stays on screen");
         Assert.Equal(camera.transform.position.X, (left + right) / 2f, 3);
-        var band = ui.transform.Find("Band")!;
-        Assert.True(band.position.Y + BoardView.BandHeight / 2f <= view.yMax, "the display is on screen");
+        var band = ui.transform.Find("Band")!.GetComponent<SpriteRenderer>()!.bounds;
+        Assert.True(band.max.Y <= view.yMax, "the display is on screen");
+
+        // The goal row sits between the band and the board, as wide as the band, at its own size.
+        var row = ui.m_GoalBar!.GetComponent<SpriteRenderer>()!.bounds;
+        Assert.True(row.max.Y <= band.min.Y + 1e-4f, "row top " + row.max.Y + " under band bottom " + band.min.Y);
+        Assert.True(row.min.Y >= top + 0.05f, "row bottom " + row.min.Y + " over board top " + top);
+        Assert.Equal(band.size.X, row.size.X, 3);
+        Assert.Equal(GoalBar.Height, row.size.Y, 3);
     }
 
     [Fact]

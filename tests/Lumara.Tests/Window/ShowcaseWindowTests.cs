@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 
 namespace Lumara.Tests.Window;
@@ -6,54 +5,25 @@ namespace Lumara.Tests.Window;
 /// <summary>Runs the real desktop program on the showcase scene and checks the picture it writes.</summary>
 public sealed class ShowcaseWindowTests
 {
-    static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    /// <summary>The desktop program built beside this test assembly's configuration, or null.</summary>
-    static string? DesktopDll()
-    {
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory);
-        string tfm = baseDir.Name, config = baseDir.Parent?.Name ?? "Debug";
-        for (var dir = baseDir; dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "src", "desktop", "bin", config, tfm, "Lumara.Desktop.dll");
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
     static SKBitmap Screenshot(string scene, int frames)
     {
-        var dll = DesktopDll();
-        Assert.SkipWhen(dll == null, "the desktop program is not built");
-        var png = Path.Combine(Path.GetTempPath(), "lumara-shot-" + Guid.NewGuid().ToString("N")[..8] + ".png");
-        var data = Path.Combine(Path.GetTempPath(), "lumara-data-" + Guid.NewGuid().ToString("N")[..8]);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll!, "--scene", scene, "--screenshot", png, "--frames", frames.ToString() }) psi.ArgumentList.Add(a);
-        psi.Environment["LUMARA_DATA_DIR"] = data;
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        var png = DesktopProgram.TempPath("shot") + ".png";
+        var data = DesktopProgram.TempPath("data");
         try
         {
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the desktop program did not finish within 60 s");
-            Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + ": " + stderr.Result + stdout.Result);
+            var (code, output) = DesktopProgram.Run(data, ["--scene", scene, "--screenshot", png, "--frames", frames.ToString()]);
+            Assert.True(code == 0, "exit code " + code + ": " + output);
             var bmp = SKBitmap.Decode(png);
             Assert.NotNull(bmp);
             return bmp;
         }
-        finally
-        {
-            try { File.Delete(png); Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        finally { DesktopProgram.Delete(png, data); }
     }
 
     [Fact]
     public void ShowcaseDrawsPiecesFrameGaugeAndText()
     {
-        Assert.SkipUnless(HasDisplay, "no display");
+        Assert.SkipUnless(DesktopProgram.HasDisplay, "no display");
         using var shot = Screenshot(ShowcaseScene.Name, 30);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
