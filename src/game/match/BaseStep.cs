@@ -4,12 +4,10 @@ public class BaseStep
     /// <summary>The current turn began with an accepted swap. Set only by the swap, cleared only by the mission step.</summary>
     public static bool isItemStep;
 
-    // The obstacle steps of a swap turn (TimeBomb .. BearSpawn) each act once per turn, in order, and none is
-    // skipped. The time-bomb step sets isObstacleStepDone when it starts the chain, and obstacleStep follows
-    // the chain to the step now running. A burst that lands while an obstacle step waits for its animations
-    // sends the turn back to matching; the next settle does not start the chain again: it resumes it at that
-    // step without replaying the step's entry, so its per-frame wait goes on and hands over to the next step
-    // as usual. The mission step clears the guard with isItemStep.
+    // Obstacle-step guard: in a swap turn each obstacle step (TimeBomb .. BearSpawn) plays its entry once, in
+    // order, and none is skipped. A burst that lands while one of them waits for its animations sends the turn
+    // back to matching; the next settle resumes the chain at that step without replaying its entry, so its
+    // per-frame wait goes on and hands over as usual. The mission step clears the guard with isItemStep.
 
     /// <summary>The obstacle steps of the current swap turn have begun.</summary>
     public static bool isObstacleStepDone;

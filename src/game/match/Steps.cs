@@ -262,6 +262,7 @@ public class TimeBombStep : BaseStep
     public override void Step_Play()
     {
         if (SpecialItmeStep_Before()) return;
+        // a later settle of the same swap turn resumes the obstacle steps where a burst interrupted them
         if (ResumeObstacleSteps()) return;
         Mgr.SetStep(StepType.IceCream);
     }
