@@ -11,4 +11,16 @@ public class GameManager : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>The platform achievement hook for a new value of <paramref name="type"/>; achievements are reported nowhere, so it does nothing.</summary>
+    public void GPGS_AchivenmentCompare(AchievementType type, int value) { }
+}
+
+/// <summary>Kinds of achievement steps.</summary>
+public enum AchievementType
+{
+    Stage = 0,
+    Star = 1,
+    Combo = 2,
+    Score = 3,
 }

@@ -4,16 +4,53 @@ public class BaseStep
     /// <summary>The current turn began with an accepted swap. Set only by the swap, cleared only by the mission step.</summary>
     public static bool isItemStep;
 
-    /// <summary>
-    /// The obstacle steps have run for the current swap turn; cleared with <see cref="isItemStep"/> by the
-    /// mission step, so a burst that lands after the settle cannot run them a second time in one turn.
-    /// </summary>
+    // Obstacle-step guard: in a swap turn each obstacle step (TimeBomb .. BearSpawn) plays its entry once, in
+    // order, and none is skipped. A burst that lands while one of them waits for its animations sends the turn
+    // back to matching; the next settle resumes the chain at that step without replaying its entry, so its
+    // per-frame wait goes on and hands over as usual. The mission step clears the guard with isItemStep.
+
+    /// <summary>The obstacle steps of the current swap turn have begun.</summary>
     public static bool isObstacleStepDone;
+
+    /// <summary>The obstacle step the current swap turn has reached (meaningful while <see cref="isObstacleStepDone"/>).</summary>
+    public static StepType obstacleStep = StepType.TimeBomb;
 
     public MatchManager? MatchMgr;
     public MissionManager? MissionMgr;
 
-    static BaseStep() => Runtime.Resetting += () => isItemStep = isObstacleStepDone = false;
+    static BaseStep() => Runtime.Resetting += ClearTurn;
+
+    /// <summary>Forgets the swap turn: its flag and the obstacle steps' guard.</summary>
+    public static void ClearTurn()
+    {
+        isItemStep = false;
+        isObstacleStepDone = false;
+        obstacleStep = StepType.TimeBomb;
+    }
+
+    // Every step set passes here: the guard follows the obstacle chain.
+    internal static void StepSet(StepType type)
+    {
+        if (isObstacleStepDone && type > StepType.TimeBomb && type <= StepType.BearSpawn) obstacleStep = type;
+    }
+
+    /// <summary>
+    /// Called by the time-bomb step after a settle: false when the obstacle chain is still to start for this
+    /// turn; otherwise it resumes the chain where a burst interrupted it and answers true.
+    /// </summary>
+    protected bool ResumeObstacleSteps()
+    {
+        if (!isObstacleStepDone)
+        {
+            isObstacleStepDone = true;
+            obstacleStep = StepType.TimeBomb;
+            return false;
+        }
+        // the time-bomb and ice-cream steps finish inside their entry: the chain goes on after them
+        if (obstacleStep <= StepType.IceCream) Mgr.SetStep(obstacleStep + 1);
+        else Mgr.ResumeStep(obstacleStep);
+        return true;
+    }
 
     public BaseStep()
     {

@@ -11,4 +11,7 @@ public class EffectManager : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>The shine at a swapped piece.</summary>
+    public void SwitchEffect(Vector3 pos) => MatchManager.NotYet("the switch effect");
 }

@@ -35,38 +35,12 @@ public partial class MatchManager
                 StartCoroutine(Co_BonusTime());
                 break;
             case MatchState.GameClear:
-                Log.Info(ClearLogLine);
-                SkipEndAnimationButton?.SetActive(false);
-                // a clear that did not pass bonus time has no saved scale: play goes on at 1
-                Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
-                currenttimescale = 0f;
-                Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
-                NotYet("the stage-clear popup");
-                (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
+                GameClear();
                 break;
             case MatchState.GameFail:
                 GameFail();
                 break;
         }
-    }
-
-    void GameFail()
-    {
-        var type = MissionManager.Instance?.m_FailType ?? FailType.None;
-        string? text = type switch
-        {
-            FailType.Limit_Move => UI_ThreeMatch.OutOfMovesText,
-            FailType.TimeBombOver => UI_ThreeMatch.TimeBombText,
-            FailType.ShufflingOver => UI_ThreeMatch.NoMovesText,
-            _ => null,
-        };
-        if (text != null)
-        {
-            Log.Info("Stage " + Num(m_StageIndex) + " failed (" + type + ") with score " + Num(GameScore));
-            NotYet(type == FailType.ShufflingOver ? "the game-over popup" : "the continue offer");
-            (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(text);
-        }
-        CountineFail++;
     }
 
     // Bonus time turns the moves left into bonus pieces; until it exists the clear follows at once.

@@ -37,6 +37,9 @@ public partial class MatchManager
         _swapRunning = true;
 
         SoundManager.Instance.PlayEffect("blockchange", false, 1f);
+        var effects = EffectManager.Instance;
+        effects?.SwitchEffect(A.transform.position);
+        effects?.SwitchEffect(B.transform.position);
         float startTime = Time.time;
         float speed = 7f;
         float distCovered = 0f;
@@ -166,6 +169,13 @@ public partial class MatchManager
     /// </summary>
     public void specialEffect(Board? special, List<Board> group, ItemType kind)
     {
+        // a hungry jelly monster in the group would eat it instead; the monsters cannot eat yet
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (group[i].m_Item is not JellyMon) continue;
+            NotYet("a jelly monster eating a matched group");
+            break;
+        }
         if (special?.m_Item == null) return;
         var target = special.m_Item.transform.position + Back;
         Sequence? seq = null;
@@ -251,6 +261,7 @@ public partial class MatchManager
             if (ShowComboAnimations && PlayerPrefs.GetString("ShowAnimationSettings", "") == "true")
                 (m_UIMgr ?? UI_ThreeMatch.Instance)?.ComboText(ComboCnt);
             IsShowComboText = true;
+            (m_GameMgr ?? GameManager.Instance)?.GPGS_AchivenmentCompare(AchievementType.Combo, ComboCnt);
         }
         ComboCnt = 1;
     }

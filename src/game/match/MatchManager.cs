@@ -151,8 +151,23 @@ public partial class MatchManager : Behaviour
         BaseStep? step = null;
         if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
         m_Step = step;
+        BaseStep.StepSet(type);
         StepChanged?.Invoke(type);
         step?.Step_Play();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="type"/> the current step again without playing its entry: the step's per-frame
+    /// work goes on where it was left (the obstacle chain after a burst, see <see cref="BaseStep.isObstacleStepDone"/>).
+    /// </summary>
+    public void ResumeStep(StepType type)
+    {
+        m_StepType = type;
+        BaseStep? step = null;
+        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
+        m_Step = step;
+        BaseStep.StepSet(type);
+        StepChanged?.Invoke(type);
     }
 
     /// <summary>Stage-start reset of every registered step, Wait first.</summary>
@@ -182,8 +197,8 @@ public partial class MatchManager : Behaviour
         FocusInit();
         HintInit();
 
-        BaseStep.isItemStep = false;
-        BaseStep.isObstacleStepDone = false;
+        BaseStep.ClearTurn();
+        RequestedPopup = -1;
         MatchingStep.MatchBrust = false;
         SpecialEffect = false;
         m_TouchState = TouchState.Switching;

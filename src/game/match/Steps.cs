@@ -17,7 +17,7 @@ public class WaitStep : BaseStep
         {
             focuscheck = false;
             mm.FocusShow();
-            mm.ShowGravity();
+            if (!mm.IsTutorial) mm.ShowGravity();
         }
         else
         {
@@ -36,11 +36,15 @@ public class WaitStep : BaseStep
             if (hinttime > 5f)
             {
                 hinttime = 0f;
-                mm.HintOffer();
+                if (!mm.IsTutorial) mm.HintOffer();
             }
         }
         GravityShowTime += Time.deltaTime;
-        // the drop arrows keep their default display, so nothing is shown again
+        if (GravityShowTime > 8f && !mm.GravityDisplayDefault)
+        {
+            GravityShowTime = 0f;
+            mm.ShowGravity();
+        }
     }
 }
 
@@ -258,13 +262,8 @@ public class TimeBombStep : BaseStep
     public override void Step_Play()
     {
         if (SpecialItmeStep_Before()) return;
-        if (isObstacleStepDone)
-        {
-            // a burst that landed after this turn's obstacle steps: they do not run again
-            Mgr.SetStep(StepType.Mission);
-            return;
-        }
-        isObstacleStepDone = true;
+        // a later settle of the same swap turn resumes the obstacle steps where a burst interrupted them
+        if (ResumeObstacleSteps()) return;
         Mgr.SetStep(StepType.IceCream);
     }
 }
@@ -333,6 +332,32 @@ public class BearSpawnStep : BaseStep
     public override void Step_Play() => SpecialItemStep_After();
 }
 
+// ---- steps outside the step table ----
+
+/// <summary>A drop walk from the bottom-row cells (72..80) in index order, then the matching step. Not in the step table.</summary>
+public class DropStep : BaseStep
+{
+    public override void Step_Process()
+    {
+        var cells = Mgr.m_ListBoard;
+        for (int i = 72; i < 81 && i < cells.Count; i++) cells[i].GravityDropItemRow(null);
+        Mgr.SetStep(StepType.Matching);
+    }
+}
+
+/// <summary>A step with the base behaviour only. Not in the step table.</summary>
+public class CheckStep : BaseStep
+{
+}
+
+/// <summary>A step whose entry and frames do nothing. Not in the step table.</summary>
+public class ParentItemStep : BaseStep
+{
+    public override void Step_Play() { }
+
+    public override void Step_Process() { }
+}
+
 // ---- end of a turn ----
 
 /// <summary>Closes every turn: another matching wave, clear, fail or waiting for the next touch.</summary>
@@ -342,8 +367,7 @@ public class MissionStep : BaseStep
 
     public override void Step_Play()
     {
-        isItemStep = false;
-        isObstacleStepDone = false;
+        ClearTurn();
         var mm = Mgr;
         var cells = mm.m_ListBoard;
         for (int i = 0; i < cells.Count; i++)
@@ -356,6 +380,7 @@ public class MissionStep : BaseStep
         if (missions != null && missions.CheckMissionClear())
         {
             mm.SetStep(StepType.Clear);
+            mm.CloseTopPopup();
             return;
         }
         if (missions != null && missions.CheckMissionFail())

@@ -1,0 +1,91 @@
+/// <summary>
+/// The two ends of a stage: the clear and the failure with its continue offer, and the saved per-stage
+/// counters they update. The popups, the music and the saved stage records come with the game screens
+/// and the player's progress; until then the display shows the result and the calls say once that they
+/// are not built yet.
+/// </summary>
+public partial class MatchManager
+{
+    /// <summary>The continue type the continue offer is opened with: 0, 1, 2 by the failures of this play, 5 for a time bomb.</summary>
+    public int continueType;
+
+    /// <summary>The failure count the continue offer shows: the failures of this play, this one included.</summary>
+    public int failCnt;
+
+    /// <summary>The number of the popup the stage end asked for last; -1 for none since the stage started.</summary>
+    public int RequestedPopup { get; private set; } = -1;
+
+    void GameClear()
+    {
+        Log.Info(ClearLogLine);
+        SkipEndAnimationButton?.SetActive(false);
+        // a clear that did not pass bonus time has no saved scale: play goes on at 1
+        Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
+        currenttimescale = 0f;
+        NotYet("the background music");
+        Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
+        PushPopup(16);
+        (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
+        StageFailCount(false);
+        Analytics_GameEnd(true);
+    }
+
+    void GameFail()
+    {
+        var type = MissionManager.Instance?.m_FailType ?? FailType.None;
+        string? text = null;
+        switch (type)
+        {
+            case FailType.Limit_Move:
+                OpenContinue(Math.Min(CountineFail, 2));
+                text = UI_ThreeMatch.OutOfMovesText;
+                break;
+            case FailType.TimeBombOver:
+                OpenContinue(5);
+                text = UI_ThreeMatch.TimeBombText;
+                break;
+            case FailType.ShufflingOver:
+                PushPopup(14);
+                text = UI_ThreeMatch.NoMovesText;
+                break;
+        }
+        if (text != null)
+        {
+            Log.Info("Stage " + Num(m_StageIndex) + " failed (" + type + ") with score " + Num(GameScore));
+            (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(text);
+        }
+        CountineFail++;
+        StageFailCount(true);
+    }
+
+    // The continue offer, with the failures counted before this one is added.
+    void OpenContinue(int type)
+    {
+        continueType = type;
+        failCnt = CountineFail + 1;
+        PushPopup(4);
+    }
+
+    /// <summary>The stage's saved failures since its last clear: one more on a failure, back to 0 on a clear.</summary>
+    public void StageFailCount(bool failed) => NotYet("the saved stage record (its failure count)");
+
+    /// <summary>The stage's saved totals: one more play, and one more clear or failure.</summary>
+    public void Analytics_GameEnd(bool cleared) => NotYet("the saved stage record (its play totals)");
+
+    /// <summary>Starts the bonus-time routine, as the match state BonusTime does.</summary>
+    public void BonusTime() => StartCoroutine(Co_BonusTime());
+
+    /// <summary>The name of the level editor's scene.</summary>
+    public const string EditorScene = "EditorMode";
+
+    /// <summary>Leaves the game for the level editor; while its scene is missing this is an error and play goes on.</summary>
+    public void GoToEditor()
+    {
+        if (!SceneManager.IsRegistered(EditorScene))
+        {
+            Log.Error("MatchManager.GoToEditor: the scene \"" + EditorScene + "\" is missing (the level editor is not built yet); play goes on");
+            return;
+        }
+        SceneManager.LoadScene(EditorScene);
+    }
+}
