@@ -244,6 +244,7 @@ public static class Runtime
         Tweening.TweenEngine.Reset();
         Input.Reset();
         Time.Reset();
+        Log.ForgetOnce();
         try { Resetting?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Resetting"); }
         Quitting = null;
