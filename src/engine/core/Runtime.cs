@@ -158,6 +158,7 @@ public static class Runtime
             }
         }
         catch (Exception e) { Log.Exception(e, cb + " " + b.GetType().Name + " on " + b.gameObject.name); }
+        if (cb == RuntimeCallback.OnDestroy && b._singleton) SceneSingleton.Destroyed(b);
     }
 
     // ---- building without callbacks ----
@@ -245,6 +246,7 @@ public static class Runtime
         Input.Reset();
         Time.Reset();
         Log.ForgetOnce();
+        SceneSingleton.Reset();
         try { Resetting?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Resetting"); }
         Quitting = null;

@@ -3,12 +3,5 @@ public class GameManager : Behaviour
 {
     public static GameManager? Instance;
 
-    static GameManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 }

@@ -3,12 +3,5 @@ public class AbilityManager : Behaviour
 {
     public static AbilityManager? Instance;
 
-    static AbilityManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 }

@@ -41,7 +41,7 @@ public partial class MatchManager
                 Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
                 currenttimescale = 0f;
                 Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
-                NotYet("the stage-clear popup");
+                Log.NotYet("stage-clear popup");
                 (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
                 break;
             case MatchState.GameFail:
@@ -63,7 +63,8 @@ public partial class MatchManager
         if (text != null)
         {
             Log.Info("Stage " + Num(m_StageIndex) + " failed (" + type + ") with score " + Num(GameScore));
-            NotYet(type == FailType.ShufflingOver ? "the game-over popup" : "the continue offer");
+            if (type == FailType.ShufflingOver) Log.NotYet("game-over popup");
+            else Log.NotYet("continue offer");
             (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(text);
         }
         CountineFail++;
@@ -72,7 +73,7 @@ public partial class MatchManager
     // Bonus time turns the moves left into bonus pieces; until it exists the clear follows at once.
     IEnumerator Co_BonusTime()
     {
-        NotYet("bonus time");
+        Log.NotYet("bonus time");
         yield return null;
         if (m_MatchState == MatchState.BonusTime) SetMatchState(MatchState.GameClear);
     }

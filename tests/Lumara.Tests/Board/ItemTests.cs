@@ -359,6 +359,6 @@ public sealed class ItemTests
         Assert.Same(a, Item.Swap_A);
         Assert.False(Item.SwitchStart);
         a.OnPointerUp();
-        Assert.Contains(kit.Host.Logs.Warnings, w => w.Contains("JellyMonDrop"));
+        Assert.Contains(Log.NotYetPrefix + "jelly monster jump", kit.Host.Logs.Warnings);
     }
 }
