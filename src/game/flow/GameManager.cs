@@ -1,4 +1,4 @@
-/// <summary>Root controller of the game scene. The game states and the start-up loading are not built yet; the match manager only keeps the link.</summary>
+/// <summary>Root controller of the game scene: one component reached through <see cref="Instance"/>, which the match manager links to.</summary>
 public class GameManager : Behaviour
 {
     public static GameManager? Instance;

@@ -1,4 +1,4 @@
-/// <summary>Runs special-piece abilities, combinations and boosters. The abilities come with the match engine.</summary>
+/// <summary>The scene's manager of special-piece abilities, combinations and boosters, reached through <see cref="Instance"/>; it holds no abilities.</summary>
 public class AbilityManager : Behaviour
 {
     public static AbilityManager? Instance;

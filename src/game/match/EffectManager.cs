@@ -1,4 +1,4 @@
-/// <summary>Plays pooled visual effects at board positions. The effects themselves come with the match engine.</summary>
+/// <summary>The scene's visual-effect player, reached through <see cref="Instance"/>; the effects the missions call say they are not built.</summary>
 public class EffectManager : Behaviour
 {
     public static EffectManager? Instance;

@@ -3,7 +3,6 @@ using Engine.Tweening;
 /// <summary>
 /// The in-game display the match and mission managers drive: the band above the board with the stage,
 /// move and score labels, the two points that bound the board's space, and the floating score numbers.
-/// Boosters, goal icons and the star gauge come with the game screens.
 /// </summary>
 public partial class UI_ThreeMatch : Behaviour
 {
@@ -32,7 +31,7 @@ public partial class UI_ThreeMatch : Behaviour
     static readonly string[] ComboWords = { "Well done!", "Perfect!", "Victory!", "Fantastic!", "Amazing!", "Follow me!" };
     static readonly string[] ComboVoices = { "compose_well_done", "compose_perfect", "compose_victory", "compose_fantastic", "compose_amazing", "compose_follow me" };
 
-    /// <summary>The selected booster; none until the booster buttons exist.</summary>
+    /// <summary>The selected booster; nothing sets it, so it stays None.</summary>
     public CashItem m_SelectCashItem = CashItem.None;
 
     int _score;
