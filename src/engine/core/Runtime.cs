@@ -235,9 +235,12 @@ public static class Runtime
         _suspend = 0;
         Deferred.Clear();
         SceneManager.ResetState();
+        SceneManager.ClearRegistrations();
+        Templates.Clear();
         UpdateList.Clear();
         LateList.Clear();
         StartQueue.Clear();
+        StartScratch.Clear();
         DestroyQueue.Clear();
         _updateHoles = _lateHoles = 0;
         foreach (var s in Systems) s.Clear();

@@ -76,6 +76,8 @@ public static class SortingLayer
     static string[] _names = { DefaultName };
     internal static int version;
 
+    static SortingLayer() => Runtime.Resetting += () => SetLayers();
+
     public static IReadOnlyList<string> layers => _names;
 
     /// <summary>Sets the layers, bottom first; "Default" is added at the bottom when missing.</summary>

@@ -70,7 +70,11 @@ public partial class MatchManager : Behaviour
     public GameObject? SkipEndAnimationButton;
     public int play_bgm;
 
-    static MatchManager() => Runtime.Resetting += () => _switchingApply = null;
+    static MatchManager() => Runtime.Resetting += () =>
+    {
+        _switchingApply = null;
+        ShowComboAnimations = true;
+    };
 
     // The first match manager stays the instance while it lives.
     public override void Awake() => SceneSingleton.SetIfNone(this, static c => Instance = c);
