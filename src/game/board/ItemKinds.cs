@@ -274,6 +274,6 @@ public class JellyMon : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
 
-    /// <summary>The selected monster's jump onto <paramref name="target"/>: says it is not built and moves nothing.</summary>
+    /// <summary>The selected monster's jump onto <paramref name="target"/>: logged as pending; nothing moves.</summary>
     public static void JellyMonDrop(Board target) => Log.NotYet("jelly monster jump");
 }

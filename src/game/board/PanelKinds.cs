@@ -79,7 +79,7 @@ public class WarpOutPanel : Panel
 /// <summary>Food exit (outside the stack).</summary>
 public class FoodArvPanel : Panel
 {
-    /// <summary>The arrival animation of a delivered food piece: says it is not built.</summary>
+    /// <summary>The arrival animation of a delivered food piece: logged as pending.</summary>
     public void ArvAnim() => Log.NotYet("food arrival animation");
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)

@@ -6,7 +6,7 @@ static class MissionPending
 {
     extension(MatchManager match)
     {
-        /// <summary>The continue's bonus pieces: says they are not built and resumes play at once.</summary>
+        /// <summary>The continue's bonus pieces: logged as pending; play resumes at once.</summary>
         public void Continue_BonusItem(int continueType, Action complete)
         {
             Log.NotYet("continue bonus pieces");

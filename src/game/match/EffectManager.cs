@@ -1,4 +1,4 @@
-/// <summary>The scene's visual-effect player, reached through <see cref="Instance"/>; the effects the missions call say they are not built.</summary>
+/// <summary>The scene's visual-effect player, reached through <see cref="Instance"/>; the effects the missions call are logged as pending.</summary>
 public class EffectManager : Behaviour
 {
     public static EffectManager? Instance;

@@ -243,13 +243,13 @@ public partial class MatchManager
 
     // ---- hint and focus ----
 
-    /// <summary>The focus pulse on the stage's focus cells: a stage with focus cells says it is not built.</summary>
+    /// <summary>The focus pulse on the stage's focus cells: logged as pending on a stage with focus cells.</summary>
     public void FocusShow()
     {
         if (m_CSD?.focus is { Count: > 0 }) Log.NotYet("focus pulse");
     }
 
-    /// <summary>The hint after an idle pause: says it is not built.</summary>
+    /// <summary>The hint after an idle pause: logged as pending.</summary>
     public void HintOffer() => Log.NotYet("hint");
 
     public void FocusInit()

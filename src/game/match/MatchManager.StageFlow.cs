@@ -4,8 +4,8 @@ using System.Globalization;
 /// <summary>
 /// The match-state machine and the stage flow around a turn: starting a stage, the start of play, the
 /// added bonus-time colours, and the ends of a stage. A clear goes straight from bonus time to the clear,
-/// and both ends show their result on the display; bonus time and the end-of-stage popups say they are
-/// not built.
+/// and both ends show their result on the display; bonus time and the end-of-stage popups are logged
+/// as pending.
 /// </summary>
 public partial class MatchManager
 {
@@ -69,7 +69,7 @@ public partial class MatchManager
         CountineFail++;
     }
 
-    // Bonus time says it is not built; the clear follows on the next frame.
+    // Bonus time is logged as pending; the clear follows on the next frame.
     IEnumerator Co_BonusTime()
     {
         Log.NotYet("bonus time");

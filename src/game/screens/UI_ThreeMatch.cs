@@ -68,7 +68,7 @@ public partial class UI_ThreeMatch : Behaviour
         SoundManager.Instance.PlayEffect(ComboVoices[i], false, 1f);
     }
 
-    /// <summary>The rewarded-video present box: says it is not built.</summary>
+    /// <summary>The rewarded-video present box: logged as pending.</summary>
     public void VisibleAdRewardBox() => Log.NotYet("rewarded-video present box");
 
     // Shows the banner with a pop; a positive time hides it again after that many seconds.
@@ -137,7 +137,7 @@ public partial class UI_ThreeMatch : Behaviour
         label?.Show(points, position, TintOf(color));
     }
 
-    /// <summary>The booster tap on a cell: the lightning needs a coloured piece; a booster use says it is not built.</summary>
+    /// <summary>The booster tap on a cell: the lightning needs a coloured piece; a booster use is logged as pending.</summary>
     public void CashItemUse(Board board)
     {
         if (m_SelectCashItem == CashItem.None) return;
