@@ -18,7 +18,7 @@ public static class TurnProbe
     {
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
-        using var host = new HeadlessHost(1);
+        using var host = new HeadlessHost(1) { StrictLogs = false };   // errors are reported as the probe's failure
         GameScenes.Register();
         ThreematchScene.StageNumber = 1;
         host.LoadScene(ThreematchScene.Name);

@@ -12,7 +12,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 {
     readonly List<SoundEffect> _effects = new();
     bool _disposed;
-    static bool _playLimitLogged;
 
     MonoGameAudioBackend() { }
 
@@ -104,8 +103,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             try { _instance.Play(); }
             catch (InstancePlayLimitException)
             {
-                if (!_playLimitLogged) Log.Warning("Too many sounds at once; some are not played");
-                _playLimitLogged = true;
+                Log.WarnOnce("MonoGameAudio.playLimit", "Too many sounds at once; some are not played");
                 _running = false;
                 return;
             }

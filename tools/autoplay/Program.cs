@@ -53,7 +53,7 @@ static class Program
         string? fault = null;
         int turns = 0, moves = 0, score = 0;
         string result = "running";
-        using (var host = new HeadlessHost(seed))
+        using (var host = new HeadlessHost(seed) { StrictLogs = false })   // faults are reported per play below
         {
             try
             {

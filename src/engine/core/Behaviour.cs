@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     internal int _lateSlot = -1;
     internal int _routineCount;
     internal int _invokeCount;
+    internal bool _singleton;     // held by a SceneSingleton slot
     internal readonly TypeTraits _traits;
 
     protected Behaviour() { _traits = TypeTraits.Of(GetType()); }

@@ -1,8 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
 /// Runs the engine with no window: a clean runtime, a seeded random source and a fresh temp data folder.
-/// Dispose resets the runtime and removes the folder.
+/// Dispose resets the runtime and removes the folder. The host is strict: an error logged while it lives
+/// that was not declared with <see cref="LogCapture.Expect"/> on <see cref="Logs"/>, or a declared one that
+/// never came, makes Dispose throw.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,11 +28,10 @@ public sealed class HeadlessHost : IDisposable
         Height = height;
         Logs = new LogCapture();
         Log.SetFile(Path.Combine(DataDir, EngineHost.Identity.LogFileName));
-        Created?.Invoke(this);
     }
 
-    /// <summary>Raised for each new host, so other modules (screen, stored settings) can point at its data folder.</summary>
-    public static event Action<HeadlessHost>? Created;
+    /// <summary>Whether Dispose fails on undeclared errors (tools that report errors themselves turn it off).</summary>
+    public bool StrictLogs { get; set; } = true;
 
     public string DataDir { get; }
     public int Width { get; }
@@ -97,8 +100,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Logs.Dispose();
         Runtime.Reset();
+        Logs.Dispose();
         Log.SetFile(null);
         PlayerPrefs.ResetForTests();
         EnginePaths.OverrideUserData(null);
@@ -107,5 +110,9 @@ public sealed class HeadlessHost : IDisposable
             try { Directory.Delete(DataDir, true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        var failure = StrictLogs ? Logs.Verify() : null;
+        // A test that is already failing keeps its own exception rather than this one.
+        if (failure != null && Marshal.GetExceptionPointers() == IntPtr.Zero)
+            throw new InvalidOperationException("HeadlessHost: " + failure);
     }
 }

@@ -158,6 +158,7 @@ public static class Runtime
             }
         }
         catch (Exception e) { Log.Exception(e, cb + " " + b.GetType().Name + " on " + b.gameObject.name); }
+        if (cb == RuntimeCallback.OnDestroy && b._singleton) SceneSingleton.Destroyed(b);
     }
 
     // ---- building without callbacks ----
@@ -234,9 +235,12 @@ public static class Runtime
         _suspend = 0;
         Deferred.Clear();
         SceneManager.ResetState();
+        SceneManager.ClearRegistrations();
+        Templates.Clear();
         UpdateList.Clear();
         LateList.Clear();
         StartQueue.Clear();
+        StartScratch.Clear();
         DestroyQueue.Clear();
         _updateHoles = _lateHoles = 0;
         foreach (var s in Systems) s.Clear();
@@ -244,6 +248,8 @@ public static class Runtime
         Tweening.TweenEngine.Reset();
         Input.Reset();
         Time.Reset();
+        Log.ForgetOnce();
+        SceneSingleton.Reset();
         try { Resetting?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Resetting"); }
         Quitting = null;

@@ -21,7 +21,6 @@ public static class PointerDispatch
 
     static readonly System Instance = new();
     static readonly List<Camera> Cameras = new(4);
-    static bool _resetHooked;
     static Owner _owner;
     static GameObject? _worldPressed, _worldOver;
 
@@ -34,15 +33,9 @@ public static class PointerDispatch
     /// <summary>The world object holding the current press, if any.</summary>
     public static GameObject? pressedObject => _worldPressed;
 
-    internal static void Ensure()
-    {
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            Runtime.Resetting += ResetState;
-        }
-        Runtime.AddSystem(FramePhase.Input, Instance);
-    }
+    static PointerDispatch() => Runtime.Resetting += ResetState;
+
+    internal static void Ensure() => Runtime.AddSystem(FramePhase.Input, Instance);
 
     static void Dispatch()
     {
@@ -171,6 +164,8 @@ public static class PointerDispatch
     {
         _owner = Owner.None;
         _worldPressed = _worldOver = null;
+        position = Vector2.Zero;
+        worldPosition = Vector3.Zero;
         Cameras.Clear();
         Collider2D.ResetStatics();
     }

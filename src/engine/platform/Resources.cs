@@ -55,7 +55,6 @@ public static class Resources
 
     static readonly object Gate = new();
     static readonly Dictionary<(Type, string), object> Settings = new();
-    static readonly HashSet<string> MissingWarned = new();
     static string? _root;
 
     /// <summary>
@@ -79,7 +78,6 @@ public static class Resources
             {
                 _root = value == null ? null : Path.GetFullPath(value);
                 Settings.Clear();
-                MissingWarned.Clear();
             }
         }
     }
@@ -179,9 +177,7 @@ public static class Resources
         if (!TryResolve(relative, "settings asset", out var full)) return null;
         if (!File.Exists(full))
         {
-            bool first;
-            lock (Gate) first = MissingWarned.Add(name);
-            if (first) Log.Warning("Resources: no settings asset \"" + name + "\" (" + relative + ")");
+            Log.WarnOnce("Resources.settings:" + relative, "Resources: no settings asset \"" + name + "\" (" + relative + ")");
             return null;
         }
         var data = ReadFile(full, relative);

@@ -277,7 +277,6 @@ internal readonly struct GlyphBitmap
 public static class Fonts
 {
     static readonly Dictionary<string, Font> All = new(StringComparer.Ordinal);
-    static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     static Font? _default;
     internal static int version;
 
@@ -300,7 +299,7 @@ public static class Fonts
     public static Font? Get(string name)
     {
         var f = Find(name);
-        if (f == null && Missing.Add(name ?? "")) Log.Error("Font not found: " + name);
+        if (f == null) Log.ErrorOnce("Fonts.font:" + name, "Font not found: " + name);
         return f;
     }
 
@@ -319,7 +318,6 @@ public static class Fonts
     public static void Clear()
     {
         All.Clear();
-        Missing.Clear();
         _default = null;
         version++;
     }

@@ -74,8 +74,9 @@ public static class SortingLayer
     public const string DefaultName = "Default";
 
     static string[] _names = { DefaultName };
-    static readonly HashSet<string> Unknown = new(StringComparer.Ordinal);
     internal static int version;
+
+    static SortingLayer() => Runtime.Resetting += () => SetLayers();
 
     public static IReadOnlyList<string> layers => _names;
 
@@ -87,7 +88,6 @@ public static class SortingLayer
             if (!string.IsNullOrEmpty(n) && !list.Contains(n)) list.Add(n);
         if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
         _names = list.ToArray();
-        Unknown.Clear();
         version++;
     }
 
@@ -96,7 +96,7 @@ public static class SortingLayer
     {
         for (int i = 0; i < _names.Length; i++)
             if (_names[i] == name) return i;
-        if (Unknown.Add(name)) Log.Error("Unknown sorting layer '" + name + "'; using " + DefaultName);
+        Log.ErrorOnce("SortingLayer:" + name, "Unknown sorting layer '" + name + "'; using " + DefaultName);
         return Array.IndexOf(_names, DefaultName);
     }
 }

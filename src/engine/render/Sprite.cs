@@ -68,7 +68,6 @@ public sealed class Atlas
 public static class Atlases
 {
     static readonly Dictionary<string, Atlas> All = new(StringComparer.Ordinal);
-    static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
 
     public static void Register(Atlas atlas) => All[atlas.name] = atlas;
     public static Atlas? Get(string atlasName) => All.TryGetValue(atlasName, out var a) ? a : null;
@@ -82,9 +81,9 @@ public static class Atlases
             var s = a.Get(spriteName);
             if (s != null) return s;
         }
-        if (Missing.Add(spriteName)) Log.Error("Sprite not found: " + spriteName);
+        Log.ErrorOnce("Atlases.sprite:" + spriteName, "Sprite not found: " + spriteName);
         return null;
     }
 
-    public static void Clear() { All.Clear(); Missing.Clear(); }
+    public static void Clear() => All.Clear();
 }

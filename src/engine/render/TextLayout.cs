@@ -40,8 +40,6 @@ public sealed class TextLayout
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     };
 
-    static bool _reportedNoFont;
-
     char[] _text = new char[32];
     Color[] _tints = new Color[32];
     int _textLength;
@@ -127,11 +125,7 @@ public sealed class TextLayout
         var f = _font;
         if (f == null)
         {
-            if (!_reportedNoFont)
-            {
-                _reportedNoFont = true;
-                Log.Error("TextLayout: no font (none given and no default font loaded)");
-            }
+            Log.ErrorOnce("TextLayout.noFont", "TextLayout: no font (none given and no default font loaded)");
             return;
         }
         if (_pixelSize <= 0f || float.IsNaN(_pixelSize) || _textLength == 0) return;

@@ -6,11 +6,14 @@ namespace Engine.UI;
 /// </summary>
 public static class UIEvents
 {
+    public const float DefaultDragThreshold = 10f;
+    public const float DefaultClickThreshold = 30f;
+
     /// <summary>Distance in canvas units a press must move before it becomes a drag.</summary>
-    public static float dragThreshold = 10f;
+    public static float dragThreshold = DefaultDragThreshold;
 
     /// <summary>A press that moved further than this from where it began (canvas units) no longer clicks.</summary>
-    public static float clickThreshold = 30f;
+    public static float clickThreshold = DefaultClickThreshold;
 
     static UICollider? _pressed;
     static UIRoot? _pressedRoot;
@@ -21,8 +24,9 @@ public static class UIEvents
     static float _maxDistance;
     static bool _dragging;
     static bool _framesDirty = true;
-    static bool _resetHooked;
     static readonly List<UIRoot> RootOrder = new(4);
+
+    static UIEvents() => Runtime.Resetting += ResetState;
 
     static readonly Comparison<UIRoot> HitOrder = (a, b) =>
     {
@@ -249,22 +253,19 @@ public static class UIEvents
     }
 
     /// <summary>Hooks the pointer dispatch into the frame (again after a runtime reset).</summary>
-    internal static void EnsureDispatch()
-    {
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            Runtime.Resetting += ResetState;
-        }
-        PointerDispatch.Ensure();
-    }
+    internal static void EnsureDispatch() => PointerDispatch.Ensure();
 
     static void ResetState()
     {
+        dragThreshold = DefaultDragThreshold;
+        clickThreshold = DefaultClickThreshold;
         _pressed = null;
         _pressedRoot = null;
         _hovered = null;
         _selected = null;
+        _dropSource = null;
+        _pressCanvas = _lastCanvas = Vector2.Zero;
+        _maxDistance = 0f;
         _dragging = false;
         _framesDirty = true;
         RootOrder.Clear();

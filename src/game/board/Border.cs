@@ -12,8 +12,8 @@ public struct Point
 }
 
 /// <summary>
-/// The board outline, rebuilt from the floor cells at every stage set-up. The band mesh itself is not
-/// drawn yet: for now the component keeps the floor cells it was given, which is all the set-up hands it.
+/// The board outline, rebuilt from the floor cells at every stage set-up: the component keeps the floor
+/// cells it was given; it draws no band mesh.
 /// </summary>
 public class Border : Behaviour
 {

@@ -53,8 +53,8 @@ public static class DataManager
     static IPrefsStore? prefs;
 
     /// <summary>
-    /// Where LoadFromPlayerPrefs/SaveToPlayerPrefs read and write. Until the encrypted store is
-    /// plugged in this is the plain stored settings; null goes back to them.
+    /// Where LoadFromPlayerPrefs/SaveToPlayerPrefs read and write: the store plugged in, else the plain
+    /// stored settings; null goes back to them.
     /// </summary>
     public static IPrefsStore Prefs
     {

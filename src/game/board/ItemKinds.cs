@@ -272,17 +272,8 @@ public class KeyItem : Item
 /// <summary>The jelly monster: eats pieces, and when full jumps onto a chosen cell.</summary>
 public class JellyMon : Item
 {
-    static bool _dropWarned;
-
-    static JellyMon() => Runtime.Resetting += () => _dropWarned = false;
-
     public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
 
-    /// <summary>The selected monster's jump onto <paramref name="target"/>. Nothing selects a monster yet, so there is nothing to move.</summary>
-    public static void JellyMonDrop(Board target)
-    {
-        if (_dropWarned) return;
-        _dropWarned = true;
-        Log.Warning("JellyMon.JellyMonDrop: jelly monsters cannot jump yet; cell " + target.Index + " ignored");
-    }
+    /// <summary>The selected monster's jump onto <paramref name="target"/>: logged as pending; nothing moves.</summary>
+    public static void JellyMonDrop(Board target) => Log.NotYet("jelly monster jump");
 }

@@ -42,16 +42,9 @@ public class ItemManager : Behaviour
     public bool Key_Create;
     public S_TreeData? m_S_TreeData;
 
-    static ItemManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     public override void Start() => MatchMgr = MatchManager.Instance;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>
     /// Per-stage reset before the board is built: every counter and spawned flag back to 0 and false, so

@@ -12,20 +12,7 @@ public class ObjectPool : Behaviour
     /// <summary>The list used by the last <see cref="GetObject(Template?, Transform?)"/>.</summary>
     public List<GameObject>? tempPool;
 
-    static ObjectPool()
-    {
-        Runtime.Resetting += () => Instance = null;
-    }
-
-    public override void Awake()
-    {
-        Instance = this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>Makes <paramref name="initialPoolSize"/> inactive copies of a template that has no pool yet.</summary>
     public bool CreatePool(Template? objToPool, int initialPoolSize)

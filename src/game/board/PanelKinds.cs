@@ -79,8 +79,8 @@ public class WarpOutPanel : Panel
 /// <summary>Food exit (outside the stack).</summary>
 public class FoodArvPanel : Panel
 {
-    /// <summary>The arrival animation of a delivered food piece; the exit shows none yet.</summary>
-    public void ArvAnim() { }
+    /// <summary>The arrival animation of a delivered food piece: logged as pending.</summary>
+    public void ArvAnim() => Log.NotYet("food arrival animation");
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {

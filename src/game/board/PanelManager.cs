@@ -28,14 +28,7 @@ public class PanelManager : Behaviour
     readonly Dictionary<Template, Panel?> _info = new();
     GameObject? _infoRoot;
 
-    static PanelManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     PanelObj? Entry(PanelType type)
     {

@@ -11,13 +11,9 @@ public class Singleton<T> : Behaviour where T : Behaviour, new()
         get
         {
             if (instance != null && !instance.isDestroyed) return instance;
-            instance = FindObjectOfType<T>();
-            if (instance == null)
-            {
-                var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
-                instance = go.AddComponent<T>();
-            }
-            return instance;
+            var found = FindObjectOfType<T>() ?? new GameObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();
+            SceneSingleton.Set(found, static c => instance = c);
+            return found;
         }
     }
 }

@@ -1,17 +1,9 @@
-/// <summary>Root controller of the game scene. The game states and the start-up loading are not built yet; the match manager only keeps the link.</summary>
+/// <summary>Root controller of the game scene: one component reached through <see cref="Instance"/>, which the match manager links to.</summary>
 public class GameManager : Behaviour
 {
     public static GameManager? Instance;
 
-    static GameManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
     /// <summary>The platform achievement hook for a new value of <paramref name="type"/>; achievements are reported nowhere, so it does nothing.</summary>
     public void GPGS_AchivenmentCompare(AchievementType type, int value) { }
 }

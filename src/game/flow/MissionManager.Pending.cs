@@ -1,39 +1,29 @@
 /// <summary>
-/// Stand-ins for match-engine and piece members the missions call that have not landed yet. A real
-/// member of the same name takes precedence over these, so each one goes quietly out of use when it
-/// lands; delete it then.
+/// Members of the match engine, the effects and the pieces that the missions call, as extensions: a
+/// member of the same name on the type itself takes precedence over these.
 /// </summary>
 static class MissionPending
 {
-    static readonly HashSet<string> Said = new(StringComparer.Ordinal);
-
-    static MissionPending() => Runtime.Resetting += Said.Clear;
-
-    static void NotYet(string what)
-    {
-        if (Said.Add(what)) Log.Warning("MissionManager: " + what + " is not built yet");
-    }
-
     extension(MatchManager match)
     {
-        /// <summary>The continue's bonus pieces; none yet, so play resumes at once.</summary>
+        /// <summary>The continue's bonus pieces: logged as pending; play resumes at once.</summary>
         public void Continue_BonusItem(int continueType, Action complete)
         {
-            NotYet("the continue bonus pieces");
+            Log.NotYet("continue bonus pieces");
             complete?.Invoke();
         }
     }
 
     extension(EffectManager effects)
     {
-        public void BombEffect(Vector3 pos, ColorType color) => NotYet("the bomb effect");
+        public void BombEffect(Vector3 pos, ColorType color) => Log.NotYet("bomb effect");
 
-        public void BigBrustEffect(Vector3 pos) => NotYet("the big burst effect");
+        public void BigBrustEffect(Vector3 pos) => Log.NotYet("big burst effect");
     }
 
     extension(TimeBombItem bomb)
     {
-        /// <summary>The bomb's counter (its value); the label and the pulse come with the piece.</summary>
+        /// <summary>The bomb's counter (its value).</summary>
         public int m_TimeBombCnt
         {
             get => bomb.m_Value;

@@ -54,19 +54,12 @@ public class MissionManager : Behaviour
     /// <summary>Food pieces spawned in the current spawning move.</summary>
     public int food_SpawnCnt;
 
-    static MissionManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     public override void Start()
     {
         Matchmgr = MatchManager.Instance;
         MatchUI = UI_ThreeMatch.Instance;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     // set-up may run before Start (tests, a scene that starts a stage at once)

@@ -1,14 +1,7 @@
-/// <summary>Runs special-piece abilities, combinations and boosters. The abilities come with the match engine.</summary>
+/// <summary>The scene's manager of special-piece abilities, combinations and boosters, reached through <see cref="Instance"/>; it holds no abilities.</summary>
 public class AbilityManager : Behaviour
 {
     public static AbilityManager? Instance;
 
-    static AbilityManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 }

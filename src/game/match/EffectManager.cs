@@ -1,17 +1,10 @@
-/// <summary>Plays pooled visual effects at board positions. The effects themselves come with the match engine.</summary>
+/// <summary>The scene's visual-effect player, reached through <see cref="Instance"/>; the effects the missions call are logged as pending.</summary>
 public class EffectManager : Behaviour
 {
     public static EffectManager? Instance;
 
-    static EffectManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>The shine at a swapped piece.</summary>
-    public void SwitchEffect(Vector3 pos) => MatchManager.NotYet("the switch effect");
+    public void SwitchEffect(Vector3 pos) => Log.NotYet("switch effect");
 }

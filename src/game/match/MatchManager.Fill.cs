@@ -243,14 +243,14 @@ public partial class MatchManager
 
     // ---- hint and focus ----
 
-    /// <summary>The focus pulse on the stage's focus cells; it comes with the hints.</summary>
+    /// <summary>The focus pulse on the stage's focus cells: logged as pending on a stage with focus cells.</summary>
     public void FocusShow()
     {
-        if (m_CSD?.focus is { Count: > 0 }) NotYet("the focus pulse");
+        if (m_CSD?.focus is { Count: > 0 }) Log.NotYet("focus pulse");
     }
 
-    /// <summary>The hint after an idle pause; it comes with the hints.</summary>
-    public void HintOffer() => NotYet("the hint");
+    /// <summary>The hint after an idle pause: logged as pending.</summary>
+    public void HintOffer() => Log.NotYet("hint");
 
     public void FocusInit()
     {

@@ -1,6 +1,6 @@
 /// <summary>
-/// Stand-ins for what the match engine calls in subsystems that are not built yet: the popup stack, the
-/// tutorial and the drop-direction display. Each says once that it is not built yet and answers as the
+/// Stand-ins for what the match engine calls in the popup stack, the
+/// tutorial and the drop-direction display. Each logs its pending-work marker once and answers as the
 /// game does while nothing of it runs.
 /// </summary>
 public partial class MatchManager
@@ -9,18 +9,18 @@ public partial class MatchManager
     void PushPopup(int popup)
     {
         RequestedPopup = popup;
-        NotYet("popup " + Num(popup) + " of the popup stack");
+        Log.NotYet("popup stack");
     }
 
     /// <summary>Closes the popup on top of the popup stack through its back operation; no popup is ever open yet.</summary>
-    public void CloseTopPopup() => NotYet("the popup stack (closing the top popup)");
+    public void CloseTopPopup() => Log.NotYet("popup stack back");
 
     /// <summary>A tutorial page is shown; no tutorial runs yet.</summary>
     public bool IsTutorial
     {
         get
         {
-            NotYet("the tutorial");
+            Log.NotYet("tutorial");
             return false;
         }
     }
@@ -30,7 +30,7 @@ public partial class MatchManager
     {
         get
         {
-            NotYet("the drop-direction display");
+            Log.NotYet("drop-direction display");
             return false;
         }
     }

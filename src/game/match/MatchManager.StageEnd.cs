@@ -1,8 +1,7 @@
 /// <summary>
 /// The two ends of a stage: the clear and the failure with its continue offer, and the saved per-stage
-/// counters they update. The popups, the music and the saved stage records come with the game screens
-/// and the player's progress; until then the display shows the result and the calls say once that they
-/// are not built yet.
+/// counters they update. The display shows the result; the popups, the music and the saved stage records
+/// are pending-work markers.
 /// </summary>
 public partial class MatchManager
 {
@@ -22,7 +21,7 @@ public partial class MatchManager
         // a clear that did not pass bonus time has no saved scale: play goes on at 1
         Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
         currenttimescale = 0f;
-        NotYet("the background music");
+        Log.NotYet("background music");
         Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
         PushPopup(16);
         (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
@@ -67,10 +66,10 @@ public partial class MatchManager
     }
 
     /// <summary>The stage's saved failures since its last clear: one more on a failure, back to 0 on a clear.</summary>
-    public void StageFailCount(bool failed) => NotYet("the saved stage record (its failure count)");
+    public void StageFailCount(bool failed) => Log.NotYet("saved stage record failure count");
 
     /// <summary>The stage's saved totals: one more play, and one more clear or failure.</summary>
-    public void Analytics_GameEnd(bool cleared) => NotYet("the saved stage record (its play totals)");
+    public void Analytics_GameEnd(bool cleared) => Log.NotYet("saved stage record play totals");
 
     /// <summary>Starts the bonus-time routine, as the match state BonusTime does.</summary>
     public void BonusTime() => StartCoroutine(Co_BonusTime());
@@ -83,7 +82,7 @@ public partial class MatchManager
     {
         if (!SceneManager.IsRegistered(EditorScene))
         {
-            Log.Error("MatchManager.GoToEditor: the scene \"" + EditorScene + "\" is missing (the level editor is not built yet); play goes on");
+            Log.Error("MatchManager.GoToEditor: the scene \"" + EditorScene + "\" is missing; play goes on");
             return;
         }
         SceneManager.LoadScene(EditorScene);

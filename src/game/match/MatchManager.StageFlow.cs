@@ -3,9 +3,9 @@ using System.Globalization;
 
 /// <summary>
 /// The match-state machine and the stage flow around a turn: starting a stage, the start of play, the
-/// added bonus-time colours, and the ends of a stage. Bonus time, the end-of-stage popups and the saved
-/// stage records come with the game flow; until then a clear goes straight from bonus time to the clear,
-/// and both ends show their result on the display.
+/// added bonus-time colours, and the ends of a stage. A clear goes straight from bonus time to the clear,
+/// and both ends show their result on the display; bonus time and the end-of-stage popups are logged
+/// as pending.
 /// </summary>
 public partial class MatchManager
 {
@@ -31,7 +31,6 @@ public partial class MatchManager
             case MatchState.BonusTime:
                 SkipEndAnimationButton?.SetActive(true);
                 currenttimescale = Time.timeScale;
-                // the in-game present box would close here; it has nothing to offer yet
                 StartCoroutine(Co_BonusTime());
                 break;
             case MatchState.GameClear:
@@ -46,7 +45,7 @@ public partial class MatchManager
     // Bonus time turns the moves left into bonus pieces; until it exists the clear follows at once.
     IEnumerator Co_BonusTime()
     {
-        NotYet("bonus time");
+        Log.NotYet("bonus time");
         yield return null;
         if (m_MatchState == MatchState.BonusTime) SetMatchState(MatchState.GameClear);
     }
@@ -78,7 +77,7 @@ public partial class MatchManager
 
     /// <summary>
     /// The set-up of a stage from its record, ending in PrepareGame; play starts once the initial fill is
-    /// done (the goals popup would close first; it comes with the game screens).
+    /// done.
     /// </summary>
     public void StartGame(Stage stage, int number)
     {
@@ -94,6 +93,6 @@ public partial class MatchManager
         if (m_MatchState == MatchState.PrepareGame) TutorialCheck();
     }
 
-    /// <summary>The start of play after the goals popup: the stage's tutorial (none yet), then Playing.</summary>
+    /// <summary>The start of play after the goals popup: Playing; no stage tutorial is shown.</summary>
     public void TutorialCheck() => SetMatchState(MatchState.Playing);
 }

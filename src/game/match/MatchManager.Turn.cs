@@ -173,7 +173,7 @@ public partial class MatchManager
         for (int i = 0; i < group.Count; i++)
         {
             if (group[i].m_Item is not JellyMon) continue;
-            NotYet("a jelly monster eating a matched group");
+            Log.NotYet("jelly monster eating");
             break;
         }
         if (special?.m_Item == null) return;

@@ -70,33 +70,14 @@ public partial class MatchManager : Behaviour
     public GameObject? SkipEndAnimationButton;
     public int play_bgm;
 
-    // What is not built yet is said once per name rather than every frame.
-    static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
-
-    static MatchManager()
+    static MatchManager() => Runtime.Resetting += () =>
     {
-        Runtime.Resetting += () =>
-        {
-            Instance = null;
-            _switchingApply = null;
-            Missing.Clear();
-        };
-    }
+        _switchingApply = null;
+        ShowComboAnimations = true;
+    };
 
-    internal static void NotYet(string what)
-    {
-        if (Missing.Add(what)) Log.Warning("MatchManager: " + what + " is not built yet; nothing happens");
-    }
-
-    public override void Awake()
-    {
-        Instance ??= this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    // The first match manager stays the instance while it lives.
+    public override void Awake() => SceneSingleton.SetIfNone(this, static c => Instance = c);
 
     /// <summary>Builds the step table, takes the managers and creates the 81 cells.</summary>
     public override void Start()
@@ -149,7 +130,8 @@ public partial class MatchManager : Behaviour
     {
         m_StepType = type;
         BaseStep? step = null;
-        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
+        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step))
+            Log.ErrorOnce("MatchManager.SetStep:" + type, "MatchManager.SetStep: no " + type + " step (the step table is built when the manager starts)");
         m_Step = step;
         BaseStep.StepSet(type);
         StepChanged?.Invoke(type);
@@ -164,7 +146,7 @@ public partial class MatchManager : Behaviour
     {
         m_StepType = type;
         BaseStep? step = null;
-        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) NotYet("the " + type + " step");
+        if (m_DicStep == null || !m_DicStep.TryGetValue(type, out step)) Log.ErrorOnce("MatchManager.ResumeStep." + type, "MatchManager: no " + type + " step to resume; the manager has not started");
         m_Step = step;
         BaseStep.StepSet(type);
         StepChanged?.Invoke(type);

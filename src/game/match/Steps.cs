@@ -250,9 +250,9 @@ public class MatchingStep : BaseStep
 }
 
 // ---- obstacle steps ----
-// The obstacles' own work comes with their pieces and blockers; until then each of these steps has
-// nothing to do and hands over at once, in the fixed order, so a swap turn passes TimeBomb .. BearSpawn
-// and reaches Mission, and any other turn goes from TimeBomb straight to Mission.
+// Each of these steps hands over at once, in the fixed order, without touching its obstacles, so a swap
+// turn passes TimeBomb .. BearSpawn and reaches Mission, and any other turn goes from TimeBomb straight
+// to Mission.
 
 /// <summary>Time bombs are tested after a swap turn; the first obstacle step.</summary>
 public class TimeBombStep : BaseStep

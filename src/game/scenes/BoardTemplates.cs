@@ -8,8 +8,8 @@ public readonly record struct PanelValues(
 
 /// <summary>
 /// The board's templates: one per piece kind and per blocker kind for the two factories, the cell, and
-/// the floating score number. Sprites are looked up by name when the templates are made; art that is
-/// not painted yet is drawn as a tinted placeholder tile, and each missing name is said once.
+/// the floating score number. Sprites are looked up by name when the templates are made; a name the
+/// atlas lacks is drawn as a tinted placeholder tile, and each list of missing names is said once.
 /// </summary>
 public static class BoardTemplates
 {
@@ -37,7 +37,6 @@ public static class BoardTemplates
         ItemType.Misson_Food1, ItemType.Misson_Food2, ItemType.Misson_Food3, ItemType.Misson_Food4, ItemType.Misson_Food5, ItemType.Misson_Food6,
     };
 
-    static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
     // ---- piece values ----
@@ -407,7 +406,7 @@ public static class BoardTemplates
     static void Missing(string name)
     {
         lock (Gate)
-            if (Warned.Add(name)) Pending.Add(name);
+            if (!Pending.Contains(name)) Pending.Add(name);
     }
 
     static void ReportMissing()
@@ -415,7 +414,8 @@ public static class BoardTemplates
         lock (Gate)
         {
             if (Pending.Count == 0) return;
-            Log.Warning("BoardTemplates: " + Pending.Count + " sprites are not painted yet and show placeholders: " + string.Join(", ", Pending));
+            var names = string.Join(", ", Pending);
+            Log.WarnOnce("BoardTemplates.missing:" + names, "BoardTemplates: " + Pending.Count + " sprites are missing from the atlas and show placeholders: " + names);
             Pending.Clear();
         }
     }
@@ -423,7 +423,7 @@ public static class BoardTemplates
     /// <summary>True for the placeholder tile.</summary>
     public static bool IsPlaceholder(Sprite? sprite) => sprite != null && ReferenceEquals(sprite, Placeholder.Tile);
 
-    /// <summary>The stand-in tile for art that is not painted yet, and its tints by kind.</summary>
+    /// <summary>The stand-in tile for a sprite the atlas lacks, and its tints by kind.</summary>
     static class Placeholder
     {
         static Sprite? _tile;

@@ -10,8 +10,10 @@ public static class ThreematchScene
 {
     public const string Name = "Threematch";
 
-    /// <summary>The stage the scene shows (1-based).</summary>
+    /// <summary>The stage the scene shows (1-based); back to 1 on a runtime reset.</summary>
     public static int StageNumber { get; set; } = 1;
+
+    static ThreematchScene() => Runtime.Resetting += () => StageNumber = 1;
 
     public static void Register() => SceneManager.Register(Name, Build);
 

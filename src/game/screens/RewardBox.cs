@@ -1,4 +1,4 @@
-/// <summary>The in-game rewarded-video present box. Rewarded videos are not built yet, so the box has nothing to offer.</summary>
+/// <summary>The in-game rewarded-video present box the match manager links to; it holds nothing and offers nothing.</summary>
 public class RewardBox : Behaviour
 {
 }

@@ -3,7 +3,6 @@ using Engine.Tweening;
 /// <summary>
 /// The in-game display the match and mission managers drive: the band above the board with the stage,
 /// move and score labels, the two points that bound the board's space, and the floating score numbers.
-/// Boosters, goal icons and the star gauge come with the game screens.
 /// </summary>
 public partial class UI_ThreeMatch : Behaviour
 {
@@ -32,20 +31,12 @@ public partial class UI_ThreeMatch : Behaviour
     static readonly string[] ComboWords = { "Well done!", "Perfect!", "Victory!", "Fantastic!", "Amazing!", "Follow me!" };
     static readonly string[] ComboVoices = { "compose_well_done", "compose_perfect", "compose_victory", "compose_fantastic", "compose_amazing", "compose_follow me" };
 
-    /// <summary>The selected booster; none until the booster buttons exist.</summary>
+    /// <summary>The selected booster; nothing sets it, so it stays None.</summary>
     public CashItem m_SelectCashItem = CashItem.None;
 
     int _score;
-    bool _boosterWarned;
 
-    static UI_ThreeMatch() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>Per-stage set-up of the display: the stage label; the banner of the last stage goes.</summary>
     public void UI_Init()
@@ -77,8 +68,8 @@ public partial class UI_ThreeMatch : Behaviour
         SoundManager.Instance.PlayEffect(ComboVoices[i], false, 1f);
     }
 
-    /// <summary>The rewarded-video present box would pop in here; it has nothing to offer yet.</summary>
-    public void VisibleAdRewardBox() { }
+    /// <summary>The rewarded-video present box: logged as pending.</summary>
+    public void VisibleAdRewardBox() => Log.NotYet("rewarded-video present box");
 
     // Shows the banner with a pop; a positive time hides it again after that many seconds.
     void Banner(string text, float seconds)
@@ -146,14 +137,12 @@ public partial class UI_ThreeMatch : Behaviour
         label?.Show(points, position, TintOf(color));
     }
 
-    /// <summary>The booster tap on a cell. The lightning needs a coloured piece; the boosters themselves are not built yet.</summary>
+    /// <summary>The booster tap on a cell: the lightning needs a coloured piece; a booster use is logged as pending.</summary>
     public void CashItemUse(Board board)
     {
         if (m_SelectCashItem == CashItem.None) return;
         if (m_SelectCashItem == CashItem.Lightning && (board.m_Item == null || board.m_Item.m_Color == ColorType.None)) return;
-        if (_boosterWarned) return;
-        _boosterWarned = true;
-        Log.Warning("UI_ThreeMatch.CashItemUse: boosters are not built yet; " + m_SelectCashItem + " on cell " + board.Index + " does nothing");
+        Log.NotYet("boosters");
     }
 
     static readonly Color[] Tints =

@@ -41,6 +41,7 @@ public class AnimatorTests
     public void ParameterConditionsPickTheState(string kind, string parameter, float value, string expected)
     {
         using var host = new HeadlessHost();
+        if (parameter == "Missing") host.Logs.Expect("Animator on 'anim': parameter 'Missing' does not exist");
         var (_, a, _) = Anim.Make(ConditionController());
         host.Step();
         switch (kind)
@@ -59,6 +60,7 @@ public class AnimatorTests
     public void ParametersReadBackAndWrongKindIsRefused()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Animator on 'anim': parameter 'Speed' is a Float, not a Int");
         var (_, a, _) = Anim.Make(ConditionController());
         a.SetFloat("Speed", 2.5f);
         a.SetInteger("Level", 12);
@@ -151,6 +153,7 @@ public class AnimatorTests
     public void TransitionWithoutConditionsOrExitTimeIsIgnoredWithOneError()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Animator: transition to 'Other' has neither conditions nor an exit time; ignored");
         var c = new AnimatorController();
         var idle = c.AddState("Idle");
         idle.AddTransition(c.AddState("Other"));
@@ -268,6 +271,8 @@ public class AnimatorTests
     public void PlayJumpsToNamedStateAndSpeedsMultiply()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Animator on 'anim': no state named 'Nope'");
+        host.Logs.Expect("Animator on 'anim': layer 3 does not exist");
         var c = new AnimatorController();
         c.AddState("A", new AnimationClip("a", 1f, loop: true));
         c.AddState("B", new AnimationClip("b", 2f, loop: true), speed: 2f);
@@ -291,6 +296,7 @@ public class AnimatorTests
     public void AnimatorWithoutControllerDoesNothingAndSaysSoOnce()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Animator on 'bare' has no controller (parameter 'X')");
         var go = new GameObject("bare");
         var a = go.AddComponent<Animator>();
         a.SetBool("X", true);

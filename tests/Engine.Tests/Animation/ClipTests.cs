@@ -64,6 +64,8 @@ public class ClipTests
     public void EventsReachEveryComponentWithTheMethodAndCarryTheirArgument()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Clip event 'NobodyHasThis' of clip 'args' has no receiver on 'anim'");
+        host.Logs.Expect("Clip event 'Rebind' of clip 'args' has no receiver on 'anim'");
         var clip = new AnimationClip("args", 0.5f);
         clip.AddEvent(0.1f, "Hit");
         clip.AddEvent(0.2f, "Text", "clear");
@@ -145,6 +147,8 @@ public class ClipTests
     public void MissingPathAndTargetAreLoggedOnceAndSkipped()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Animator on 'anim', clip 'broken': no object at path 'Nowhere'");
+        host.Logs.Expect("Animator on 'anim', clip 'broken': object '' has nothing with an alpha to animate");
         var clip = new AnimationClip("broken", 1f, loop: true);
         clip.SetCurve("Nowhere", AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0, 0, 1, 1));
         clip.SetCurve("", AnimatedProperty.Alpha, AnimationCurve.Linear(0, 0, 1, 1));

@@ -62,6 +62,7 @@ public class AudioClipTests
     public void RejectsWhatItCannotPlay(string kind, string message)
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect(message);
         byte[] bytes = kind switch
         {
             "notRiff" => "RIFX0000WAVEfmt "u8.ToArray(),
@@ -91,6 +92,7 @@ public class AudioClipTests
     public void BadParametersGiveASilentClip(int channels, int rate, string message)
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect(message);
         var clip = AudioClip.Create("bad", new short[6], channels, rate);
         Assert.Equal(0, clip.samples);
         Assert.Equal(0f, clip.length);

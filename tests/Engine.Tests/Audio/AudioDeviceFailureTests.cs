@@ -10,6 +10,7 @@ public class AudioDeviceFailureTests
     public void ThrowingDeviceIsLoggedOnceAndPlayGoesOnSilently(string throwOn)
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Audio device unavailable, continuing without sound: InvalidOperationException: no audio device (" + throwOn + ")");
         var backend = new RecordingBackend { ThrowOn = throwOn };
         AudioSystem.Backend = backend;
         try
@@ -40,6 +41,7 @@ public class AudioDeviceFailureTests
     public void ThrowingMasterVolumeFallsBackToo()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Audio device unavailable, continuing without sound: InvalidOperationException: no audio device (master)");
         AudioSystem.Backend = new RecordingBackend { ThrowOn = "master" };
         try
         {
@@ -57,6 +59,7 @@ public class AudioDeviceFailureTests
     public void NewBackendAfterAFailureIsUsedAndVoicesMoveToIt()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Audio device unavailable, continuing without sound: InvalidOperationException: no audio device (play)");
         var broken = new RecordingBackend { ThrowOn = "play" };
         AudioSystem.Backend = broken;
         try

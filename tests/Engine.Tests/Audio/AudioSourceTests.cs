@@ -130,6 +130,7 @@ public class AudioSourceTests
     public void OneShotsPlayOverTheClipAndAreFreedWhenDone()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("AudioSource on 'speaker': PlayOneShot without a clip");
         var backend = new RecordingBackend();
         AudioSystem.Backend = backend;
         try

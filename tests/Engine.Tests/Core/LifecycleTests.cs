@@ -193,6 +193,7 @@ public class LifecycleTests
     public void ExceptionInUpdateIsLoggedAndOthersStillRun()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Update Recorder on bad: System.InvalidOperationException: boom");
         var log = new List<string>();
         new GameObject("bad").AddRecorder(log, "bad", r => r.OnUpdateHook = _ => throw new InvalidOperationException("boom"));
         new GameObject("good").AddRecorder(log, "good");

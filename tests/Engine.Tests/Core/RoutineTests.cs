@@ -194,6 +194,7 @@ public class RoutineTests
     public void ExceptionInRoutineIsLoggedAndEndsOnlyThatRoutine()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Routine on r: System.InvalidOperationException: routine boom");
         var r = new GameObject("r").AddComponent<Runner>();
         int ok = 0;
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("routine boom"); }
@@ -250,6 +251,7 @@ public class RoutineTests
     public void InvokeOfAMissingMethodIsLogged()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Runner.NoSuchMethod couldn't be called");
         var r = new GameObject("r").AddComponent<Runner>();
         r.Invoke("NoSuchMethod", 0f);
         host.Step();

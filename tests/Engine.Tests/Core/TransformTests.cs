@@ -47,6 +47,7 @@ public class TransformTests
     public void ParentingUnderADescendantIsRefused()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Cannot parent a under its own descendant b");
         var a = new GameObject("a");
         var b = new GameObject("b", a.transform);
         a.transform.SetParent(b.transform);
@@ -152,6 +153,7 @@ public class SceneTests
     public void UnknownSceneIsLoggedAndIgnored()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Scene 'nope' couldn't be loaded");
         SceneManager.Register("one", () => new GameObject("x"));
         host.LoadScene("one");
         SceneManager.LoadScene("nope");
@@ -164,6 +166,7 @@ public class SceneTests
     public void TemplatesBuildFreshCopiesUnderTheParent()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("No template named missing");
         Marker.Awakes = 0;
         var tpl = Templates.Register("piece", () =>
         {

@@ -129,6 +129,7 @@ public class CameraTests
     public void AFailingDrawerIsLoggedAndTheOthersStillDraw()
     {
         using var rh = new RenderHost();
+        rh.Logs.Expect("Camera drawer ThrowingDrawer: System.InvalidOperationException: boom");
         var cam = Kit.MakeCamera();
         cam.AddDrawer(new ThrowingDrawer());
         cam.AddDrawer(new MarkDrawer(4, 1));

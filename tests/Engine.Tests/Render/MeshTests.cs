@@ -81,6 +81,8 @@ public class MeshTests
     public void BadTrianglesAreLoggedAndNotDrawn()
     {
         using var rh = new RenderHost();
+        rh.Logs.Expect("triangle list length 2 is not a multiple of 3");
+        rh.Logs.Expect("triangles reference vertex 9 but there are 4 vertices");
         Kit.MakeCamera();
         var mesh = Quad(0, 0, 1, 1);
         mesh.triangles = new[] { 0, 1 };

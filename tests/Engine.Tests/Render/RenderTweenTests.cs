@@ -8,6 +8,7 @@ public class RenderTweenTests
     public void FadeAndColourTweensDriveTheRendererAndStopByTarget()
     {
         using var rh = new RenderHost();
+        rh.Logs.Expect("TweenFade: renderer is null; the tween does nothing");
         var sr = new GameObject("s").AddComponent<SpriteRenderer>();
         sr.color = new Color(1f, 0.5f, 0.25f, 1f);
         sr.TweenFade(0f, 0.5f).SetEase(Ease.Linear);

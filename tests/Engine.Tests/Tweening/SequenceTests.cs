@@ -230,6 +230,13 @@ public class SequenceTests
     public void BuildingMistakesAreLoggedAndIgnored()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Sequence.Append: the tween has already started; ignored");
+        host.Logs.Expect("Sequence.Append: the tween is already inside a sequence; ignored");
+        host.Logs.Expect("Sequence.Append: a sequence cannot contain itself; ignored");
+        host.Logs.Expect("Tween.SetDelay: the tween is already inside a sequence; ignored");
+        host.Logs.Expect("Tween.Pause: the tween plays inside a sequence; control the sequence instead");
+        host.Logs.Expect("Sequence.Append: tween is null; ignored");
+        host.Logs.Expect("Sequence.AppendInterval: the sequence has already started or is inside another sequence; ignored");
         var started = new Box().To(1f, 1f);
         host.Step();
         var seq = Tweens.Sequence();

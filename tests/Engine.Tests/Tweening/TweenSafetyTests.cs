@@ -35,6 +35,7 @@ public class TweenSafetyTests
     public void FailingTweenIsLoggedAndKilledWhileTheOthersGoOn(string where)
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Tweener`1: System.InvalidOperationException: boom");
         var before = new Box();
         var after = new Box();
         before.To(1f, 0.5f);
@@ -58,6 +59,7 @@ public class TweenSafetyTests
     public void FailingCallbackInsideASequenceKillsThatSequenceOnly()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Sequence: System.InvalidOperationException: boom");
         var other = new Box();
         other.To(1f, 0.5f);
         var inner = new Box();
@@ -73,6 +75,7 @@ public class TweenSafetyTests
     public void FailingOnCompleteCalledByHandIsLoggedAndTheTweenKilled()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Tweener`1: System.InvalidOperationException: boom");
         var t = new Box().To(1f, 1f).SetAutoKill(false).OnComplete(() => throw new InvalidOperationException("boom"));
         t.Complete();
         Assert.False(t.IsActive);
@@ -111,6 +114,11 @@ public class TweenSafetyTests
     public void BadInputIsLoggedWithASafeFallback()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Tweens.To: bad duration -1; using 0");
+        host.Logs.Expect("Tweens.To: getter and setter are required; the tween does nothing");
+        host.Logs.Expect("TweenMove: transform is null; the tween does nothing");
+        host.Logs.Expect("Tweens.Kill: target or id is null");
+        host.Logs.Expect("Tween.SetDelay: bad delay -2; using 0");
         var box = new Box();
         var negative = box.To(1f, -1f);
         var nullSetter = Tweens.To(() => 0f, null!, 1f, 1f);

@@ -110,6 +110,7 @@ public class SpriteGeometryTests
     public void SpriteByNameComesFromTheAtlasesAndPixelPerfectTakesItsSize()
     {
         using var ui = new UIHost();
+        ui.Logs.Expect("Sprite not found: nope");
         var atlas = new Atlas("ui");
         atlas.Add(new Sprite("gold_02", new Texture("p", 128, 128), new Rect(0, 0, 72, 40)));
         Atlases.Register(atlas);

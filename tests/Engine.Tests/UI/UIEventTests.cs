@@ -78,6 +78,7 @@ public class UIEventTests
     public void ButtonRunsItsHandlersWithItselfAsCurrentUnlessDisabled()
     {
         using var ui = new UIHost();
+        ui.Logs.Expect("UIButton click on Button 2: System.InvalidOperationException: boom");
         var sprite = UIKit.Sprite(ui.Root.transform, "Button 2", 0f, 0f, 200f, 80f);
         sprite.gameObject.AddComponent<UICollider>();
         var button = sprite.gameObject.AddComponent<UIButton>();

@@ -79,6 +79,8 @@ public sealed class BoardSetupTests
     public void AMissingSharedPartLeavesNoHoleInTheStack()
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("Board.GenPanel: cell 20 has no jewel tree A part to share");
+        kit.Host.Logs.Expect("Board.GenPanel: cell 30 has no stele anchor at cell 29 to share");
         var s = StageFixtures.Valid();
         s.Cell(20).Add(new PanelData(PanelType.JewelTree_D, 1));   // no A part at the top-left
         s.Cell(30).Add(new PanelData(PanelType.Stele, 1, 29));     // no stele anchored at 29
@@ -94,6 +96,7 @@ public sealed class BoardSetupTests
     public void APanelKindWithoutTemplateIsLoggedAndSkipped()
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("PanelManager.CreatePanel: no template of kind Bread_Block (cell 5)");
         kit.Panels.List_Panel.RemoveAll(e => e.m_PanelType == PanelType.Bread_Block);
         var s = StageFixtures.Valid();
         s.Cell(5).Add(new PanelData(PanelType.Bread_Block, 2));

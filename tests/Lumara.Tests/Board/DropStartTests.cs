@@ -99,6 +99,7 @@ public sealed class DropStartTests
     public void AWarpLoopIsReportedInsteadOfRecursingForEver()
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("MatchManager.FindListDropBoards: the drop chain loops at cell 28");
         var s = StageFixtures.Valid();
         // the exit at (1,3) feeds down to the entrance at (1,7), which sends pieces back to the exit
         s.Cell(1 + 9 * 3).Add(new PanelData(PanelType.Warp_Out, 1, 1));

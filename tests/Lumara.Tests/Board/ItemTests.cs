@@ -17,7 +17,9 @@ public sealed class ItemTests
     static Template Spy<T>(string name) where T : Item, new() => new(name, () =>
     {
         var go = new GameObject(name);
-        go.AddComponent<T>();
+        var item = go.AddComponent<T>();
+        for (int i = 0; i < GameSprites.ColorNames.Length; i++)          // one sprite per colour, as the real templates have
+            item.List_KindSprite.Add(new Sprite(name + "_" + i, Texture.White, new Rect(0, 0, 1, 1), null, 1f));
         new GameObject("Sprite", go.transform).AddComponent<SpriteRenderer>();
         return go;
     });
@@ -73,6 +75,7 @@ public sealed class ItemTests
     public void ColourDrawsNeverFailOnAThinList()
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("Item.GetColorRandom: no colour is in play");
         kit.Build(StageFixtures.Valid());
         var piece = PieceOnBoard(kit);
         var colours = kit.Match.m_AppearColor!;
@@ -101,6 +104,7 @@ public sealed class ItemTests
     public void ASpriteIndexOutsideTheListIsLoggedAndChangesNothing(int index)
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("Configuración que excede el número de imágenes : Normal : Item_Normal : " + index);
         kit.Build(StageFixtures.Valid());
         var piece = PieceOnBoard(kit);
         var before = piece.m_SpriteRender!.sprite;
@@ -153,6 +157,7 @@ public sealed class ItemTests
     public void NoneOrAKindWithoutTemplateLeavesThePieceInPlace()
     {
         using var kit = new BoardKit(items: RegistryWith((ItemType.Ghost, null!)));
+        kit.Host.Logs.Expect("Board.GenItem: no piece template of kind Ghost for cell 30");
         kit.Build(StageFixtures.Valid());
         var cell = kit.Cell(3, 3);
         var piece = cell.m_Item;
@@ -354,6 +359,6 @@ public sealed class ItemTests
         Assert.Same(a, Item.Swap_A);
         Assert.False(Item.SwitchStart);
         a.OnPointerUp();
-        Assert.Contains(kit.Host.Logs.Warnings, w => w.Contains("JellyMonDrop"));
+        Assert.Contains(Log.NotYetPrefix + "jelly monster jump", kit.Host.Logs.Warnings);
     }
 }

@@ -35,6 +35,7 @@ public sealed class PrefsRecordTests
     public void AnUnreadableRecordIsNullWithTheKnownLine(string stored)
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("error Load Data!!!!!!!!!!!!!!SSD_9");
         PlayerPrefs.SetString("SSD_9", stored);
 
         Assert.Null(DataManager.LoadFromPlayerPrefs<Record>("SSD_9"));

@@ -149,6 +149,7 @@ public sealed class SpawnRuleTests
         using var res = new TempResources();
         res.Write("Data/Stage/Item/MysteryData", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/Data/Stage/Item/MysteryData.txt")));
         using var kit = new BoardKit(resourceRoot: res.Root);
+        kit.Host.Logs.Expect("S_TreeData.txt 파일이 존재하지 않습니다.");
 
         kit.Items.Init();
 

@@ -119,6 +119,7 @@ public sealed class SoundSynthTests
     public void Registering_with_no_manager_is_an_error_not_a_crash()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("GameSounds.RegisterAll: no sound manager; nothing registered");
         GameSounds.RegisterAll(null!);
         Assert.Single(host.Logs.Errors);
     }

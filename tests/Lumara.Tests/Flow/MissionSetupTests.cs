@@ -80,6 +80,9 @@ public sealed class MissionSetupTests
             new[] { "Stele/Stele/1", "OrderN/Red/1", "OrderN/Blue/2", "OrderN/Green/3" }),
     };
 
+    // The cases whose set-up ends with more than four goals, so the extra ones are dropped with an error.
+    static readonly HashSet<string> DropsGoals = new() { "five goals keep the first four", "an added stele goal pushes the fourth listed goal out" };
+
     public static TheoryData<string> SetupCases => new(Cases.Keys);
 
     [Theory]
@@ -90,11 +93,13 @@ public sealed class MissionSetupTests
         using var kit = new FlowKit();
         var stage = Goals.Stage(goals, flags);
         edit(stage);
+        bool tooMany = DropsGoals.Contains(name);
+        if (tooMany) kit.Host.Logs.Expect("미션갯수가 4개 초과!!!!");
         kit.Start(stage);
 
         Assert.Equal(expected, FlowKit.Describe(kit.Missions.List_MsInfo_PC));
         Assert.Equal(expected, FlowKit.Describe(kit.Missions.List_MsInfo_UI));
-        bool tooMany = stage.missionInfo.Count > MissionManager.MaxGoals;
+        Assert.Equal(tooMany, stage.missionInfo.Count > MissionManager.MaxGoals);
         Assert.Equal(tooMany, kit.Errors.Contains("미션갯수가 4개 초과!!!!"));
         Assert.True((tooMany ? 1 : 0) == kit.Errors.Count(), "errors logged: " + string.Join(" | ", kit.Errors));
     }
@@ -151,6 +156,7 @@ public sealed class MissionSetupTests
     public void ARecordWithoutAGoalListIsLoggedAndPlaysWithNone()
     {
         using var kit = new FlowKit();
+        kit.Host.Logs.Expect("MissionManager.MissionSetting: the stage record has no goal list; playing without goals");
         var stage = Goals.Stage("", "N");
         stage.missionInfo = null!;
         kit.Start(stage);

@@ -4,8 +4,8 @@ namespace Lumara.Tests.Flow;
 
 public sealed class StageEndTests
 {
-    const string FailureCountLine = "the saved stage record (its failure count) is not built yet";
-    const string TotalsLine = "the saved stage record (its play totals) is not built yet";
+    const string FailureCountLine = Log.NotYetPrefix + "saved stage record failure count";
+    const string TotalsLine = Log.NotYetPrefix + "saved stage record play totals";
 
     // Plays the first swap that makes a match until the stage ends.
     static void PlayUntilEnd(MatchKit kit)
@@ -54,6 +54,7 @@ public sealed class StageEndTests
     public void ABoardNoShuffleCanGiveAMoveEndsInTheGameOverPopupAndCountsTheFailure()
     {
         using var kit = new MatchKit();
+        kit.Host.Logs.Expect("has no move after 1000 recolour passes");
         // two plain pieces between fixed blocks: no line of three can ever form
         var rows = Enumerable.Repeat("#########", 9).ToArray();
         rows[4] = "###R#R###";

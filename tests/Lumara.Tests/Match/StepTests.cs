@@ -26,6 +26,7 @@ public sealed class StepTests
     public void GoingToTheMissingEditorSceneIsOneClearErrorAndPlayGoesOn()
     {
         using var kit = new MatchKit();
+        kit.Host.Logs.Expect("\"EditorMode\" is missing");
         kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
 
         kit.Match.GoToEditor();

@@ -93,6 +93,8 @@ public sealed class ThreematchSceneTests : IDisposable
     public void ABadStageNumberShowsStageOneAfterAnError()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("Data/Stage/99: no such stage file");
+        host.Logs.Expect("Stage 99 cannot be shown; showing stage 1");
         var match = Show(host, 99);
 
         Assert.Equal(1, match.m_StageIndex);
@@ -103,12 +105,15 @@ public sealed class ThreematchSceneTests : IDisposable
     [Fact]
     public void ARejectedStageShowsStageOne()
     {
+        GameFonts.Ensure();   // from the shipped folder, before the stage folder below replaces it
         using var res = new TempResources();
         res.Write("Data/Stage/1", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/Data/Stage/1.txt")));
         res.Write("Data/Stage/2", StageFixtures.Json(s => s.limit_Move = 0));
         foreach (var data in new[] { "Item/MysteryData", "Item/S_TreeData" })
             res.Write("Data/Stage/" + data, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/Data/Stage/" + data + ".txt")));
         using var host = new HeadlessHost();
+        host.Logs.Expect("Data/Stage/2: limit_Move is 0, it must be above 0");
+        host.Logs.Expect("Stage 2 cannot be shown; showing stage 1");
 
         var match = Show(host, 2);
 
@@ -128,6 +133,7 @@ public sealed class ThreematchSceneTests : IDisposable
     public void TheStageComesFromTheCommandLine(string[] args, int stage, bool error)
     {
         using var host = new HeadlessHost();
+        if (error) host.Logs.Expect("--stage expects a stage number from 1, got ");
 
         Assert.Equal(stage, ThreematchScene.StageFromArgs(args));
         Assert.Equal(error, host.Logs.Errors.Any(e => e.Contains("--stage")));
