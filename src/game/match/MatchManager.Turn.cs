@@ -40,9 +40,6 @@ public partial class MatchManager
         var effects = EffectManager.Instance;
         effects?.SwitchEffect(A.transform.position);
         effects?.SwitchEffect(B.transform.position);
-        float startTime = Time.time;
-        float speed = 7f;
-        float distCovered = 0f;
         var StartPos_A = cellA.GetBoardPos();
         var StartPos_B = cellB.GetBoardPos();
 
@@ -51,16 +48,7 @@ public partial class MatchManager
         if (checkCombine_A || checkCombine_B)
         {
             B.transform.position = StartPos_B + new Vector3(0f, 0f, checkCombine_A ? 0.1f : -0.1f);
-            while (distCovered < 1f)
-            {
-                float t = Time.time - startTime;
-                speed += t;
-                distCovered = t * speed;
-                float f = Math.Clamp(distCovered, 0f, 1f);
-                A.transform.position = Vector3.Lerp(StartPos_A + 0.3f * Back, StartPos_B, f);
-                A.transform.localScale = Uniform(MathF.Max(1f, 1.5f - 0.5f * distCovered));
-                yield return WaitForEndOfFrame.Instance;
-            }
+            yield return Co_Slide(A, StartPos_A + 0.3f * Back, StartPos_B, null, default, default, 1f, true);
             if (A is JellyMon) A.transform.position = StartPos_A;
             if (checkCombine_A) cellA.CombineBrust(B.m_ItemType);
             else cellB.CombineBrust(A.m_ItemType);
@@ -77,17 +65,7 @@ public partial class MatchManager
         cellB.m_Item = A;
         int matchesA = cellA.FindMatchesAround(2).Count;
         int matchesB = cellB.FindMatchesAround(2).Count;
-        while (distCovered < 1f)
-        {
-            float t = Time.time - startTime;
-            speed += t * 2f;
-            distCovered = t * speed;
-            float f = Math.Clamp(distCovered, 0f, 1f);
-            A.transform.position = Vector3.Lerp(StartPos_A + 0.3f * Back, StartPos_B, f);
-            B.transform.position = Vector3.Lerp(StartPos_B + 0.2f * Back, StartPos_A, f);
-            A.transform.localScale = Uniform(MathF.Max(1f, 1.5f - 0.5f * distCovered));
-            yield return WaitForEndOfFrame.Instance;
-        }
+        yield return Co_Slide(A, StartPos_A + 0.3f * Back, StartPos_B, B, StartPos_B + 0.2f * Back, StartPos_A, 2f, true);
 
         if (matchesA > 0 || matchesB > 0)
         {
@@ -105,21 +83,29 @@ public partial class MatchManager
         SoundManager.Instance.PlayEffect("popup", false, 1f);
         cellA.m_Item = A;
         cellB.m_Item = B;
-        speed = 7f;
-        distCovered = 0f;
-        startTime = Time.time;
+        yield return Co_Slide(A, StartPos_B + 0.3f * Back, StartPos_A, B, StartPos_A + 0.2f * Back, StartPos_B, 10f, false);
+        A.transform.localScale = Vector3.One;
+        _swapRunning = false;
+    }
+
+    // One slide of the swap: the speed grows by accel times the elapsed time each frame until the way is
+    // covered; a (and b, when given) move along their lines, a shrinking from 1.5 when grow is set.
+    static IEnumerator Co_Slide(Item a, Vector3 fromA, Vector3 toA, Item? b, Vector3 fromB, Vector3 toB, float accel, bool grow)
+    {
+        float startTime = Time.time;
+        float speed = 7f;
+        float distCovered = 0f;
         while (distCovered < 1f)
         {
             float t = Time.time - startTime;
-            speed += t * 10f;
+            speed += t * accel;
             distCovered = t * speed;
             float f = Math.Clamp(distCovered, 0f, 1f);
-            A.transform.position = Vector3.Lerp(StartPos_B + 0.3f * Back, StartPos_A, f);
-            B.transform.position = Vector3.Lerp(StartPos_A + 0.2f * Back, StartPos_B, f);
+            a.transform.position = Vector3.Lerp(fromA, toA, f);
+            if (b != null) b.transform.position = Vector3.Lerp(fromB, toB, f);
+            if (grow) a.transform.localScale = Uniform(MathF.Max(1f, 1.5f - 0.5f * distCovered));
             yield return WaitForEndOfFrame.Instance;
         }
-        A.transform.localScale = Vector3.One;
-        _swapRunning = false;
     }
 
     static Vector3 Uniform(float s) => new(s, s, s);
