@@ -109,44 +109,41 @@ public partial class MatchManager
     public List<Board> GetCanSwitching(Board bd, List<Board> list)
     {
         list.Clear();
-        if (!bd.IsNowItemSwitch) return list;
-        if (bd.IsNowItemMatch)
-        {
-            var color = bd.m_Item!.m_Color;
-            for (int k = 0; k < 4; k++)
-            {
-                var (n, back) = Neighbour(bd, k);
-                if (IsPossibleMatch(n, color, back)) list.Add(n!);
-            }
-            if (list.Count > 0) return list;
-        }
-        for (int k = 0; k < 4; k++)
-        {
-            var (n, _) = Neighbour(bd, k);
-            if (IsPossibleCombin(bd, n)) list.Add(n!);
-        }
+        CollectMoves(bd, list);
         return list;
     }
 
-    // GetCanSwitching without the list: whether the cell has any move.
-    bool HasMove(Board bd)
+    // Whether the cell has any move.
+    bool HasMove(Board bd) => CollectMoves(bd, null) > 0;
+
+    // The move search of one cell: the neighbours whose swap makes a line of three, else those whose swap
+    // combines two special pieces. Without a list it stops at the first move found.
+    int CollectMoves(Board bd, List<Board>? list)
     {
-        if (!bd.IsNowItemSwitch) return false;
+        if (!bd.IsNowItemSwitch) return 0;
+        int found = 0;
         if (bd.IsNowItemMatch)
         {
             var color = bd.m_Item!.m_Color;
             for (int k = 0; k < 4; k++)
             {
                 var (n, back) = Neighbour(bd, k);
-                if (IsPossibleMatch(n, color, back)) return true;
+                if (!IsPossibleMatch(n, color, back)) continue;
+                if (list == null) return 1;
+                list.Add(n!);
+                found++;
             }
+            if (found > 0) return found;
         }
         for (int k = 0; k < 4; k++)
         {
             var (n, _) = Neighbour(bd, k);
-            if (IsPossibleCombin(bd, n)) return true;
+            if (!IsPossibleCombin(bd, n)) continue;
+            if (list == null) return 1;
+            list.Add(n!);
+            found++;
         }
-        return false;
+        return found;
     }
 
     // Neighbour k (top, bottom, left, right) and the direction from it back to the cell.
