@@ -24,7 +24,7 @@ public partial class MatchManager
     /// <summary>Takes back the pooled plain pieces and starts the fill routine.</summary>
     public void ItemSetting(Stage stage)
     {
-        (m_ItemMgr ?? ItemManager.Instance)?.Init_ObjectPool_Item();
+        ItemMgr?.Init_ObjectPool_Item();
         _filling = true;
         StartCoroutine(RegenMatches(stage, false));
     }
@@ -210,7 +210,7 @@ public partial class MatchManager
     /// <summary>The visible shuffle: plain pieces shrink away, are recoloured until a move exists, and grow back.</summary>
     public IEnumerator Co_Shuffling()
     {
-        (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShufflingText();
+        UIMgr?.ShufflingText();
         ScalePlainPieces(0f);
         SoundManager.Instance.PlayEffect("shuffle", false, 1f);
         yield return new WaitForSeconds(0.5f);

@@ -24,7 +24,7 @@ public partial class MatchManager
         Log.NotYet("background music");
         Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
         PushPopup(16);
-        (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(UI_ThreeMatch.ClearText);
+        UIMgr?.ShowResult(UI_ThreeMatch.ClearText);
         StageFailCount(false);
         Analytics_GameEnd(true);
     }
@@ -51,7 +51,7 @@ public partial class MatchManager
         if (text != null)
         {
             Log.Info("Stage " + Num(m_StageIndex) + " failed (" + type + ") with score " + Num(GameScore));
-            (m_UIMgr ?? UI_ThreeMatch.Instance)?.ShowResult(text);
+            UIMgr?.ShowResult(text);
         }
         CountineFail++;
         StageFailCount(true);

@@ -119,7 +119,7 @@ public partial class MatchManager
             missions.MoveLimitApply();
             missions.MissionInterval();
         }
-        var items = m_ItemMgr ?? ItemManager.Instance;
+        var items = ItemMgr;
         if (items != null)
         {
             items.Donut_IntervalApply();
@@ -245,9 +245,9 @@ public partial class MatchManager
         if (ComboCnt > 3)
         {
             if (ShowComboAnimations && PlayerPrefs.GetString("ShowAnimationSettings", "") == "true")
-                (m_UIMgr ?? UI_ThreeMatch.Instance)?.ComboText(ComboCnt);
+                UIMgr?.ComboText(ComboCnt);
             IsShowComboText = true;
-            (m_GameMgr ?? GameManager.Instance)?.GPGS_AchivenmentCompare(AchievementType.Combo, ComboCnt);
+            GameMgr?.GPGS_AchivenmentCompare(AchievementType.Combo, ComboCnt);
         }
         ComboCnt = 1;
     }

@@ -12,6 +12,12 @@ public partial class MatchManager : Behaviour
     public GameManager? m_GameMgr;
     public ItemManager? m_ItemMgr;
     public UI_ThreeMatch? m_UIMgr;
+
+    // The managers taken at start, or the scene's instances before that.
+    internal GameManager? GameMgr => m_GameMgr ?? GameManager.Instance;
+    internal ItemManager? ItemMgr => m_ItemMgr ?? ItemManager.Instance;
+    internal UI_ThreeMatch? UIMgr => m_UIMgr ?? UI_ThreeMatch.Instance;
+
     /// <summary>Parent of the cells and of every pooled effect (scene value).</summary>
     public GameObject? GameField;
     /// <summary>The board outline (scene value).</summary>
@@ -175,7 +181,7 @@ public partial class MatchManager : Behaviour
         GameScore = 0;
         ComboCnt = 1;
         ComboCntForBonusTime = 1;
-        (m_UIMgr ?? UI_ThreeMatch.Instance)?.ScoreUpdate(0, true);
+        UIMgr?.ScoreUpdate(0, true);
         FocusInit();
         HintInit();
 
@@ -208,7 +214,7 @@ public partial class MatchManager : Behaviour
     {
         MissionManager.Instance?.MissionApply(null, MissionType.Score, MissionKind.Score, point);
         GameScore += point;
-        var ui = m_UIMgr ?? UI_ThreeMatch.Instance;
+        var ui = UIMgr;
         if (ui == null) return;
         if (bd != null) ui.ScoreText(point, bd.GetBoardPos(), color);
         ui.ScoreUpdate(GameScore, false);

@@ -22,7 +22,7 @@ public class WaitStep : BaseStep
         else
         {
             GravityShowTime = 0f;
-            (mm.m_UIMgr ?? UI_ThreeMatch.Instance)?.VisibleAdRewardBox();
+            (mm.UIMgr)?.VisibleAdRewardBox();
         }
         hinttime = 0f;
     }
