@@ -84,6 +84,24 @@ public class MissionManager : Behaviour
         MoveLimitInit();
         UI?.ScoreUIInit();
 
+        var goals = CleanGoals(stage);
+        if (!HasGoalOfType(goals, MissionType.Stele))
+        {
+            int anchors = CheckSteleCnt();
+            if (anchors > 0) goals.Insert(0, new MissionInfo(MissionType.Stele, MissionKind.Stele, anchors));
+        }
+        CountBlockerGoals(stage, goals);
+        FoodSetting(stage, goals);
+        CountSpreadGoals(stage, goals);
+        CopyGoals(goals);
+
+        UI?.MissionInit(List_MsInfo_UI, stage.isScoreMission);
+        SequenceInit();
+    }
+
+    // The record's goal list without its empty entries; a record without one plays with none.
+    static List<MissionInfo> CleanGoals(Stage stage)
+    {
         if (stage.missionInfo == null)
         {
             Log.Error("MissionManager.MissionSetting: the stage record has no goal list; playing without goals");
@@ -96,13 +114,12 @@ public class MissionManager : Behaviour
             Log.Error("MissionManager.MissionSetting: goal " + i + " of the stage record is empty; it is dropped");
             goals.RemoveAt(i);
         }
+        return goals;
+    }
 
-        if (!HasGoalOfType(goals, MissionType.Stele))
-        {
-            int anchors = CheckSteleCnt();
-            if (anchors > 0) goals.Insert(0, new MissionInfo(MissionType.Stele, MissionKind.Stele, anchors));
-        }
-
+    // Goals whose count is what the board holds at the start: blockers, time bombs, wafer floors.
+    void CountBlockerGoals(Stage stage, List<MissionInfo> goals)
+    {
         for (int i = 0; i < goals.Count; i++)
         {
             var g = goals[i];
@@ -127,32 +144,42 @@ public class MissionManager : Behaviour
                     break;
             }
         }
+    }
 
+    // The food goals' own copies and the food pieces placed by the record.
+    void FoodSetting(Stage stage, List<MissionInfo> goals)
+    {
         List_MsInfo_Food.Clear();
-        if (stage.isFoodMission)
+        if (!stage.isFoodMission) return;
+        for (int i = 0; i < goals.Count; i++)
         {
-            for (int i = 0; i < goals.Count; i++)
-            {
-                if (goals[i].type != MissionType.Food) continue;
-                var copy = new MissionInfo();
-                copy.Copy(goals[i]);
-                List_MsInfo_Food.Add(copy);
-            }
-            food_Spawn = false;
-            food_Interval = 0;
-            food_SpawnCnt = 0;
-            var items = stage.items;
-            for (int i = 0; items != null && i < items.Length; i++)
-                if (IsFood(items[i])) CreatFoodItemApply(items[i]);
+            if (goals[i].type != MissionType.Food) continue;
+            var copy = new MissionInfo();
+            copy.Copy(goals[i]);
+            List_MsInfo_Food.Add(copy);
         }
+        food_Spawn = false;
+        food_Interval = 0;
+        food_SpawnCnt = 0;
+        var items = stage.items;
+        for (int i = 0; items != null && i < items.Length; i++)
+            if (IsFood(items[i])) CreatFoodItemApply(items[i]);
+    }
 
+    // Ice cream and jam goals count what is left to cover, once the food is placed.
+    void CountSpreadGoals(Stage stage, List<MissionInfo> goals)
+    {
         for (int i = 0; i < goals.Count; i++)
         {
             var g = goals[i];
             if (g.type == MissionType.IceCream && stage.isIceCreamMission) g.count = CheckIceCreamCnt();
             else if (g.type == MissionType.Jam && stage.isJamMission) g.count = CheckNotJamBoard();
         }
+    }
 
+    // The counting and the display copies of the first four goals.
+    void CopyGoals(List<MissionInfo> goals)
+    {
         List_MsInfo_PC.Clear();
         List_MsInfo_UI.Clear();
         for (int i = 0; i < goals.Count; i++)
@@ -169,9 +196,6 @@ public class MissionManager : Behaviour
             ui.Copy(goals[i]);
             List_MsInfo_UI.Add(ui);
         }
-
-        UI?.MissionInit(List_MsInfo_UI, stage.isScoreMission);
-        SequenceInit();
     }
 
     static bool HasGoalOfType(List<MissionInfo> goals, MissionType type)
