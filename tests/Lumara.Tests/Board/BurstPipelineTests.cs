@@ -118,6 +118,33 @@ public sealed class BurstPipelineTests
     }
 
     [Fact]
+    public void AFailingGoalReportIsLoggedWithItsCellAndPassedOnAfterTheCellIsReleased()
+    {
+        using var kit = new BoardKit(items: TestKinds.Items(ItemType.Normal, TestKinds.Piece<FailingReportPiece>()));
+        var s = StageFixtures.Valid();
+        Array.Fill(s.defaultSpawnLine, false);
+        kit.Setup(s);
+        var cell = kit.Cell(4, 8);
+        var piece = cell.GenItem(ItemType.Normal, ColorType.GREEN, 0, false, false, false)!;
+        var steps = new List<StepType>();
+        kit.Match.StepChanged += steps.Add;
+
+        cell.Brust(false, 0f, true, false, ItemType.None);
+        kit.Host.StepSeconds(0.5f);
+
+        var errors = kit.Errors.ToList();
+        int at = errors.IndexOf("머지??4:8");
+        Assert.True(at >= 0, string.Join(" / ", errors));
+        Assert.Equal("andjt", errors[at + 1]);
+        Assert.Contains("the goal report broke", errors[at + 2]);   // passed on: the routine's failure is logged
+        Assert.Equal(3, errors.Count);
+        Assert.False(cell.m_ItemBrusting);                          // the cell is not left busy
+        Assert.Null(cell.m_Item);
+        Assert.False(piece.gameObject.activeSelf);
+        Assert.Equal(StepType.Matching, steps.FirstOrDefault());   // and the turn went back to matching
+    }
+
+    [Fact]
     public void AFoodPieceTakenAtAnExitIsShownReportedAndRemovedWithoutDamage()
     {
         using var kit = new FlowKit();

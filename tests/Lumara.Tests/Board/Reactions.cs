@@ -14,6 +14,12 @@ public sealed class HeldBlocker : WaferPanel
     public override void Brust(BoardCell? arroundRoot, Action<bool, Panel>? Complete) => Held = Complete;
 }
 
+/// <summary>A plain piece whose goal report fails.</summary>
+public sealed class FailingReportPiece : NormalItem
+{
+    public override void MissionApply() => throw new InvalidOperationException("the goal report broke");
+}
+
 /// <summary>A piece kind with no reaction of its own.</summary>
 public sealed class BarePiece : Item { }
 
