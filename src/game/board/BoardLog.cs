@@ -23,8 +23,16 @@ static class BoardLog
 static class OwnReaction
 {
     static readonly Dictionary<(Type kind, string name), bool> Cache = new();
+    static readonly HashSet<(Type kind, string name)> Named = new();
 
-    static OwnReaction() => Runtime.Resetting += () => Cache.Clear();
+    static OwnReaction() => Runtime.Resetting += () =>
+    {
+        Cache.Clear();
+        Named.Clear();
+    };
+
+    /// <summary>True the first time a kind without the reaction is reached (so the warning's text is made once, not per burst).</summary>
+    public static bool FirstMissing(Type kind, string name) => Named.Add((kind, name));
 
     /// <summary>True when <paramref name="kind"/> (or a class between it and <paramref name="baseType"/>) overrides the base's method.</summary>
     public static bool Of(Type kind, Type baseType, string name, Type[] args)

@@ -176,9 +176,12 @@ public class Item : Behaviour, IPointerHandler
     // A cell waiting for a reaction the kind does not have would stay busy for ever.
     void CompleteForKind(string reaction, Action? Complete)
     {
-        string kind = GetType().Name;
-        BoardLog.WarnOnce("Item." + reaction + "/" + kind,
-            kind + " has no " + reaction + " reaction of its own; it completes at once (check the kind's template flags)");
+        if (OwnReaction.FirstMissing(GetType(), reaction))
+        {
+            string kind = GetType().Name;
+            BoardLog.WarnOnce("Item." + reaction + "/" + kind,
+                kind + " has no " + reaction + " reaction of its own; it completes at once (check the kind's template flags)");
+        }
         Complete?.Invoke();
     }
 

@@ -67,9 +67,12 @@ public class Panel : Behaviour, IPointerHandler
     public virtual void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
     {
         if (OwnReaction.Of(GetType(), typeof(Panel), nameof(Brust), BrustArgs)) return;
-        string kind = GetType().Name;
-        BoardLog.WarnOnce("Panel.Brust/" + kind,
-            kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (check the kind's template flags)");
+        if (OwnReaction.FirstMissing(GetType(), nameof(Brust)))
+        {
+            string kind = GetType().Name;
+            BoardLog.WarnOnce("Panel.Brust/" + kind,
+                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (check the kind's template flags)");
+        }
         Complete?.Invoke(false, this);
     }
 
