@@ -180,7 +180,7 @@ public class Item : Behaviour, IPointerHandler
         {
             string kind = GetType().Name;
             BoardLog.WarnOnce("Item." + reaction + "/" + kind,
-                kind + " has no " + reaction + " reaction of its own; it completes at once (check the kind's template flags)");
+                kind + " has no " + reaction + " reaction of its own; it completes at once (a template whose flags let it be reached, or a reaction not built yet)");
         }
         Complete?.Invoke();
     }

@@ -71,7 +71,7 @@ public class Panel : Behaviour, IPointerHandler
         {
             string kind = GetType().Name;
             BoardLog.WarnOnce("Panel.Brust/" + kind,
-                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (check the kind's template flags)");
+                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (a template whose flags let hits reach it, or a reaction not built yet)");
         }
         Complete?.Invoke(false, this);
     }
