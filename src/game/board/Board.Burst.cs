@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 
 /// <summary>
 /// The burst pipeline of a cell: a burst marks the cell busy, lets the piece or the top blocker react,
@@ -17,7 +18,32 @@ public partial class Board
 
     bool _panelBurstOpen;
     Action<bool, Panel>? _onPanelBurst;
+    bool _takeOpen;
     Action? _onTake;
+
+    // The completions handed to reactions belong to one stage of the cell: Init makes new ones, so a
+    // reaction of an earlier stage that reports late is told apart and changes nothing on the new stage.
+    int _burstStage;
+
+    /// <summary>Closes every burst, blocker hit and take of the cell; reactions still out report to completions of the past stage.</summary>
+    void ResetBurstGuards()
+    {
+        int stage = ++_burstStage;
+        _onItemBurst = () => OnItemBurst(stage);
+        _onPanelBurst = (isbrust, panel) => OnPanelBurst(stage, isbrust, panel);
+        _onTake = () => OnTake(stage);
+        _itemBurstOpen = _panelBurstOpen = _takeOpen = false;
+        _burstItem = null;
+        _aroundRoot = null;
+        _burstComboScore = _burstIsCombine = false;
+    }
+
+    bool FromPastStage(int stage, string what)
+    {
+        if (stage == _burstStage) return false;
+        Log.Warning("Board: " + what + " of an earlier stage reported late on cell " + Index + "; ignored");
+        return true;
+    }
 
     static readonly WaitForSeconds Wait015 = new(0.15f);
     static readonly WaitForSeconds Wait02 = new(0.2f);
@@ -98,6 +124,12 @@ public partial class Board
     public void CombineBrust(ItemType combinetype)
     {
         if (m_ItemBrusting || m_Item == null) return;
+        StartCoroutine(Co_CombineBrust(combinetype));
+    }
+
+    IEnumerator Co_CombineBrust(ItemType combinetype)
+    {
+        if (m_ItemBrusting || m_Item == null) yield break;
         var piece = m_Item;
         m_ItemBrusting = true;
         m_ItemScoreDelay = true;
@@ -108,17 +140,18 @@ public partial class Board
 
     void OpenItemBurst(Item piece, bool comboscore, bool combine, Board? aroundRoot)
     {
+        if (_onItemBurst == null) ResetBurstGuards();
         _burstItem = piece;
         _burstComboScore = comboscore;
         _burstIsCombine = combine;
         _aroundRoot = aroundRoot;
         _itemBurstOpen = true;
-        _onItemBurst ??= OnItemBurst;
     }
 
     // The piece's reaction is over (it must report exactly once; a second report is ignored).
-    void OnItemBurst()
+    void OnItemBurst(int stage)
     {
+        if (FromPastStage(stage, "a piece's burst")) return;
         if (!_itemBurstOpen)
         {
             Log.Warning("Board: the piece on cell " + Index + " reported its burst twice; ignored");
@@ -135,6 +168,7 @@ public partial class Board
 
     IEnumerator Co_ItemBrustComplete()
     {
+        Exception? failure = null;
         var piece = m_Item;
         if (piece != null && piece.m_BrustArround && !IsItemArountBrust) AroundBrust();
 
@@ -150,7 +184,7 @@ public partial class Board
             {
                 piece.SetVisible(false);
                 if (piece.ItemDestoryTime > 0f) yield return DestroyWait(piece.ItemDestoryTime);
-                piece.MissionApply();
+                failure = ReportLeaving(piece);
             }
             var next = m_NextItemType;
             var color = piece?.m_Color ?? ColorType.None;
@@ -171,18 +205,47 @@ public partial class Board
         var mgr = Mgr;
         if (mgr != null && mgr.m_StepType != StepType.Matching) mgr.SetStep(StepType.Matching);
         m_ItemBrusting = false;
+        // the cell is released first, so a failed report cannot leave the turn waiting for ever
+        if (failure != null) ExceptionDispatchInfo.Throw(failure);
+    }
+
+    // The goal report of a piece leaving its cell; a report that fails is logged with the cell and handed back.
+    Exception? ReportLeaving(Item piece)
+    {
+        try
+        {
+            piece.MissionApply();
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error("머지??" + X + ":" + Y);
+            Log.Error("andjt");
+            return e;
+        }
     }
 
     /// <summary>A food piece leaves the board at a food exit: shown, reported and removed, without sending the turn back to matching.</summary>
     public void Take()
     {
         if (m_ItemBrusting || m_Item == null) return;
+        if (_onTake == null) ResetBurstGuards();
         m_ItemBrusting = true;
-        _onTake ??= OnTake;
+        _takeOpen = true;
         m_Item.Take(_onTake);
     }
 
-    void OnTake() => StartCoroutine(Co_TakeComplete());
+    void OnTake(int stage)
+    {
+        if (FromPastStage(stage, "a take")) return;
+        if (!_takeOpen)
+        {
+            Log.Warning("Board: the piece on cell " + Index + " reported its take twice; ignored");
+            return;
+        }
+        _takeOpen = false;
+        StartCoroutine(Co_TakeComplete());
+    }
 
     IEnumerator Co_TakeComplete()
     {
@@ -243,17 +306,18 @@ public partial class Board
         if (arroundRoot != null && !p.ArountBrust) return;
         if ((int)p.m_PanelType >= 1 && IsItemArountBrust) return;
 
+        if (_onPanelBurst == null) ResetBurstGuards();
         m_PanelBrusting = true;
         m_PanelScoreDelay = true;
         m_PanelBrusting_Ctn++;
         ShowSore_Init(this, ColorType.None);
         _panelBurstOpen = true;
-        _onPanelBurst ??= OnPanelBurst;
         p.Brust(arroundRoot, _onPanelBurst);
     }
 
-    void OnPanelBurst(bool isbrust, Panel panel)
+    void OnPanelBurst(int stage, bool isbrust, Panel panel)
     {
+        if (FromPastStage(stage, "a blocker's hit")) return;
         if (!_panelBurstOpen)
         {
             Log.Warning("Board: the blocker on cell " + Index + " reported its hit twice; ignored");

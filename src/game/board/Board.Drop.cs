@@ -7,11 +7,50 @@ public partial class Board
     Action? _onDropArrive;
     Action? _onWarpArrive;
 
+    // The walks follow suppliers up-stream, one cell after the other. A stage whose chains loop (one the
+    // loader would refuse, or a board built without it) would recurse for ever: each walk marks the cells
+    // it has entered, and entering one again stops it there with an error, once per cell and stage.
+    static int _walkId, _walkDepth;
+    int _walkMark;
+    bool _walkLoopSaid;
+
+    bool EnterWalk(string walk)
+    {
+        if (_walkDepth == 0) _walkId++;
+        if (_walkMark == _walkId)
+        {
+            if (!_walkLoopSaid)
+            {
+                _walkLoopSaid = true;
+                Log.Error("Board." + walk + ": the drop chain loops at cell " + Index + "; the walk stops there");
+            }
+            return false;
+        }
+        _walkMark = _walkId;
+        _walkDepth++;
+        return true;
+    }
+
+    static void LeaveWalk() => _walkDepth--;
+
     /// <summary>
     /// The walk for this cell (<paramref name="pb"/> null from a drop start, else the down-stream cell):
     /// true when a piece is in or on its way into this cell and the cell can pass pieces on.
     /// </summary>
     public bool GravityDropItemRow(Board? pb)
+    {
+        if (!EnterWalk(nameof(GravityDropItemRow))) return false;
+        try
+        {
+            return GravityWalk(pb);
+        }
+        finally
+        {
+            LeaveWalk();
+        }
+    }
+
+    bool GravityWalk(Board? pb)
     {
         if (IsPanelFixed) return false;
         if (m_IsWarpInBoard && pb != m_WarpOutBoard) return false;
@@ -75,6 +114,61 @@ public partial class Board
         return (IsCrtItemExist || IsTopDropPossible) && IsCondItemDrop;
     }
 
+    /// <summary>
+    /// The other form of the walk (nothing calls it): the supplier is always the cell above (<see cref="GetTopBoard"/>),
+    /// the walk always goes on into it, and an empty cell that nothing reaches from above tries a side
+    /// spawn from its top-left and top-right cells.
+    /// </summary>
+    public bool DropItemRow(Board? pb)
+    {
+        if (!EnterWalk(nameof(DropItemRow))) return false;
+        try
+        {
+            return TopWalk(pb);
+        }
+        finally
+        {
+            LeaveWalk();
+        }
+    }
+
+    bool TopWalk(Board? pb)
+    {
+        if (IsPanelFixed) return false;
+        if (m_IsWarpInBoard && pb != m_WarpOutBoard) return false;
+        var top = GetTopBoard();
+        IsCrtItemExist = false;
+        IsTopDropPossible = false;
+
+        if (IsItemExist || !IsPanelItemExist) IsCrtItemExist = true;
+        else if (top == null) IsCrtItemExist = TopSpawnItem();
+        else if (CreatorSpawnItem(top)) IsCrtItemExist = true;
+        else if (top.IsNowItemDrop)
+        {
+            IsCrtItemExist = true;
+            ItemDrop(top, false);
+        }
+
+        if (top != null) IsTopDropPossible = top.DropItemRow(this);
+        if (!IsItemExist && IsPanelItemExist && !IsTopDropPossible && !m_IsWarpInBoard)
+        {
+            var left = TopLeft;
+            var right = TopRight;
+            if ((left != null && CreatorSpawnItem_Side(left)) || (right != null && CreatorSpawnItem_Side(right)))
+                IsCrtItemExist = true;
+        }
+        return (IsCrtItemExist || IsTopDropPossible) && IsCondItemDrop;
+    }
+
+    /// <summary>The supplier of <see cref="DropItemRow"/>: a warp exit's entrance, else the first cell above that is not a hole.</summary>
+    public Board? GetTopBoard()
+    {
+        if (m_IsWarpOutBoard) return m_WarpInBoard;
+        var top = Top;
+        while (top != null && top.IsHole) top = top.Top;
+        return top;
+    }
+
     /// <summary>The cell's supplier: a warp exit's entrance, else the adjacent cell on the supply side, past holes.</summary>
     public Board? GetDropBoard()
     {
@@ -111,13 +205,21 @@ public partial class Board
 
     static bool LineFlag(bool[]? line, int i) => line != null && i >= 0 && i < line.Length && line[i];
 
+    // The stage's spawn lines let a chain head in this column (and, with gravity, this row) spawn.
+    bool SpawnLineAllows
+    {
+        get
+        {
+            var s = m_CSD;
+            if (s == null || !LineFlag(s.defaultSpawnLine, X)) return false;
+            return !s.isUseGravity || LineFlag(s.defaultSpawnLineY, Y);
+        }
+    }
+
     /// <summary>Spawns a new piece at a chain head when the cell's spawn line allows it; true when one spawned.</summary>
     public bool TopSpawnItem()
     {
-        var s = m_CSD;
-        if (s == null) return false;
-        if (!LineFlag(s.defaultSpawnLine, X)) return false;
-        if (s.isUseGravity && !LineFlag(s.defaultSpawnLineY, Y)) return false;
+        if (!SpawnLineAllows) return false;
 
         if (isTutorialSeed && List_Seed.Count > 0)
         {

@@ -20,6 +20,49 @@ public partial class Board
         }
     }
 
+    /// <summary>
+    /// The run toward <paramref name="dir"/> of cells that count for the colour: its length added to
+    /// <paramref name="count"/>; <paramref name="isJam"/> is set when a cell of the run carries jam.
+    /// </summary>
+    public int FindMatches_Dir_Recursive(ColorType color, SQR_DIR dir, ref bool isJam, int count)
+    {
+        var next = this[dir];
+        while (next != null && next.CountsFor(color))
+        {
+            count++;
+            if (next.m_IsJamBoard) isJam = true;
+            next = next[dir];
+        }
+        return count;
+    }
+
+    /// <summary>The counting form that also appends the run to <paramref name="countedItem"/>, nearest first.</summary>
+    public int FindMatches_Dir_Recursive(ColorType color, List<Board> countedItem, SQR_DIR dir, ref bool isJam, int count)
+    {
+        var next = this[dir];
+        while (next != null && next.CountsFor(color))
+        {
+            countedItem.Add(next);
+            count++;
+            if (next.m_IsJamBoard) isJam = true;
+            next = next[dir];
+        }
+        return count;
+    }
+
+    /// <summary>The counting form over the cells' virtual pieces (the dry run of the fall).</summary>
+    public int VirtualFindMatches_Dir_Recursive(ColorType color, SQR_DIR dir, ref bool isJam, int count)
+    {
+        var next = this[dir];
+        while (next != null && next.VirtualItem is { Match: true } v && v.m_Color == color && next.IsPanelItemMatch)
+        {
+            count++;
+            if (next.m_IsJamBoard) isJam = true;
+            next = next[dir];
+        }
+        return count;
+    }
+
     /// <summary>The neighbour toward <paramref name="dir"/> counts for the colour.</summary>
     public bool CheckColorMatch(ColorType color, SQR_DIR dir)
     {
@@ -123,6 +166,45 @@ public partial class Board
         if (!IsJamPanelPossible || m_IsJamBoard) yield break;
         GenPanel(PanelType.Jam, -1, 0, null);
         if (m_ListPanel.Count > 0 && m_ListPanel[m_ListPanel.Count - 1] is JamPanel jam) jam.Create();
+    }
+
+    // ---- jam pop ----
+
+    Vector3 _pointScale, _pointPos;
+
+    /// <summary>A pop of the cell after <paramref name="delay"/>: from 1.2 times and 2 units nearer back to its place in 0.3 s (nothing calls it).</summary>
+    public void PointJamPanel(float delay)
+    {
+        if (PointJamPanelRoutine != null)
+        {
+            // a pop cut short puts the cell back first, so the next one starts from its place
+            StopCoroutine(PointJamPanelRoutine);
+            PointJamPanelRoutine = null;
+            transform.localScale = _pointScale;
+            transform.localPosition = _pointPos;
+        }
+        PointJamPanelRoutine = StartCoroutine(PointJamPanelInternal(delay));
+    }
+
+    public IEnumerator PointJamPanelInternal(float delay)
+    {
+        var t = transform;
+        _pointScale = t.localScale;
+        _pointPos = t.localPosition;
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var big = new Vector3(1.2f, 1.2f, 1.2f);
+        var near = _pointPos + new Vector3(0f, 0f, -2f);
+        for (float time = 0f; time < 0.3f; time += Time.deltaTime)
+        {
+            float f = Math.Clamp(time / 0.3f, 0f, 1f);
+            t.localScale = Vector3.Lerp(big, _pointScale, f);
+            t.localPosition = Vector3.Lerp(near, _pointPos, f);
+            yield return null;
+        }
+        // the last frames stop short of the end: the cell is put back exactly where it was
+        t.localScale = _pointScale;
+        t.localPosition = _pointPos;
+        PointJamPanelRoutine = null;
     }
 
     /// <summary>Jam carried by a line shot: false without jam; otherwise jam here when possible, and whether the shot carries it on.</summary>

@@ -39,9 +39,12 @@ public partial class Board
         ScoreShowing = m_ItemScoreDelay = m_PanelScoreDelay = false;
         m_BrustScore = 0;
         m_NextItemType = ItemType.None;
+        ResetBurstGuards();
+        _walkLoopSaid = false;
 
         ItemDestroy();
         PanelDestroy();
+        VirtualItemReset();
 
         m_IsCreatorEmpty = m_IsCreatorFood = m_IsCreatorSprial = m_IsCreatorTimeBomb = false;
         m_IsCreatorFoodSprial = m_IsCreatorFoodTimeBomb = m_IsCreatorSprialTimeBomb = false;
@@ -51,6 +54,11 @@ public partial class Board
         m_IsConveyerBeltBoard = m_IsCakeBoard = m_IsJamBoard = m_IsRingBoard = false;
         m_FoodArrive = null;
 
+        if (PointJamPanelRoutine != null)
+        {
+            transform.localScale = _pointScale;
+            PointJamPanelRoutine = null;
+        }
         StopAllCoroutines();
 
         Side_Dir = Random.Range(0, 2) == 0 ? SQR_DIR.TOPLEFT : SQR_DIR.TOPRIGHT;

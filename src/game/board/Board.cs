@@ -108,6 +108,7 @@ public partial class Board : Behaviour
             m_ListConveyerBeltPanel.Clear();
             isTutorialSeed = false;
             List_Seed.Clear();
+            _walkId = _walkDepth = 0;
         };
     }
 
@@ -295,16 +296,19 @@ public partial class Board : Behaviour
     };
 
     /// <summary>True when no cell fed by this one waits for a piece.</summary>
-    public bool CheckLastDrop()
+    public bool CheckLastDrop() => LastDrop(0);
+
+    // Warp entrances leading into each other are followed at most once round the board.
+    bool LastDrop(int hops)
     {
-        if (m_IsWarpInBoard) return CheckLastDrop(m_WarpOutBoard, null);
+        if (m_IsWarpInBoard) return LastDropAt(m_WarpOutBoard, hops);
         // the cells of DropReference, without building the list (the fall asks this on every arrival)
         if (IsPanelFixed) return true;
         for (int i = 0; i < 4; i++)
         {
             var n = this[i];
             if (n == null || n.IsPanelFixed || !n.Feeds(this, true)) continue;
-            if (!CheckLastDrop(n, null)) return false;
+            if (!LastDropAt(n, hops)) return false;
         }
         return true;
     }
@@ -342,13 +346,14 @@ public partial class Board : Behaviour
     }
 
     /// <summary>Whether the fed cell <paramref name="dropReference"/> takes nothing from this one.</summary>
-    public bool CheckLastDrop(Board? dropReference, Board? firstReference)
+    public bool CheckLastDrop(Board? dropReference, Board? firstReference) => LastDropAt(dropReference, 0);
+
+    static bool LastDropAt(Board? d, int hops)
     {
-        var d = dropReference;
         if (d == null) return true;
         if (!d.IsHole && (!d.IsCondItemDrop || d.m_ItemBrusting)) return true;
         if (d.m_Item == null && d.IsPanelItemExist) return false;
-        if (d.m_IsWarpInBoard) return d.CheckLastDrop();
+        if (d.m_IsWarpInBoard) return hops >= 81 || d.LastDrop(hops + 1);
         return true;
     }
 

@@ -44,3 +44,84 @@ static class EnumOrder<T> where T : struct
         return all;
     }
 }
+
+/// <summary>Deep copies of records by their fields.</summary>
+public class Cloner
+{
+    public Cloner() { }
+
+    /// <summary>A deep copy of <paramref name="obj"/>.</summary>
+    /// <exception cref="ArgumentException">obj is null ("Object cannot be null"), or holds something that cannot be copied ("Unknown type").</exception>
+    public static T DeepCopy<T>(T obj)
+    {
+        if (obj == null) throw new ArgumentException("Object cannot be null");
+        return (T)Process(obj)!;
+    }
+
+    /// <summary>
+    /// The copy of one value: null stays null; values of value types and strings are kept; an array becomes a
+    /// new array of copies; another class object a new object of its class (parameterless constructor) whose
+    /// non-null instance fields, public and not, are copies. An object met twice is copied once, so shared
+    /// parts stay shared and a record that refers back to itself is copied without recursing for ever.
+    /// </summary>
+    /// <exception cref="ArgumentException">Something that is none of these ("Unknown type").</exception>
+    public static object? Process(object? obj) =>
+        Process(obj, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
+    const System.Reflection.BindingFlags Fields =
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+        System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+
+    static object? Process(object? obj, Dictionary<object, object> copies)
+    {
+        if (obj == null) return null;
+        var type = obj.GetType();
+        if (type.IsValueType || obj is string) return obj;
+        if (copies.TryGetValue(obj, out var done)) return done;
+
+        if (obj is Array array)
+        {
+            int rank = array.Rank;
+            var lengths = new int[rank];
+            var lower = new int[rank];
+            for (int d = 0; d < rank; d++)
+            {
+                lengths[d] = array.GetLength(d);
+                lower[d] = array.GetLowerBound(d);
+            }
+            var copy = Array.CreateInstance(type.GetElementType()!, lengths, lower);
+            copies[obj] = copy;
+            if (array.Length == 0) return copy;
+            var index = (int[])lower.Clone();
+            while (true)
+            {
+                copy.SetValue(Process(array.GetValue(index), copies), index);
+                int d = rank - 1;
+                while (d >= 0 && ++index[d] >= lower[d] + lengths[d])
+                {
+                    index[d] = lower[d];
+                    d--;
+                }
+                if (d < 0) return copy;
+            }
+        }
+
+        if (type.IsClass && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            var ctor = type.GetConstructor(Fields & ~System.Reflection.BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (ctor != null)
+            {
+                var copy = ctor.Invoke(null);
+                copies[obj] = copy;
+                for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                    foreach (var f in t.GetFields(Fields))
+                    {
+                        var value = f.GetValue(obj);
+                        if (value != null) f.SetValue(copy, Process(value, copies));
+                    }
+                return copy;
+            }
+        }
+        throw new ArgumentException("Unknown type");
+    }
+}

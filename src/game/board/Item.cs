@@ -137,22 +137,51 @@ public class Item : Behaviour, IPointerHandler
         }
     }
 
+    static readonly Type[] BrustArgs = { typeof(Action), typeof(ItemType) };
+    static readonly Type[] TakeArgs = { typeof(Action) };
+    static readonly Type[] CombineArgs = { typeof(ItemType), typeof(Action) };
+
     /// <summary>
     /// The cell's burst reaches the piece; <paramref name="type"/> is the blasting special kind, or None. The
-    /// completion must run exactly once, or the cell stays busy: a kind without a reaction of its own completes at once.
+    /// completion must run exactly once, or the cell stays busy. A kind with its own reaction calls this
+    /// first and completes by itself; for a kind without one this completes at once and warns once.
     /// </summary>
-    public virtual void Brust(Action? Complete, ItemType type) => Complete?.Invoke();
+    public virtual void Brust(Action? Complete, ItemType type)
+    {
+        if (OwnReaction.Of(GetType(), typeof(Item), nameof(Brust), BrustArgs)) return;
+        CompleteForKind(nameof(Brust), Complete);
+    }
 
-    /// <summary>The piece leaves at a food exit; completes at once unless a kind animates it.</summary>
-    public virtual void Take(Action? Complete) => Complete?.Invoke();
+    /// <summary>The piece leaves at a food exit; for a kind without its own leaving, completes at once and warns once.</summary>
+    public virtual void Take(Action? Complete)
+    {
+        if (OwnReaction.Of(GetType(), typeof(Item), nameof(Take), TakeArgs)) return;
+        CompleteForKind(nameof(Take), Complete);
+    }
 
     public virtual bool CheckCombine(ItemType combinetype) => false;
 
-    /// <summary>Records the partner and completes at once; kinds with a combination ability replace it.</summary>
+    /// <summary>
+    /// Records the partner. A kind with a combination of its own calls this first and completes by itself;
+    /// for a kind without one this completes at once and warns once.
+    /// </summary>
     public virtual void CombineBrust(ItemType combinetype, Action? Complete)
     {
         m_Conbinetype = combinetype;
         if (combinetype != ItemType.None) m_CombineType = combinetype;
+        if (OwnReaction.Of(GetType(), typeof(Item), nameof(CombineBrust), CombineArgs)) return;
+        CompleteForKind(nameof(CombineBrust), Complete);
+    }
+
+    // A cell waiting for a reaction the kind does not have would stay busy for ever.
+    void CompleteForKind(string reaction, Action? Complete)
+    {
+        if (OwnReaction.FirstMissing(GetType(), reaction))
+        {
+            string kind = GetType().Name;
+            BoardLog.WarnOnce("Item." + reaction + "/" + kind,
+                kind + " has no " + reaction + " reaction of its own; it completes at once (a template whose flags let it be reached, or a reaction not built yet)");
+        }
         Complete?.Invoke();
     }
 
@@ -383,7 +412,9 @@ public class Item : Behaviour, IPointerHandler
         {
             if (m_ItemDrop.Step(this)) _falling = false;
         }
-        return !_growing && !_fallPending && !_falling;
+        // a later frame than the arrival: the walk has had its chance to hand the piece on
+        if (_restPending && !_falling && !_fallPending && _restFrame != Time.frameCount) CheckRest();
+        return !_growing && !_fallPending && !_falling && !_restPending;
     }
 
     internal void ClearMotion()
@@ -391,6 +422,53 @@ public class Item : Behaviour, IPointerHandler
         _growing = _fallPending = _falling = false;
         _growCell = _fallCell = null;
         _fallDone = null;
+        ClearRest();
+    }
+
+    // ---- coming to rest ----
+
+    // Frames a piece waits to be handed on before it rests anyway (the piece below it is long in place then).
+    const int RestWaitFrames = 60;
+    bool _restPending;
+    int _restFrame;
+    Board? _restCell;
+
+    /// <summary>
+    /// The piece has arrived on <paramref name="cell"/> expecting to be handed on (a cell below waits, or
+    /// the piece below moves on). A new fall within the next frames carries its speed on; if the
+    /// expectation goes away first, the piece rests there: it plays "drop" once and its speed is reset.
+    /// </summary>
+    internal void AwaitRest(Board cell)
+    {
+        _restPending = true;
+        _restFrame = Time.frameCount;
+        _restCell = cell;
+        ItemMotion.Add(this);
+    }
+
+    internal void ClearRest()
+    {
+        _restPending = false;
+        _restCell = null;
+    }
+
+    /// <summary>Waiting on its cell to be handed on (see <see cref="AwaitRest"/>).</summary>
+    internal bool IsAwaitingRest => _restPending;
+
+    void CheckRest()
+    {
+        var cell = _restCell;
+        if (cell == null || cell.m_Item != this)
+        {
+            // taken off the cell another way: nothing rests here
+            ClearRest();
+            m_ItemDrop.Rest();
+            return;
+        }
+        bool expected = !cell.CheckLastDrop() || cell.FedPieceMovesOn(0);
+        if (expected && Time.frameCount - _restFrame < RestWaitFrames) return;
+        ClearRest();
+        m_ItemDrop.ComeToRest();
     }
 
     /// <summary>Opens or extends the side-drop speed window; true when it opened it.</summary>

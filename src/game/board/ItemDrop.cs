@@ -111,6 +111,8 @@ public sealed class ItemDrop
     /// <summary>Starts a fall: the speed set-up of its first frame and the fixed direction toward <paramref name="des"/>.</summary>
     public void Begin(Item item, Vector3 des, bool Create, bool side, Board? bd, Action? onComplete, DROP_DIR drop_Dir)
     {
+        // handed on: the fall goes on with the speed it has
+        item.ClearRest();
         if (Create) CreateDrop = true;
         if (side) E_Speed = consecutively + 2.4f;
         var delta = des - item.transform.position;
@@ -149,7 +151,8 @@ public sealed class ItemDrop
         t.position = item is RainbowItem ? new Vector3(des.X, des.Y, t.position.Z) : des;
 
         // Not the last cell either when the piece below is itself moving on: a column falling together
-        // keeps its speed instead of stopping at every cell behind its lowest piece.
+        // keeps its speed instead of stopping at every cell behind its lowest piece. Either way the piece
+        // waits on the cell to be handed on; if it is not, it comes to rest there after all (Item.AwaitRest).
         if (bd != null && (!bd.CheckLastDrop() || bd.FedPieceMovesOn(0)))
         {
             if (side)
@@ -157,20 +160,29 @@ public sealed class ItemDrop
                 CreateDrop = false;
                 FirstBoardDrop = false;
                 Accel = 0f;
-                onComplete?.Invoke();
-                return;
             }
-            FirstBoardDrop = false;
-            if (CreateDrop)
+            else
             {
-                if (bd.AnyGravityReferenceHasItem()) ResetToRest();
+                FirstBoardDrop = false;
+                if (CreateDrop && bd.AnyGravityReferenceHasItem()) ResetToRest();
             }
+            item.AwaitRest(bd);
             onComplete?.Invoke();
             return;
         }
 
-        if (bd != null) SoundManager.Instance.PlayEffect("drop", false, 1f);
-        ResetToRest();
+        if (bd != null) ComeToRest();
+        else ResetToRest();
         onComplete?.Invoke();
     }
+
+    /// <summary>The piece rests on its cell: the "drop" sound, and the fall state back at its start.</summary>
+    internal void ComeToRest()
+    {
+        SoundManager.Instance.PlayEffect("drop", false, 1f);
+        ResetToRest();
+    }
+
+    /// <summary>The fall state back at its start, without a sound (a piece taken off its cell another way).</summary>
+    internal void Rest() => ResetToRest();
 }

@@ -2,8 +2,9 @@ using Engine.Tweening;
 
 /// <summary>
 /// Moves the pieces of the board once per frame without a routine each: the scale-in of a new piece and
-/// its fall (<see cref="Item.StartFall"/>), then each fall toward its cell. It runs after the frame's
-/// updates and routines, where a fall routine would resume.
+/// its fall (<see cref="Item.StartFall"/>), then each fall toward its cell, and the wait of a piece that
+/// arrived expecting to be handed on (<see cref="Item.AwaitRest"/>). It runs after the frame's updates and
+/// routines, where a fall routine would resume.
 /// </summary>
 public sealed class ItemMotion : IFrameSystem
 {
@@ -20,7 +21,7 @@ public sealed class ItemMotion : IFrameSystem
         _registered = false;
     };
 
-    /// <summary>Pieces growing in or falling.</summary>
+    /// <summary>Pieces growing in, falling, or waiting on a cell to be handed on.</summary>
     public static int Count => Moving.Count;
 
     internal static void Add(Item item)

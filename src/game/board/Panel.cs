@@ -55,22 +55,40 @@ public class Panel : Behaviour, IPointerHandler
         PanelDestoryTime = 0.25f;
     }
 
+    static readonly Type[] BrustArgs = { typeof(Board), typeof(Action<bool, Panel>) };
+
     /// <summary>
     /// A burst hits the blocker: <paramref name="arroundRoot"/> is the neighbouring cell whose burst reached it
     /// (null for its own cell); <paramref name="Complete"/> reports whether the hit was taken and by which blocker.
-    /// It must run exactly once, or the cell stays busy: a kind without a reaction of its own answers no hit at once.
+    /// It must run exactly once, or the cell stays busy. A kind with its own reaction answers by itself; a
+    /// kind without one never takes hits, so reaching it means its template lets the cell's damage choose
+    /// it: it answers no hit at once and warns once.
     /// </summary>
-    public virtual void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Complete?.Invoke(false, this);
+    public virtual void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        if (OwnReaction.Of(GetType(), typeof(Panel), nameof(Brust), BrustArgs)) return;
+        if (OwnReaction.FirstMissing(GetType(), nameof(Brust)))
+        {
+            string kind = GetType().Name;
+            BoardLog.WarnOnce("Panel.Brust/" + kind,
+                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (a template whose flags let hits reach it, or a reaction not built yet)");
+        }
+        Complete?.Invoke(false, this);
+    }
 
     /// <summary>The blocker is added during play.</summary>
     public virtual void Create() { }
 
-    /// <summary>One unit of the blocker's goal per hit taken (kinds without a goal report nothing).</summary>
-    public virtual void MissionApply()
-    {
-        var kind = GetMissionKind;
-        if (kind != MissionKind.None) MissionManager.Instance?.MissionApply(gameObject, GetMissionType, kind, 1);
-    }
+    /// <summary>
+    /// The blocker's goal report. The base reports nothing: each kind with a goal reports its own unit, so
+    /// one hit is counted by one report whichever way the kind reports (after each hit through the cell's
+    /// burst pipeline, or from its own sequence).
+    /// </summary>
+    public virtual void MissionApply() { }
+
+    /// <summary>One unit of a goal, with the blocker as the start of the flight to the goal icon.</summary>
+    protected void Report(MissionType type, MissionKind kind) =>
+        MissionManager.Instance?.MissionApply(gameObject, type, kind, 1);
 
     /// <summary>Shows the sprite of defence <paramref name="def"/> (entry def - 1) when there is one.</summary>
     public virtual void SetSprite(int def)

@@ -1,6 +1,8 @@
 // Blocker and floor kinds. Until each kind's own reactions land: layered blockers take a hit as
 // Panel.TakeHit does (defence - 1 and the sprite of the new defence) and report one unit of their goal
 // per hit, the kinds that are never damaged answer no hit at once, and the rest keep the base (no hit).
+// Each kind with a goal reports it in its own MissionApply: after every hit through the cell's burst
+// pipeline, or from its own sequence (jam when placed, a bottle cage per key, a stele when found).
 // Inits show the sprite of the defence.
 
 /// <summary>The floor of a cell: a checkerboard of the two floor sprites.</summary>
@@ -125,9 +127,8 @@ public class RingPanel : Panel
 /// <summary>Cage that holds its piece until worn down.</summary>
 public class LollyCagePanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.LollyCage;
-
-    public override MissionType GetMissionType => MissionType.OrderN;
+    /// <summary>One LollyCage unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.LollyCage);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -141,9 +142,8 @@ public class LollyCagePanel : Panel
 /// <summary>Ice cage over a piece.</summary>
 public class IceCagePanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.IceCage;
-
-    public override MissionType GetMissionType => MissionType.OrderN;
+    /// <summary>One IceCage unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.IceCage);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -154,7 +154,7 @@ public class IceCagePanel : Panel
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
 }
 
-/// <summary>Bottle cage: opened only by keys, never by the cell's blocker damage.</summary>
+/// <summary>Bottle cage: opened only by keys, never by the cell's blocker damage; it reports its goal itself, once per key that reaches it.</summary>
 public class BottleCagePanel : Panel
 {
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
@@ -162,14 +162,15 @@ public class BottleCagePanel : Panel
         base.Init(board, type, def, val, addInfo);
         SetSprite(def);
     }
+
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.Bottle);
 }
 
 /// <summary>Layered bread block.</summary>
 public class BreadPanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.Bread;
-
-    public override MissionType GetMissionType => MissionType.OrderN;
+    /// <summary>One Bread unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.Bread);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -183,9 +184,8 @@ public class BreadPanel : Panel
 /// <summary>Wafer floor under the piece.</summary>
 public class WaferPanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.Wafer;
-
-    public override MissionType GetMissionType => MissionType.Wafer;
+    /// <summary>One Wafer unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.Wafer, MissionKind.Wafer);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -199,9 +199,8 @@ public class WaferPanel : Panel
 /// <summary>Cracker of one colour (kept in the defence): broken in one hit.</summary>
 public class CrackerPanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.Cracker;
-
-    public override MissionType GetMissionType => MissionType.OrderN;
+    /// <summary>One Cracker unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.Cracker);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -224,9 +223,8 @@ public class CrackerPanel : Panel
 /// <summary>Ice-cream block. <see cref="m_Count"/> counts the live ones.</summary>
 public class IceCreamPanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.IceCream;
-
-    public override MissionType GetMissionType => MissionType.IceCream;
+    /// <summary>One IceCream unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.IceCream, MissionKind.IceCream);
 
     public static int m_Count;
 
@@ -259,7 +257,7 @@ public class IceCreamCreatorPanel : Panel
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
-/// <summary>Jam spread over a cell; the cell's blocker damage skips it by type.</summary>
+/// <summary>Jam spread over a cell; the cell's blocker damage skips it by type. It reports its goal itself, once, when placed.</summary>
 public class JamPanel : Panel
 {
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
@@ -267,14 +265,23 @@ public class JamPanel : Panel
         base.Init(board, type, def, val, addInfo);
         SetSprite(def);
     }
+
+    /// <summary>Jam placed during play: its sound and its one goal unit.</summary>
+    public override void Create()
+    {
+        MatchManager.NotYet("the jam effect");
+        SoundManager.Instance.PlayEffect("icecream_grows", false, 1f);
+        MissionApply();
+    }
+
+    public override void MissionApply() => Report(MissionType.Jam, MissionKind.Jam);
 }
 
 /// <summary>Tree blocker that drops a piece when worn down.</summary>
 public class S_TreePanel : Panel
 {
-    public override MissionKind GetMissionKind => MissionKind.S_Tree;
-
-    public override MissionType GetMissionType => MissionType.OrderN;
+    /// <summary>One S_Tree unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
+    public override void MissionApply() => Report(MissionType.OrderN, MissionKind.S_Tree);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -309,10 +316,20 @@ public class JewelTreePanel : Panel
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
-/// <summary>A stele of several cells (footprint in the defence), one panel shared by the covered cells; never hit by the cell's blocker damage.</summary>
+/// <summary>
+/// A stele of several cells (footprint in the defence), one panel shared by the covered cells; never hit by
+/// the cell's blocker damage. It reports its goal itself, once, when it is found.
+/// </summary>
 public class StelePanel : Panel
 {
     public readonly List<Board> m_ListSteleBoard = new();
+
+    /// <summary>The stele's goal unit; the footprint picks the picture that flies from the stele's sprite.</summary>
+    public override void MissionApply()
+    {
+        var source = m_SpriteRender != null ? m_SpriteRender.gameObject : gameObject;
+        MissionManager.Instance?.MissionApply_Stele(source, MissionType.Stele, MissionKind.Stele, Defence);
+    }
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
