@@ -20,6 +20,7 @@ public sealed partial class PendingWorkTests
         "focus pulse",
         "food arrival animation",
         "hint",
+        "jam effect",
         "jelly monster eating",
         "jelly monster jump",
         "popup stack",

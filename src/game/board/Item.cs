@@ -179,8 +179,8 @@ public class Item : Behaviour, IPointerHandler
         if (OwnReaction.FirstMissing(GetType(), reaction))
         {
             string kind = GetType().Name;
-            BoardLog.WarnOnce("Item." + reaction + "/" + kind,
-                kind + " has no " + reaction + " reaction of its own; it completes at once (a template whose flags let it be reached, or a reaction not built yet)");
+            Log.WarnOnce("Item." + reaction + "/" + kind,
+                kind + " has no " + reaction + " reaction of its own; it completes at once (a template whose flags let it be reached, or a kind without its reaction)");
         }
         Complete?.Invoke();
     }

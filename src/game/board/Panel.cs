@@ -70,8 +70,8 @@ public class Panel : Behaviour, IPointerHandler
         if (OwnReaction.FirstMissing(GetType(), nameof(Brust)))
         {
             string kind = GetType().Name;
-            BoardLog.WarnOnce("Panel.Brust/" + kind,
-                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (a template whose flags let hits reach it, or a reaction not built yet)");
+            Log.WarnOnce("Panel.Brust/" + kind,
+                kind + " (" + m_PanelType + ") has no hit reaction of its own; it answers no hit at once (a template whose flags let hits reach it, or a kind without its reaction)");
         }
         Complete?.Invoke(false, this);
     }

@@ -269,7 +269,7 @@ public class JamPanel : Panel
     /// <summary>Jam placed during play: its sound and its one goal unit.</summary>
     public override void Create()
     {
-        MatchManager.NotYet("the jam effect");
+        Log.NotYet("jam effect");
         SoundManager.Instance.PlayEffect("icecream_grows", false, 1f);
         MissionApply();
     }

@@ -121,6 +121,9 @@ public sealed class BurstPipelineTests
     public void AFailingGoalReportIsLoggedWithItsCellAndPassedOnAfterTheCellIsReleased()
     {
         using var kit = new BoardKit(items: TestKinds.Items(ItemType.Normal, TestKinds.Piece<FailingReportPiece>()));
+        kit.Host.Logs.Expect("머지??4:8");
+        kit.Host.Logs.Expect("andjt");
+        kit.Host.Logs.Expect("the goal report broke");
         var s = StageFixtures.Valid();
         Array.Fill(s.defaultSpawnLine, false);
         kit.Setup(s);

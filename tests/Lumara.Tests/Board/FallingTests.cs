@@ -237,6 +237,7 @@ public sealed class FallingTests
     public void AWalkRoundADropLoopStopsWithOneError(string loop, string walk)
     {
         using var kit = new BoardKit();
+        kit.Host.Logs.Expect("the drop chain loops at cell");
         var s = Rows("", "", "", "", "____", "____");
         BoardCell start;
         if (loop.StartsWith("two", StringComparison.Ordinal))

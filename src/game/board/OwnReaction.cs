@@ -1,22 +1,6 @@
 using System.Reflection;
 
 /// <summary>
-/// Warnings of the board said once per key, so a wrong template shows up once instead of every burst.
-/// This set is the only place that keeps them; switch it to the engine's once-log when that exists.
-/// </summary>
-static class BoardLog
-{
-    static readonly HashSet<string> Said = new(StringComparer.Ordinal);
-
-    static BoardLog() => Runtime.Resetting += () => Said.Clear();
-
-    public static void WarnOnce(string key, string message)
-    {
-        if (Said.Add(key)) Log.Warning(message);
-    }
-}
-
-/// <summary>
 /// Whether a piece or blocker kind has a reaction of its own. A kind with one calls the base first and
 /// completes by itself; for a kind without one the base is the whole reaction.
 /// </summary>
