@@ -48,6 +48,10 @@ public class Item : Behaviour, IPointerHandler
 
     public MatchManager? m_MatchMgr;
     public UI_ThreeMatch? m_UIMgr;
+
+    // The managers taken when the piece was made, or the scene's instances before that.
+    internal MatchManager? MatchMgr => m_MatchMgr ?? MatchManager.Instance;
+    internal UI_ThreeMatch? UIMgr => m_UIMgr ?? UI_ThreeMatch.Instance;
     public EffectManager? m_EffectMgr;
     public AbilityManager? m_AbilityMgr;
     public SpriteRenderer? m_SpriteRender;
@@ -252,8 +256,8 @@ public class Item : Behaviour, IPointerHandler
     /// </summary>
     public ColorType GetColorRandom(bool includecrazycolor)
     {
-        var colors = (m_MatchMgr ?? MatchManager.Instance)?.m_AppearColor;
-        int prob = (m_MatchMgr ?? MatchManager.Instance)?.m_CrazyColorProb ?? 0;
+        var colors = MatchMgr?.m_AppearColor;
+        int prob = MatchMgr?.m_CrazyColorProb ?? 0;
         int count = colors?.Count ?? 0;
         if (count == 0)
         {
@@ -270,8 +274,8 @@ public class Item : Behaviour, IPointerHandler
     /// <summary>A colour in play other than the current one; the current one when no other can be drawn.</summary>
     public ColorType GetColorRandomOther(bool includecrazycolor)
     {
-        var colors = (m_MatchMgr ?? MatchManager.Instance)?.m_AppearColor;
-        int prob = (m_MatchMgr ?? MatchManager.Instance)?.m_CrazyColorProb ?? 0;
+        var colors = MatchMgr?.m_AppearColor;
+        int prob = MatchMgr?.m_CrazyColorProb ?? 0;
         if (colors == null || colors.Count == 0) return GetColorRandom(includecrazycolor);
         // The crazy colour can be drawn at all when no rule leaves it out.
         int drawable = prob > 0 && !includecrazycolor && colors.Count > 1 ? colors.Count - 1 : colors.Count;
@@ -511,7 +515,7 @@ public class Item : Behaviour, IPointerHandler
 
     bool GestureOpen(out MatchManager mm)
     {
-        mm = (m_MatchMgr ?? MatchManager.Instance)!;
+        mm = MatchMgr!;
         return mm != null && mm.m_MatchState == MatchState.Playing && mm.m_StepType == StepType.Wait;
     }
 
@@ -527,7 +531,7 @@ public class Item : Behaviour, IPointerHandler
                 SwitchStart = true;
                 break;
             case TouchState.CashItemUse:
-                if (m_Board != null) (m_UIMgr ?? UI_ThreeMatch.Instance)?.CashItemUse(m_Board);
+                if (m_Board != null) UIMgr?.CashItemUse(m_Board);
                 break;
             case TouchState.JellyMonDrop:
                 Swap_A = this;

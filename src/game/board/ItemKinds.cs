@@ -13,7 +13,7 @@ public class NormalItem : Item
     {
         if (!m_BrustScore) return 0;
         if (!combo) return DestoryScore;
-        var mm = m_MatchMgr ?? MatchManager.Instance;
+        var mm = MatchMgr;
         return DestoryScore * (mm?.ComboCnt ?? 1);
     }
 
