@@ -5,8 +5,9 @@
 /// </summary>
 public partial class Board : Behaviour
 {
-    public const float Pitch = 0.72f;
-    const float HalfPitch = 0.36f;
+    /// <summary>Distance between cell centres in world units.</summary>
+    public const float Pitch = MatchDefine.BoardWidth;
+    internal const float HalfPitch = Pitch / 2f;
 
     public int X { get; set; }
     public int Y { get; set; }

@@ -367,11 +367,11 @@ public class StelePanel : Panel
     /// <summary>Offset of the footprint sprite from the anchor cell.</summary>
     public static Vector2 GetCorrectPos(SteleType type) => type switch
     {
-        SteleType.Stele_2X1 => new Vector2(0.36f, 0f),
-        SteleType.Stele_1X2 => new Vector2(0f, -0.36f),
-        SteleType.Stele_2X2 => new Vector2(0.36f, -0.36f),
-        SteleType.Stele_3X2 => new Vector2(0.72f, -0.36f),
-        SteleType.Stele_2X3 => new Vector2(0.36f, -0.72f),
+        SteleType.Stele_2X1 => new Vector2(Board.HalfPitch, 0f),
+        SteleType.Stele_1X2 => new Vector2(0f, -Board.HalfPitch),
+        SteleType.Stele_2X2 => new Vector2(Board.HalfPitch, -Board.HalfPitch),
+        SteleType.Stele_3X2 => new Vector2(Board.Pitch, -Board.HalfPitch),
+        SteleType.Stele_2X3 => new Vector2(Board.HalfPitch, -Board.Pitch),
         _ => Vector2.Zero,
     };
 }

@@ -7,7 +7,7 @@ public static class GameSprites
     public const string AtlasName = "game";
 
     /// <summary>Distance between board cells in world units.</summary>
-    public const float CellSize = 0.72f;
+    public const float CellSize = MatchDefine.BoardWidth;
 
     /// <summary>Painted size of a piece or floor tile in pixels.</summary>
     public const int PiecePixels = 80;

@@ -63,5 +63,5 @@ public static class MatchDefine
     public const int MaxY = 9;
     public const int MaxColor = 6;
     public const float BoardWidth = 0.72f;
-    public const float BoardHeight = 0.72f;
+    public const float BoardHeight = BoardWidth;
 }
