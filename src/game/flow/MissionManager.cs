@@ -208,22 +208,19 @@ public class MissionManager : Behaviour
     static bool IsFood(ItemType type) => type >= ItemType.Misson_Food1 && type <= ItemType.Misson_Food6;
 
     // Families 0 to 6 count only while the stage's flag of the family is on; the others always count.
-    bool FamilyOn(MissionType type)
+    bool FamilyOn(MissionType type) => CSD != null && FamilyOn(CSD, type);
+
+    internal static bool FamilyOn(Stage s, MissionType type) => type switch
     {
-        var s = CSD;
-        if (s == null) return false;
-        return type switch
-        {
-            MissionType.OrderN => s.isOrderNMission,
-            MissionType.OrderS => s.isOrderSMission,
-            MissionType.Wafer => s.isWaferMission,
-            MissionType.Food => s.isFoodMission,
-            MissionType.Bear => s.isBearMission,
-            MissionType.IceCream => s.isIceCreamMission,
-            MissionType.Jam => s.isJamMission,
-            _ => true,
-        };
-    }
+        MissionType.OrderN => s.isOrderNMission,
+        MissionType.OrderS => s.isOrderSMission,
+        MissionType.Wafer => s.isWaferMission,
+        MissionType.Food => s.isFoodMission,
+        MissionType.Bear => s.isBearMission,
+        MissionType.IceCream => s.isIceCreamMission,
+        MissionType.Jam => s.isJamMission,
+        _ => true,
+    };
 
     // ---- reports ----
 

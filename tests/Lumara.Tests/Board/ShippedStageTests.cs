@@ -24,17 +24,7 @@ public sealed class ShippedStageTests : IDisposable
         return sum;
     }
 
-    static bool FamilyOn(Stage s, MissionType t) => t switch
-    {
-        MissionType.OrderN => s.isOrderNMission,
-        MissionType.OrderS => s.isOrderSMission,
-        MissionType.Wafer => s.isWaferMission,
-        MissionType.Food => s.isFoodMission,
-        MissionType.Bear => s.isBearMission,
-        MissionType.IceCream => s.isIceCreamMission,
-        MissionType.Jam => s.isJamMission,
-        _ => true,
-    };
+    static bool FamilyOn(Stage s, MissionType t) => MissionManager.FamilyOn(s, t);
 
     [Fact]
     public void EveryGoalCanBeMetWithWhatTheBoardHolds()
