@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIButton : Behaviour, IUIEventHandler
 {
-    public enum State { Normal, Hover, Pressed, Disabled }
+    public enum ButtonState { Normal, Hover, Pressed, Disabled }
 
     /// <summary>The button whose click handlers are running (its object's name tells screens which button it was).</summary>
     public static UIButton? current { get; private set; }
@@ -28,7 +28,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
 
     bool _enabled = true;
     bool _hovered, _pressedNow;
-    State _state;
+    ButtonState _state;
     bool _haveDefault;
     Color _defaultColor;
     Vector3 _baseScale = Vector3.One;
@@ -37,7 +37,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
     float _colorT = 1f;
     float _fromScale = 1f, _toScale = 1f, _scaleT = 1f, _scaleNow = 1f;
 
-    public State state => _state;
+    public ButtonState state => _state;
 
     public bool isEnabled
     {
@@ -47,7 +47,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
             if (_enabled == value) return;
             _enabled = value;
             if (!value) { _hovered = _pressedNow = false; }
-            SetState(value ? State.Normal : State.Disabled, false);
+            SetState(value ? ButtonState.Normal : ButtonState.Disabled, false);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
         {
             _defaultColor = value;
             _haveDefault = true;
-            if (_state == State.Normal) SetState(State.Normal, true);
+            if (_state == ButtonState.Normal) SetState(ButtonState.Normal, true);
         }
     }
 
@@ -81,27 +81,27 @@ public sealed class UIButton : Behaviour, IUIEventHandler
     public override void Start()
     {
         _ = defaultColor;
-        if (!_enabled) SetState(State.Disabled, true);
+        if (!_enabled) SetState(ButtonState.Disabled, true);
     }
 
     public override void OnDisable()
     {
         _hovered = _pressedNow = false;
-        if (_haveDefault) SetState(_enabled ? State.Normal : State.Disabled, true);
+        if (_haveDefault) SetState(_enabled ? ButtonState.Normal : ButtonState.Disabled, true);
     }
 
     void IUIEventHandler.OnHover(bool over)
     {
         if (!_enabled) return;
         _hovered = over;
-        if (!_pressedNow) SetState(over ? State.Hover : State.Normal, false);
+        if (!_pressedNow) SetState(over ? ButtonState.Hover : ButtonState.Normal, false);
     }
 
     void IUIEventHandler.OnPress(bool down)
     {
         if (!_enabled) return;
         _pressedNow = down;
-        SetState(down ? State.Pressed : _hovered ? State.Hover : State.Normal, false);
+        SetState(down ? ButtonState.Pressed : _hovered ? ButtonState.Hover : ButtonState.Normal, false);
     }
 
     void IUIEventHandler.OnClick()
@@ -121,7 +121,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
     }
 
     /// <summary>Shows a state at once or blended over <see cref="duration"/>.</summary>
-    public void SetState(State s, bool immediate)
+    public void SetState(ButtonState s, bool immediate)
     {
         _state = s;
         var w = targetWidget;
@@ -129,12 +129,12 @@ public sealed class UIButton : Behaviour, IUIEventHandler
         {
             var target = s switch
             {
-                State.Hover => hover,
-                State.Pressed => pressed,
-                State.Disabled => disabledColor,
+                ButtonState.Hover => hover,
+                ButtonState.Pressed => pressed,
+                ButtonState.Disabled => disabledColor,
                 _ => defaultColor,
             };
-            if (s != State.Normal) target.a = defaultColor.a * target.a;
+            if (s != ButtonState.Normal) target.a = defaultColor.a * target.a;
             _fromColor = w.color;
             _toColor = target;
             _colorT = immediate || duration <= 0f ? 1f : 0f;
@@ -143,9 +143,9 @@ public sealed class UIButton : Behaviour, IUIEventHandler
             {
                 var spr = s switch
                 {
-                    State.Hover => hoverSprite,
-                    State.Pressed => pressedSprite,
-                    State.Disabled => disabledSprite,
+                    ButtonState.Hover => hoverSprite,
+                    ButtonState.Pressed => pressedSprite,
+                    ButtonState.Disabled => disabledSprite,
                     _ => null,
                 } ?? normalSprite;
                 if (spr != null) sp.sprite = spr;
@@ -155,7 +155,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
         {
             if (!_haveScale) { _baseScale = targetTransform.localScale; _haveScale = true; }
             _fromScale = _scaleNow;
-            _toScale = s == State.Pressed ? pressScale : 1f;
+            _toScale = s == ButtonState.Pressed ? pressScale : 1f;
             _scaleT = immediate || duration <= 0f ? 1f : 0f;
             if (_scaleT >= 1f) ApplyScale(_toScale);
         }

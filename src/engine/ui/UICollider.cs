@@ -54,7 +54,7 @@ public sealed class UICollider : Behaviour
         int v = transform.version;
         if (v != _inverseVersion || root != _inverseRoot)
         {
-            _canvasToLocal = UIMath.Inverse(transform.localToWorldMatrix * root.worldToCanvas);
+            _canvasToLocal = UIMath.Inverse(transform.localToWorldMatrix * root.worldToCanvasMatrix);
             _inverseVersion = v;
             _inverseRoot = root;
         }

@@ -9,11 +9,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIGrid : Behaviour
 {
-    public enum Arrangement { Horizontal, Vertical }
-    public enum Sorting { None, Alphabetic }
+    public enum ArrangementKind { Horizontal, Vertical }
+    public enum SortingKind { None, Alphabetic }
 
-    public Arrangement arrangement = Arrangement.Horizontal;
-    public Sorting sorting = Sorting.None;
+    public ArrangementKind arrangement = ArrangementKind.Horizontal;
+    public SortingKind sorting = SortingKind.None;
     public float cellWidth = 200f;
     public float cellHeight = 200f;
     public int maxPerLine;
@@ -48,7 +48,7 @@ public sealed class UIGrid : Behaviour
             if (hideInactive && !t.gameObject.activeSelf) continue;
             _children.Add(t);
         }
-        if (sorting == Sorting.Alphabetic) _children.Sort(ByName);
+        if (sorting == SortingKind.Alphabetic) _children.Sort(ByName);
         return _children;
     }
 
@@ -61,7 +61,7 @@ public sealed class UIGrid : Behaviour
             int line = maxPerLine > 0 ? i / maxPerLine : 0;
             int pos = maxPerLine > 0 ? i % maxPerLine : i;
             float x, y;
-            if (arrangement == Arrangement.Horizontal) { x = pos * cellWidth; y = -line * cellHeight; }
+            if (arrangement == ArrangementKind.Horizontal) { x = pos * cellWidth; y = -line * cellHeight; }
             else { x = line * cellWidth; y = -pos * cellHeight; }
             var t = list[i];
             var lp = t.localPosition;

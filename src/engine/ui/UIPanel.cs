@@ -57,7 +57,7 @@ public class UIPanel : Behaviour, IAlphaTarget
     internal Rect ClipRectInCanvas(UIRoot root)
     {
         var r = localClipRect;
-        var m = transform.localToWorldMatrix * root.worldToCanvas;
+        var m = transform.localToWorldMatrix * root.worldToCanvasMatrix;
         return UIMath.Bounds(r, m);
     }
 

@@ -160,7 +160,7 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer
     /// <summary>A world position (of any object under this root) in canvas units.</summary>
     public Vector2 WorldToCanvas(Vector3 world)
     {
-        var p = Vector3.Transform(world, worldToCanvas);
+        var p = Vector3.Transform(world, worldToCanvasMatrix);
         return new Vector2(p.X, p.Y);
     }
 
@@ -169,7 +169,7 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer
     public Vector3 ScreenToWorld(Vector2 screen) => CanvasToWorld(ScreenToCanvas(screen));
     public Vector2 WorldToScreen(Vector3 world) => CanvasToScreen(WorldToCanvas(world));
 
-    internal Matrix4x4 worldToCanvas
+    internal Matrix4x4 worldToCanvasMatrix
     {
         get
         {

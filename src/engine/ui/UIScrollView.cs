@@ -5,17 +5,17 @@ namespace Engine.UI;
 /// the panel object and shifts its clip the other way, so the content slides under a fixed window. After release the
 /// content glides on with the drag's speed, slowing by <see cref="dampening"/> per second until it rests; with
 /// <see cref="restrictWithinPanel"/> the content is held inside the window (it gives half way when dragged past an
-/// edge and springs back, or stops hard at the edge with <see cref="DragEffect.Momentum"/>). Content bounds are the
+/// edge and springs back, or stops hard at the edge with <see cref="DragEffectKind.Momentum"/>). Content bounds are the
 /// rectangles of every widget below the panel object, inactive ones included, measured when a press or drag
 /// starts and by <see cref="InvalidateBounds"/>. Runs on unscaled time.
 /// </summary>
 public sealed class UIScrollView : Behaviour, IUIEventHandler
 {
-    public enum Movement { Horizontal, Vertical, Unrestricted }
-    public enum DragEffect { None, Momentum, MomentumAndSpring }
+    public enum MovementKind { Horizontal, Vertical, Unrestricted }
+    public enum DragEffectKind { None, Momentum, MomentumAndSpring }
 
-    public Movement movement = Movement.Vertical;
-    public DragEffect dragEffect = DragEffect.MomentumAndSpring;
+    public MovementKind movement = MovementKind.Vertical;
+    public DragEffectKind dragEffect = DragEffectKind.MomentumAndSpring;
     public bool restrictWithinPanel = true;
 
     /// <summary>Glide slow-down: the speed falls by the factor e^(-dampening * seconds).</summary>
@@ -116,13 +116,13 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         var view = p.localClipRect;
         var b = bounds;
         float dx = 0f, dy = 0f;
-        if (movement != Movement.Vertical)
+        if (movement != MovementKind.Vertical)
         {
             if (b.width <= view.width) dx = view.x - b.x;
             else if (b.x > view.x) dx = view.x - b.x;
             else if (b.xMax < view.xMax) dx = view.xMax - b.xMax;
         }
-        if (movement != Movement.Horizontal)
+        if (movement != MovementKind.Horizontal)
         {
             if (b.height <= view.height) dy = view.yMax - b.yMax;
             else if (b.yMax < view.yMax) dy = view.yMax - b.yMax;
@@ -136,7 +136,7 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
     {
         var d = ConstrainOffset();
         if (d.LengthSquared() < 1e-6f) { _springing = false; return false; }
-        if (instant || dragEffect != DragEffect.MomentumAndSpring) { MoveLocal(d); _springing = false; }
+        if (instant || dragEffect != DragEffectKind.MomentumAndSpring) { MoveLocal(d); _springing = false; }
         else { _springing = true; _active = true; }
         return true;
     }
@@ -153,12 +153,12 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         var b = bounds;
         var view = p.localClipRect;
         float dx = 0f, dy = 0f;
-        if (movement != Movement.Vertical)
+        if (movement != MovementKind.Vertical)
         {
             float left = b.width <= view.width ? b.x : Mathf.Lerp(b.x, b.xMax - view.width, x);
             dx = -(left - view.x);
         }
-        if (movement != Movement.Horizontal)
+        if (movement != MovementKind.Horizontal)
         {
             float top = b.height <= view.height ? b.yMax : Mathf.Lerp(b.yMax, b.y + view.height, y);
             dy = -(top - view.yMax);
@@ -185,15 +185,15 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
     {
         var root = panel?.root;
         if (root == null) return delta;
-        var m = transform.localToWorldMatrix * root.worldToCanvas;
+        var m = transform.localToWorldMatrix * root.worldToCanvasMatrix;
         var inv = UIMath.Inverse(m);
         return Vector2.TransformNormal(delta, inv);
     }
 
     Vector2 Axis(Vector2 d) => movement switch
     {
-        Movement.Horizontal => new Vector2(d.X, 0f),
-        Movement.Vertical => new Vector2(0f, d.Y),
+        MovementKind.Horizontal => new Vector2(d.X, 0f),
+        MovementKind.Vertical => new Vector2(0f, d.Y),
         _ => d,
     };
 
@@ -228,7 +228,7 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
     {
         if (!_dragging) return;
         var d = Axis(CanvasToLocal(delta));
-        if (restrictWithinPanel && dragEffect == DragEffect.MomentumAndSpring)
+        if (restrictWithinPanel && dragEffect == DragEffectKind.MomentumAndSpring)
         {
             // Past an edge the content follows at half the finger's speed.
             var out0 = ConstrainOffset();
@@ -236,7 +236,7 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
             if (out0.Y != 0f && MathF.Sign(out0.Y) != MathF.Sign(d.Y)) d.Y *= 0.5f;
         }
         MoveLocal(d);
-        if (restrictWithinPanel && dragEffect == DragEffect.Momentum) RestrictWithinBounds(true);
+        if (restrictWithinPanel && dragEffect == DragEffectKind.Momentum) RestrictWithinBounds(true);
         _frameDelta += d;
     }
 
@@ -244,7 +244,7 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
     {
         if (!_dragging) return;
         _dragging = false;
-        if (dragEffect == DragEffect.None) _velocity = Vector2.Zero;
+        if (dragEffect == DragEffectKind.None) _velocity = Vector2.Zero;
         if (restrictWithinPanel) RestrictWithinBounds(false);
         Raise(onDragFinished, "onDragFinished");
     }
@@ -268,14 +268,14 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
             float damp = dampening;
             if (restrictWithinPanel && ConstrainOffset() != Vector2.Zero)
             {
-                if (dragEffect == DragEffect.Momentum) { RestrictWithinBounds(true); _velocity = Vector2.Zero; }
+                if (dragEffect == DragEffectKind.Momentum) { RestrictWithinBounds(true); _velocity = Vector2.Zero; }
                 else damp *= 4f;   // past an edge the glide dies quickly and the spring takes over
             }
             _velocity *= MathF.Exp(-damp * dt);
             if (_velocity.Length() < restSpeed) _velocity = Vector2.Zero;
         }
 
-        if (restrictWithinPanel && dragEffect == DragEffect.MomentumAndSpring)
+        if (restrictWithinPanel && dragEffect == DragEffectKind.MomentumAndSpring)
         {
             var off = ConstrainOffset();
             if (off.LengthSquared() > 1e-6f && _velocity == Vector2.Zero) _springing = true;

@@ -12,12 +12,12 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UITweener : Behaviour
 {
-    public enum Style { Once, Loop, PingPong }
+    public enum StyleKind { Once, Loop, PingPong }
 
     /// <summary>The tween whose finished callbacks are running.</summary>
     public static UITweener? current { get; private set; }
 
-    public Style style = Style.Once;
+    public StyleKind style = StyleKind.Once;
     public Ease ease = Ease.Linear;
 
     /// <summary>When set, replaces <see cref="ease"/>: the value at factor t is the curve at t.</summary>
@@ -98,10 +98,10 @@ public abstract class UITweener : Behaviour
 
         switch (style)
         {
-            case Style.Loop:
+            case StyleKind.Loop:
                 if (_factor > 1.0 || _factor < 0.0) _factor = double.IsFinite(_factor) ? _factor - Math.Floor(_factor) : 0.0;
                 break;
-            case Style.PingPong:
+            case StyleKind.PingPong:
                 if (!double.IsFinite(_factor)) _factor = _direction > 0 ? 1.0 : 0.0;
                 while (_factor > 1.0 || _factor < 0.0)
                 {

@@ -252,7 +252,7 @@ public class UIWidget : Behaviour, IAlphaTarget
         int v = transform.version;
         if (v != _matrixVersion || root != _matrixRoot)
         {
-            _localToCanvas = transform.localToWorldMatrix * root.worldToCanvas;
+            _localToCanvas = transform.localToWorldMatrix * root.worldToCanvasMatrix;
             _matrixVersion = v;
             _matrixRoot = root;
         }

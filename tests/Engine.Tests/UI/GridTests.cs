@@ -33,9 +33,9 @@ public class GridTests
     {
         using var host = new HeadlessHost();
         var (grid, c) = Make(host, "item10", "item2", "item1", "hidden");
-        grid.arrangement = UIGrid.Arrangement.Vertical;
+        grid.arrangement = UIGrid.ArrangementKind.Vertical;
         grid.maxPerLine = 2;
-        grid.sorting = UIGrid.Sorting.Alphabetic;
+        grid.sorting = UIGrid.SortingKind.Alphabetic;
         c[3].SetActive(false);
         c[3].transform.localPosition = new Vector3(7f, 7f, 0f);
         grid.Reposition();

@@ -5,7 +5,7 @@ namespace Engine.Tests.UI;
 
 public class TweenerTests
 {
-    static TweenPosition Move(HeadlessHost host, UITweener.Style style, float delay = 0f)
+    static TweenPosition Move(HeadlessHost host, UITweener.StyleKind style, float delay = 0f)
     {
         var go = new GameObject("mover");
         Runtime.SuspendActivation();
@@ -20,15 +20,15 @@ public class TweenerTests
     }
 
     [Theory]
-    [InlineData(UITweener.Style.Once, 30, 50f)]
-    [InlineData(UITweener.Style.Once, 60, 100f)]
-    [InlineData(UITweener.Style.Once, 90, 100f)]
-    [InlineData(UITweener.Style.Loop, 90, 50f)]
-    [InlineData(UITweener.Style.Loop, 120, 0f)]
-    [InlineData(UITweener.Style.PingPong, 90, 50f)]
-    [InlineData(UITweener.Style.PingPong, 105, 25f)]
-    [InlineData(UITweener.Style.PingPong, 135, 25f)]
-    public void StylesGiveTheseValuesAfterFrames(UITweener.Style style, int frames, float x)
+    [InlineData(UITweener.StyleKind.Once, 30, 50f)]
+    [InlineData(UITweener.StyleKind.Once, 60, 100f)]
+    [InlineData(UITweener.StyleKind.Once, 90, 100f)]
+    [InlineData(UITweener.StyleKind.Loop, 90, 50f)]
+    [InlineData(UITweener.StyleKind.Loop, 120, 0f)]
+    [InlineData(UITweener.StyleKind.PingPong, 90, 50f)]
+    [InlineData(UITweener.StyleKind.PingPong, 105, 25f)]
+    [InlineData(UITweener.StyleKind.PingPong, 135, 25f)]
+    public void StylesGiveTheseValuesAfterFrames(UITweener.StyleKind style, int frames, float x)
     {
         using var host = new HeadlessHost();
         var t = Move(host, style);
@@ -40,7 +40,7 @@ public class TweenerTests
     public void OnceFinishesOnceDisablesItselfAndCanPlayBack()
     {
         using var host = new HeadlessHost();
-        var t = Move(host, UITweener.Style.Once, delay: 0.5f);
+        var t = Move(host, UITweener.StyleKind.Once, delay: 0.5f);
         var finished = new List<UITweener?>();
         t.onFinished.Add(() => finished.Add(UITweener.current));
         host.Step(60);

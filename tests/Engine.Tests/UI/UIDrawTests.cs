@@ -122,7 +122,7 @@ public class UIDrawTests
         var pulse = UIKit.Sprite(fader.transform, "pulse", 0f, 500f, 80f, 80f);
         var tween = pulse.gameObject.AddComponent<TweenScale>();
         tween.to = new Vector3(1.5f, 1.5f, 1f);
-        tween.style = UITweener.Style.PingPong;
+        tween.style = UITweener.StyleKind.PingPong;
         var label0 = labels[0];
         string same = label0.text;
 
