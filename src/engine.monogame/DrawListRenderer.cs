@@ -44,7 +44,6 @@ public sealed class DrawListRenderer : IDisposable
 
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
-    readonly EffectPass _pass;
     readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
@@ -62,7 +61,6 @@ public sealed class DrawListRenderer : IDisposable
             World = XMatrix.Identity,
             View = XMatrix.Identity,
         };
-        _pass = _effect.CurrentTechnique.Passes[0];
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>

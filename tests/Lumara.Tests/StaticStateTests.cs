@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -227,8 +228,8 @@ public sealed class StaticStateTests
     {
         if (t == typeof(bool)) return (false, !(bool)v!);
         if (t == typeof(string)) return (false, (string?)v + "~dirty");
-        if (t.IsEnum) return (false, Enum.ToObject(t, Convert.ToInt64(v) + 1));
-        if (t.IsPrimitive) return (false, Convert.ChangeType(Convert.ToDouble(v) + 1, t));
+        if (t.IsEnum) return (false, Enum.ToObject(t, Convert.ToInt64(v, CultureInfo.InvariantCulture) + 1));
+        if (t.IsPrimitive) return (false, Convert.ChangeType(Convert.ToDouble(v, CultureInfo.InvariantCulture) + 1, t, CultureInfo.InvariantCulture));
         if (Nullable.GetUnderlyingType(t) is { } inner)
             return v == null ? Different(inner, Activator.CreateInstance(inner)) : (false, null);
         if (typeof(Delegate).IsAssignableFrom(t)) return (false, Delegate.Combine((Delegate?)v, NoOp(t)));
@@ -253,7 +254,7 @@ public sealed class StaticStateTests
         if (t == typeof(string)) return "~sample";
         if (t == typeof(bool)) return true;
         if (t.IsEnum) return Enum.ToObject(t, 12345);
-        if (t.IsPrimitive) return Convert.ChangeType(12345, t);
+        if (t.IsPrimitive) return Convert.ChangeType(12345, t, CultureInfo.InvariantCulture);
         if (t.IsValueType)
         {
             if (t.IsGenericType && t.GetGenericTypeDefinition().Name.StartsWith("ValueTuple", StringComparison.Ordinal))

@@ -335,7 +335,7 @@ SKBitmap Grey(SKBitmap source)
     return grey;
 }
 
-/// <summary>Draws a sprite at its own pixel size (times scale), its centre at the point, turned clockwise on screen, optionally mirrored top to bottom.</summary>
+// Draws a sprite at its own pixel size (times scale), its centre at the point, turned clockwise on screen, optionally mirrored top to bottom.
 void DrawCentred(SKCanvas canvas, string name, SKPoint centre, float scale = 1f, float degrees = 0f, bool flipY = false)
 {
     var sprite = atlas.Get(name) ?? throw new InvalidOperationException("missing " + name);

@@ -158,7 +158,7 @@ public sealed class Font
                 if (fg != 0) { r = new GlyphRef(f, fg, true); break; }
             }
             if (!r.found && codepoint > ' ' && _reportedMissing.Add(codepoint))
-                Log.Warning("Font " + name + " and its fallbacks have no glyph for U+" + codepoint.ToString("X4"));
+                Log.Warning("Font " + name + " and its fallbacks have no glyph for U+" + codepoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
         }
         _charMap[codepoint] = r;
         return r;

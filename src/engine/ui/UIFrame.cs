@@ -21,7 +21,6 @@ internal sealed class UIFrame
     readonly UIRoot _root;
     readonly List<Bucket> _pool = new(8);
     readonly List<Bucket> _sorted = new(8);
-    readonly List<UIWidget> _widgetsInOrder = new(64);
     int _bucketCount;
     int _walkIndex;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Tweening;
 
 /// <summary>
 /// Base of every piece: kind, colour, per-kind behaviour flags (template values), the links to the
@@ -8,7 +7,9 @@ using Engine.Tweening;
 /// </summary>
 public class Item : Behaviour, IPointerHandler
 {
+#pragma warning disable IDE0052 // the subscribers are kept; nothing raises the event
     static Action<Item>? _onItemClick;
+#pragma warning restore IDE0052
 
     /// <summary>Handlers may subscribe; nothing raises it.</summary>
     public static event Action<Item>? OnItemClick

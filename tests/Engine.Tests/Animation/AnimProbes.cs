@@ -6,11 +6,13 @@ public class EventProbe : Behaviour
     public List<string> Got = new();
     public Action? OnHit;
 
+#pragma warning disable IDE0051 // reached by name through clip events
     void Hit() { Got.Add("Hit"); OnHit?.Invoke(); }
     void At(ClipEvent e) => Got.Add(e.time.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
     void Text(string s) => Got.Add("Text:" + s);
     void Number(int n) => Got.Add("Number:" + n);
     void Amount(float f) => Got.Add("Amount:" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+#pragma warning restore IDE0051
     public void ClearFlag() => Got.Add("ClearFlag");
 }
 

@@ -63,7 +63,7 @@ public sealed class WindowRun : IDisposable
         {
             try
             {
-                exit = DesktopHost.Run(["--screenshot", shot, "--frames", Frames.ToString(), "--stage", "7"],
+                exit = DesktopHost.Run(["--screenshot", shot, "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--stage", "7"],
                     () => SceneManager.Register("WindowTest", () => Build(pattern, font)),
                     "WindowTest");
             }

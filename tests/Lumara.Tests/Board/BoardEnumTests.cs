@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumara.Tests.Board;
 
 // The numbers are the stage file format: a renumbered or missing value breaks every stage file.
@@ -6,7 +7,7 @@ public sealed class BoardEnumTests
     static string Listing<T>() where T : struct, Enum
     {
         var parts = new List<string>();
-        foreach (var v in EnumUtil.GetValues<T>()) parts.Add(v + "=" + Convert.ToInt32(v));
+        foreach (var v in EnumUtil.GetValues<T>()) parts.Add(v + "=" + Convert.ToInt32(v, CultureInfo.InvariantCulture));
         return string.Join(",", parts);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumara.Tests.Flow;
 using Lumara.Tests.Match;
 
@@ -41,7 +42,7 @@ public sealed class BurstPipelineTests
                 continue;
             }
             var type = Enum.Parse<PanelType>(f[0]);
-            s.Cell(At(x, y)).Add(new PanelData(type, int.Parse(f[1])));
+            s.Cell(At(x, y)).Add(new PanelData(type, int.Parse(f[1], CultureInfo.InvariantCulture)));
             if (type == PanelType.Bread_Block) s.items[At(x, y)] = ItemType.None;
         }
         kit.Start(s);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumara.Tests.Match;
 
 namespace Lumara.Tests.Board;
@@ -16,7 +17,7 @@ public sealed class MatchFindingTests
         foreach (var mark in marks.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var f = mark.Split(' ', ',');
-            int i = int.Parse(f[1]) + 9 * int.Parse(f[2]);
+            int i = int.Parse(f[1], CultureInfo.InvariantCulture) + 9 * int.Parse(f[2], CultureInfo.InvariantCulture);
             if (f[0] == "bottle") s.Cell(i).Add(new PanelData(PanelType.Bottle_Cage, 1));
             if (f[0] == "jam") s.Cell(i).Add(new PanelData(PanelType.Jam, -1));
         }
@@ -29,7 +30,7 @@ public sealed class MatchFindingTests
         foreach (var mark in marks.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var f = mark.Split(' ', ',');
-            var c = kit.Cell(int.Parse(f[1]), int.Parse(f[2]));
+            var c = kit.Cell(int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture));
             if (f[0] == "fall") c.m_DropAnim = true;
             if (f[0] == "burst") c.m_ItemBrusting = true;
             if (f[0] == "gone") c.VirtualItem = null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumara.Tests.Content;
 
 /// <summary>The sprites of blockers, special cells, obstacle pieces and goals: complete, sized, readable.</summary>
@@ -124,7 +125,7 @@ public sealed class KindSpriteTests
     {
         // the middle of the cell is where the piece is read
         double alpha = SpriteAtlasChecks.MeanAlpha(Get(name), 0.3f, 0.3f, 0.7f, 0.7f);
-        Assert.True(alpha < 0.65, name + " covers the middle with mean alpha " + alpha.ToString("0.00"));
+        Assert.True(alpha < 0.65, name + " covers the middle with mean alpha " + alpha.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     [Theory]
@@ -132,7 +133,7 @@ public sealed class KindSpriteTests
     public void Cages_are_still_visible(string name)
     {
         double alpha = SpriteAtlasChecks.MeanAlpha(Get(name), 0, 0, 1, 1);
-        Assert.True(alpha > 0.15, name + " is almost invisible: mean alpha " + alpha.ToString("0.00"));
+        Assert.True(alpha > 0.15, name + " is almost invisible: mean alpha " + alpha.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     public static TheoryData<string, int> Lists()
@@ -152,7 +153,7 @@ public sealed class KindSpriteTests
         for (int i = 1; i < count; i++)
         {
             double share = SpriteAtlasChecks.DifferentShare(Get(prefix + "_" + (i - 1)), Get(prefix + "_" + i));
-            Assert.True(share > 0.01, prefix + " levels " + (i - 1) + " and " + i + " differ in only " + share.ToString("P1") + " of their pixels");
+            Assert.True(share > 0.01, prefix + " levels " + (i - 1) + " and " + i + " differ in only " + share.ToString("P1", CultureInfo.InvariantCulture) + " of their pixels");
         }
     }
 
@@ -172,7 +173,7 @@ public sealed class KindSpriteTests
     public void Coloured_pieces_show_their_colour(string name, int color)
     {
         double hue = SpriteAtlasChecks.MeanHue(Get(name));
-        Assert.True(SpriteAtlasChecks.HueDistance(hue, SpriteAtlasChecks.Hues[color]) < 22, name + " has mean hue " + hue.ToString("0"));
+        Assert.True(SpriteAtlasChecks.HueDistance(hue, SpriteAtlasChecks.Hues[color]) < 22, name + " has mean hue " + hue.ToString("0", CultureInfo.InvariantCulture));
     }
 
     [Theory]
@@ -188,8 +189,8 @@ public sealed class KindSpriteTests
         double cracker = SpriteAtlasChecks.MeanHue(Get("panel_Cracker_" + c), 0.35f, 0.35f, 0.65f, 0.65f);
         // the left side of the ring, beside the piece
         double ring = SpriteAtlasChecks.MeanHue(Get("panel_Ring_" + c), 0f, 0.3f, 0.12f, 0.7f);
-        Assert.True(SpriteAtlasChecks.HueDistance(cracker, SpriteAtlasChecks.Hues[color]) < 22, "cracker " + c + " hue " + cracker.ToString("0"));
-        Assert.True(SpriteAtlasChecks.HueDistance(ring, SpriteAtlasChecks.Hues[color]) < 22, "ring " + c + " hue " + ring.ToString("0"));
+        Assert.True(SpriteAtlasChecks.HueDistance(cracker, SpriteAtlasChecks.Hues[color]) < 22, "cracker " + c + " hue " + cracker.ToString("0", CultureInfo.InvariantCulture));
+        Assert.True(SpriteAtlasChecks.HueDistance(ring, SpriteAtlasChecks.Hues[color]) < 22, "ring " + c + " hue " + ring.ToString("0", CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -201,7 +202,7 @@ public sealed class KindSpriteTests
         for (int j = i + 1; j < masks.Length; j++)
         {
             double iou = SpriteAtlasChecks.IoU(masks[i], masks[j]);
-            Assert.True(iou < 0.85, names[i] + " and " + names[j] + " overlap with IoU " + iou.ToString("0.00"));
+            Assert.True(iou < 0.85, names[i] + " and " + names[j] + " overlap with IoU " + iou.ToString("0.00", CultureInfo.InvariantCulture));
         }
     }
 

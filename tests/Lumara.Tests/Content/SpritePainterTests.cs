@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumara.Tests.Content;
 
 public sealed class SpritePainterTests
@@ -140,7 +141,7 @@ public sealed class SpritePainterTests
             for (int j = i + 1; j < masks.Length; j++)
             {
                 double iou = SpriteAtlasChecks.IoU(masks[i], masks[j]);
-                Assert.True(iou < 0.85, GameSprites.Normal[i] + " and " + GameSprites.Normal[j] + " overlap with IoU " + iou.ToString("0.00"));
+                Assert.True(iou < 0.85, GameSprites.Normal[i] + " and " + GameSprites.Normal[j] + " overlap with IoU " + iou.ToString("0.00", CultureInfo.InvariantCulture));
             }
         }
     }
@@ -154,7 +155,7 @@ public sealed class SpritePainterTests
             foreach (var variant in new[] { GameSprites.LineX[i], GameSprites.LineY[i], GameSprites.Cross[i] })
             {
                 double iou = SpriteAtlasChecks.IoU(plain, SpriteAtlasChecks.AlphaMask(Atlas.Get(variant)!));
-                Assert.True(iou > 0.8, variant + " lost its shape (IoU " + iou.ToString("0.00") + ")");
+                Assert.True(iou > 0.8, variant + " lost its shape (IoU " + iou.ToString("0.00", CultureInfo.InvariantCulture) + ")");
             }
         }
     }
@@ -169,7 +170,7 @@ public sealed class SpritePainterTests
     public void Each_colour_has_its_hue(string color, double expected)
     {
         double hue = SpriteAtlasChecks.MeanHue(Atlas.Get("piece_" + color)!);
-        Assert.True(SpriteAtlasChecks.HueDistance(hue, expected) < 15, color + " has mean hue " + hue.ToString("0"));
+        Assert.True(SpriteAtlasChecks.HueDistance(hue, expected) < 15, color + " has mean hue " + hue.ToString("0", CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -179,7 +180,7 @@ public sealed class SpritePainterTests
         for (int i = 0; i < hues.Length; i++)
         for (int j = i + 1; j < hues.Length; j++)
             Assert.True(SpriteAtlasChecks.HueDistance(hues[i], hues[j]) > 12,
-                GameSprites.Normal[i] + " " + hues[i].ToString("0") + " vs " + GameSprites.Normal[j] + " " + hues[j].ToString("0"));
+                GameSprites.Normal[i] + " " + hues[i].ToString("0", CultureInfo.InvariantCulture) + " vs " + GameSprites.Normal[j] + " " + hues[j].ToString("0", CultureInfo.InvariantCulture));
     }
 
     [Fact]

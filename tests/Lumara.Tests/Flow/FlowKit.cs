@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumara.Tests.Board;
 
 namespace Lumara.Tests.Flow;
@@ -125,7 +126,7 @@ static class Goals
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var f = part.Split(':');
-            yield return new MissionInfo(Enum.Parse<MissionType>(f[0]), Enum.Parse<MissionKind>(f[1]), f.Length > 2 ? int.Parse(f[2]) : 1);
+            yield return new MissionInfo(Enum.Parse<MissionType>(f[0]), Enum.Parse<MissionKind>(f[1]), f.Length > 2 ? int.Parse(f[2], CultureInfo.InvariantCulture) : 1);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumara.Tests.Flow;
 
 public sealed class GoalDisplayTests
@@ -22,7 +23,7 @@ public sealed class GoalDisplayTests
             if (i >= xs.Length) continue;
             Assert.Equal(xs[i], item.transform.localPosition.X, 4);
             Assert.Equal(GoalItem.GetMissionSpriteName(infos[i].kind), item.m_Sprite!.sprite!.name);
-            Assert.Equal(infos[i].count.ToString(), item.m_Label!.text);
+            Assert.Equal(infos[i].count.ToString(CultureInfo.InvariantCulture), item.m_Label!.text);
             Assert.False(item.m_Check!.activeSelf);
         }
         Assert.False(ui.m_ScoreMission!.gameObject.activeSelf);

@@ -1,5 +1,3 @@
-using Lumara.Tests.Board;
-
 namespace Lumara.Tests.Flow;
 
 public sealed class MissionFoodTests

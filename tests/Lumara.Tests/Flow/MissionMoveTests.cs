@@ -1,4 +1,4 @@
-using Lumara.Tests.Board;
+using System.Globalization;
 
 namespace Lumara.Tests.Flow;
 
@@ -35,13 +35,13 @@ public sealed class MissionMoveTests
             switch (f[0])
             {
                 case "use": m.MoveLimitApply(); break;
-                case "add": m.MoveAddCnt(MissionManager.MoveAddType.None, int.Parse(f[1])); break;
-                case "continue": m.ContinueBonus(int.Parse(f[1])); break;
+                case "add": m.MoveAddCnt(MissionManager.MoveAddType.None, int.Parse(f[1], CultureInfo.InvariantCulture)); break;
+                case "continue": m.ContinueBonus(int.Parse(f[1], CultureInfo.InvariantCulture)); break;
             }
         }
 
         Assert.Equal(left, stage.limit_Move);
-        Assert.Equal(left.ToString(), kit.Display!.MoveLabel!.text);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), kit.Display!.MoveLabel!.text);
         Assert.Equal(warnings, kit.Warnings);
     }
 

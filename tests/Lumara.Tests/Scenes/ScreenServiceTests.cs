@@ -1,5 +1,3 @@
-using Lumara.Tests.Board;
-
 namespace Lumara.Tests.Scenes;
 
 public sealed class ScreenServiceTests : IDisposable

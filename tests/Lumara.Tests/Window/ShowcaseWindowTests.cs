@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace Lumara.Tests.Window;
@@ -11,7 +12,7 @@ public sealed class ShowcaseWindowTests
         var data = DesktopProgram.TempPath("data");
         try
         {
-            var (code, output) = DesktopProgram.Run(data, ["--scene", scene, "--screenshot", png, "--frames", frames.ToString()]);
+            var (code, output) = DesktopProgram.Run(data, ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
             Assert.True(code == 0, "exit code " + code + ": " + output);
             var bmp = SKBitmap.Decode(png);
             Assert.NotNull(bmp);
