@@ -6,7 +6,8 @@ namespace Bench;
 /// <summary>
 /// Steps a headless scene of 2,000 objects with behaviours, 500 running tweens and 200 waiting routines
 /// (plus, with a display, 300 sprites, 100 labels and 200 particles drawn offscreen by the real renderer)
-/// and reports the mean cost and allocation per frame over the last 300 of 600 frames.
+/// and reports the mean cost and allocation per frame over the last 300 of 600 frames; headless, also the cost of
+/// the same writes done by a hand-written loop (<see cref="FrameBaseline"/>).
 /// </summary>
 public static class FrameProbe
 {
@@ -62,8 +63,10 @@ public static class FrameProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Log.ConsoleEnabled = true;
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / 300;
+        double baseline = FrameBaseline.Measure(300);
         Console.WriteLine("frame-probe: headless (no display), nothing drawn");
         Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / 300} bytes/frame");
+        Console.WriteLine($"frame-probe: hand-written loop {baseline:0.0} us/frame; the engine takes {us / baseline:0.0}x");
         return 0;
     }
 
