@@ -46,6 +46,7 @@ public static class FrameProbe
         Build();
         if (draw)
         {
+            host.RequestDrawList();
             VisualSetup.Build(new GameObject("visuals").transform);
             host.Step(290);
             // The last 10 of the first 300 frames also warm the GPU path; then 300 frames are measured.

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs the engine with no window: a clean runtime, a seeded random source and a fresh temp data folder.
-/// Dispose resets the runtime and removes the folder.
+/// Frames build no draw list until <see cref="RequestDrawList"/>. Dispose resets the runtime and removes the folder.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
         Height = height;
         Logs = new LogCapture();
         Log.SetFile(Path.Combine(DataDir, "lumara.log"));
+        RenderSystem.BuildsDrawList = false;
         Created?.Invoke(this);
     }
 
@@ -34,6 +35,9 @@ public sealed class HeadlessHost : IDisposable
     public int Width { get; }
     public int Height { get; }
     public LogCapture Logs { get; }
+
+    /// <summary>Frames build their draw list from now on (they draw for nobody otherwise); for whatever reads what is drawn.</summary>
+    public void RequestDrawList() => RenderSystem.BuildsDrawList = true;
 
     public void Step(int frames = 1)
     {
