@@ -9,10 +9,12 @@ public sealed class Transform : Component
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
+    Matrix4x4 _worldInverse;
     bool _dirty = true;
     int _version;
+    int _inverseVersion = -1;
 
-    internal Transform() { }
+    internal Transform() { _transform = this; }
 
     /// <summary>Changes whenever this transform's world matrix may have changed.</summary>
     public int version => _version;
@@ -74,7 +76,19 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/> (identity when it has none), kept until the transform moves.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (_inverseVersion != _version)
+            {
+                _worldInverse = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseVersion = _version;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 position
     {
@@ -126,19 +140,19 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         _version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
-        MarkChildrenDirty();
+        if (_children.Count > 0) MarkChildrenDirty();
     }
 
     void MarkChildrenDirty()
     {
-        for (int i = 0; i < _children.Count; i++)
+        var list = _children;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _children[i];
+            var c = list[i];
             c._version++;
-            if (!c._dirty) { c._dirty = true; }
-            c.MarkChildrenDirty();
+            c._dirty = true;
+            if (c._children.Count > 0) c.MarkChildrenDirty();
         }
     }
 
