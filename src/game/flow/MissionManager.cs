@@ -353,10 +353,10 @@ public class MissionManager : Behaviour
         {
             var pos = bomb.transform.position;
             effects?.BombEffect(pos, ColorType.None);
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.Cached(0.3f);
             effects?.BigBrustEffect(pos);
             SoundManager.Instance.PlayEffect("timebomb_explode", false, 1f);
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Cached(1f);
         }
         complete?.Invoke();
     }

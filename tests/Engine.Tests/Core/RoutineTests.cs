@@ -174,6 +174,19 @@ public class RoutineTests
     }
 
     [Fact]
+    public void CachedWaitsAreSharedPerDuration()
+    {
+        using var host = new HeadlessHost();
+        var wait = WaitForSeconds.Cached(0.3f);
+        Assert.Same(wait, WaitForSeconds.Cached(0.3f));
+        Assert.Equal(0.3f, wait.seconds);
+        Assert.NotSame(wait, WaitForSeconds.Cached(0.31f));
+        for (int i = 0; i < 1000; i++)   // more durations than are kept: still the right ones
+            Assert.Equal(5f + i * 0.01f, WaitForSeconds.Cached(5f + i * 0.01f).seconds);
+        Assert.Same(wait, WaitForSeconds.Cached(0.3f));
+    }
+
+    [Fact]
     public void AnEndedRoutinesHandleStaysEndedWhenANewRoutineStarts()
     {
         using var host = new HeadlessHost();
