@@ -3,8 +3,12 @@ namespace Engine.Tweening;
 /// <summary>A tween that drives one value of type <typeparamref name="T"/> through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    readonly Func<T> _getter;
-    readonly Action<T> _setter;
+    // Either closures, or shared accessors of one object's property (no closure per tween).
+    readonly Func<T>? _getter;
+    readonly Action<T>? _setter;
+    readonly object? _owner;
+    readonly Func<object, T>? _getOn;
+    readonly Action<object, T>? _setOn;
     readonly TweenPlugin<T> _plugin;
     readonly double _duration;
     internal T _start, _end;
@@ -21,6 +25,26 @@ public sealed class Tweener<T> : Tween where T : struct
         _end = endValue;
         _duration = duration;
         _plugin = plugin;
+    }
+
+    internal Tweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenPlugin<T> plugin)
+        : base(Tweens.DefaultEase)
+    {
+        _owner = owner;
+        _getOn = getter;
+        _setOn = setter;
+        _endInput = endValue;
+        _end = endValue;
+        _duration = duration;
+        _plugin = plugin;
+    }
+
+    T Read() => _getOn != null ? _getOn(_owner!) : _getter!();
+
+    void Write(T value)
+    {
+        if (_setOn != null) _setOn(_owner!, value);
+        else _setter!(value);
     }
 
     internal override double LoopDuration => _duration;
@@ -47,14 +71,14 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_engineTarget != null && _engineTarget._destroyed) return this;
         try
         {
-            T current = _getter();
+            T current = Read();
             T from = given
                 ? (relative ? _plugin.Add(current, fromValue) : fromValue)
                 : (relative || _relative ? _plugin.Add(current, _endInput) : _endInput);
             _start = from;
             _end = current;
             _fromSet = true;
-            _setter(_snapping ? _plugin.Snap(from) : from);
+            Write(_snapping ? _plugin.Snap(from) : from);
         }
         catch (Exception e)
         {
@@ -67,7 +91,7 @@ public sealed class Tweener<T> : Tween where T : struct
     internal override void Startup()
     {
         if (_fromSet) return;
-        _start = _getter();
+        _start = Read();
         if (_plugin.IsPlain) _end = _relative ? _plugin.Add(_start, _endInput) : _endInput;
         else _plugin.Prepare(this);
     }
@@ -82,6 +106,6 @@ public sealed class Tweener<T> : Tween where T : struct
         float e = EvaluateEase(p);
         T value = _plugin.Evaluate(this, e, increments);
         if (_snapping) value = _plugin.Snap(value);
-        _setter(value);
+        Write(value);
     }
 }

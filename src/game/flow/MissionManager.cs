@@ -228,16 +228,19 @@ public class MissionManager : Behaviour
             return;
         }
         if (kind == MissionKind.Score) ShowNow(slot, amount);
-        else
-        {
-            var shown = List_MsInfo_UI[slot];
-            var ui = UI;
-            if (ui != null && ui.isActiveAndEnabled)
-                ui.StartCoroutine(ui.GetMissionItemAnim(target, slot, kind, oder_speed[slot], goal.type == MissionType.Food,
-                    () => Landed(slot, shown, true)));
-            else Landed(slot, shown, false);
-        }
+        else StartFlight(target, slot, kind, goal.type == MissionType.Food);
         NextSequence(slot);
+    }
+
+    // The flight to the goal icon, or the landing at once without the display. On its own so that only a
+    // flight makes the landing callback.
+    void StartFlight(GameObject? target, int slot, MissionKind kind, bool pulse)
+    {
+        var shown = List_MsInfo_UI[slot];
+        var ui = UI;
+        if (ui != null && ui.isActiveAndEnabled)
+            ui.StartCoroutine(ui.GetMissionItemAnim(target, slot, kind, oder_speed[slot], pulse, () => Landed(slot, shown, true)));
+        else Landed(slot, shown, false);
     }
 
     /// <summary>A found stele: one unit of the first open goal of <paramref name="kind"/>; <paramref name="steletype"/> picks the flight picture.</summary>
