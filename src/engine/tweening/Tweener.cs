@@ -1,14 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>A tween that drives one value of type <typeparamref name="T"/> through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    // Either closures, or shared accessors of one object's property (no closure per tween).
-    readonly Func<T>? _getter;
-    readonly Action<T>? _setter;
+    // Closures (Func<T>, Action<T>), or with an owner, accessors of the owner's property shared by every tween of
+    // it (Func<object, T>, Action<object, T>): then a tween allocates no closure.
+    readonly Delegate _getter, _setter;
     readonly object? _owner;
-    readonly Func<object, T>? _getOn;
-    readonly Action<object, T>? _setOn;
     readonly TweenPlugin<T> _plugin;
     readonly double _duration;
     internal T _start, _end;
@@ -31,20 +31,20 @@ public sealed class Tweener<T> : Tween where T : struct
         : base(Tweens.DefaultEase)
     {
         _owner = owner;
-        _getOn = getter;
-        _setOn = setter;
+        _getter = getter;
+        _setter = setter;
         _endInput = endValue;
         _end = endValue;
         _duration = duration;
         _plugin = plugin;
     }
 
-    T Read() => _getOn != null ? _getOn(_owner!) : _getter!();
+    T Read() => _owner != null ? Unsafe.As<Func<object, T>>(_getter)(_owner) : Unsafe.As<Func<T>>(_getter)();
 
     void Write(T value)
     {
-        if (_setOn != null) _setOn(_owner!, value);
-        else _setter!(value);
+        if (_owner != null) Unsafe.As<Action<object, T>>(_setter)(_owner, value);
+        else Unsafe.As<Action<T>>(_setter)(value);
     }
 
     internal override double LoopDuration => _duration;
