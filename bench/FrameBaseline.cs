@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Bench;
 
 /// <summary>
@@ -11,7 +9,7 @@ namespace Bench;
 static class FrameBaseline
 {
     const int Objects = 2000, TweenCount = 500, Timers = 200;
-    const float Step = 1f / 60f;
+    const float FrameStep = 1f / 60f;
 
     struct Node
     {
@@ -43,18 +41,12 @@ static class FrameBaseline
     static Timer[] _timers = [];
     static double _time;
 
-    /// <summary>Mean microseconds per frame over <paramref name="frames"/> frames after as many warm-up frames.</summary>
-    public static double Measure(int frames)
+    public static void Step(int frames)
     {
-        Build();
         for (int i = 0; i < frames; i++) Frame();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        sw.Stop();
-        return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
     }
 
-    static void Build()
+    public static void Build()
     {
         var rng = new System.Random(7);
         _nodes = new Node[Objects];
@@ -94,13 +86,13 @@ static class FrameBaseline
 
     static void Frame()
     {
-        _time += Step;
+        _time += FrameStep;
         var nodes = _nodes;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref var n = ref nodes[i];
             var p = n.position;
-            p.X += n.speed * Step;
+            p.X += n.speed * FrameStep;
             if (p.X > 5f) p.X = -5f;
             n.position = p;
             Touch(ref n);
@@ -118,7 +110,7 @@ static class FrameBaseline
         for (int i = 0; i < tweens.Length; i++)
         {
             ref var t = ref tweens[i];
-            t.played += Step;
+            t.played += FrameStep;
             int loop = (int)Math.Floor(t.played / t.duration);
             float p = (float)((t.played - loop * t.duration) / t.duration);
             ref var n = ref nodes[t.node];
