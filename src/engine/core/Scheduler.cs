@@ -15,6 +15,8 @@ internal static class Scheduler
     static readonly List<(EngineObject Obj, double Due)> DelayedDestroys = new();
     static readonly List<Routine> StopScratch = new();
     static bool _inEndOfFrame;
+    static int _ended;              // routines ended since the list was last compacted
+    static int _endOfFrameWaits;    // routines waiting for the end of the frame
 
     sealed class Invocation
     {
@@ -35,6 +37,7 @@ internal static class Scheduler
         Routines.Clear();
         FreeRoutines.Clear();
         FreeWaiterLists.Clear();
+        _ended = _endOfFrameWaits = 0;
         Invokes.Clear();
         DelayedDestroys.Clear();
         _inEndOfFrame = false;
@@ -130,6 +133,7 @@ internal static class Scheduler
                     return;
                 case WaitForEndOfFrame:
                     c.kind = WaitKind.EndOfFrame;
+                    _endOfFrameWaits++;
                     c.wakeAt = _inEndOfFrame ? Time.frameCount + 1 : Time.frameCount;
                     return;
                 case Coroutine other:
@@ -158,6 +162,8 @@ internal static class Scheduler
     {
         if (c.done) return;
         c.done = true;
+        _ended++;
+        if (c.kind == WaitKind.EndOfFrame) _endOfFrameWaits--;
         c.kind = WaitKind.None;
         c.condition = null;
         c.owner._routineCount--;
@@ -273,20 +279,28 @@ internal static class Scheduler
 
     public static void RunEndOfFrame()
     {
-        _inEndOfFrame = true;
-        int frame = Time.frameCount;
-        int n = Routines.Count;
-        for (int i = 0; i < n; i++)
+        if (_endOfFrameWaits > 0)
         {
-            var c = Routines[i];
-            if (!c.done && c.kind == WaitKind.EndOfFrame && c.wakeAt <= frame) Advance(c);
+            _inEndOfFrame = true;
+            int frame = Time.frameCount;
+            int n = Routines.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = Routines[i];
+                if (c.done || c.kind != WaitKind.EndOfFrame || c.wakeAt > frame) continue;
+                _endOfFrameWaits--;
+                c.kind = WaitKind.None;
+                Advance(c);
+            }
+            _inEndOfFrame = false;
         }
-        _inEndOfFrame = false;
         Compact();
     }
 
     static void Compact()
     {
+        if (_ended == 0) return;
+        _ended = 0;
         int w = 0;
         for (int r = 0; r < Routines.Count; r++)
         {

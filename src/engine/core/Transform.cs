@@ -3,16 +3,24 @@ namespace Engine;
 /// <summary>Position, rotation and scale in a parent-child hierarchy. World values are cached and rebuilt when dirty.</summary>
 public sealed class Transform : Component
 {
+    // Childless transforms share one empty list (never added to), so a leaf's dirty walk stays on hot memory.
+    static readonly List<Transform> NoChildren = new(0);
+
     internal Transform? _parent;
-    internal readonly List<Transform> _children = new(0);
+    internal List<Transform> _children = NoChildren;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
-    Matrix4x4 _worldInverse;
+    InverseCache? _inverse;   // made when first asked for: most transforms never are
     bool _dirty = true;
     int _version;
-    int _inverseVersion = -1;
+
+    sealed class InverseCache
+    {
+        public Matrix4x4 matrix;
+        public int version = -1;
+    }
 
     internal Transform() { _transform = this; }
 
@@ -81,12 +89,13 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_inverseVersion != _version)
+            var cache = _inverse ??= new InverseCache();
+            if (cache.version != _version)
             {
-                _worldInverse = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseVersion = _version;
+                cache.matrix = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                cache.version = _version;
             }
-            return _worldInverse;
+            return cache.matrix;
         }
     }
 
@@ -176,7 +185,7 @@ public sealed class Transform : Component
         else SceneManager.RemoveRoot(go);
 
         _parent = newParent;
-        if (newParent != null) newParent._children.Add(this);
+        if (newParent != null) newParent.AddChild(this);
         else SceneManager.AddRoot(go, oldScene);
 
         if (worldPositionStays)
@@ -195,8 +204,14 @@ public sealed class Transform : Component
     internal void AttachTo(Transform parent)
     {
         _parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         MarkDirty();
+    }
+
+    void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(4);
+        _children.Add(child);
     }
 
     internal void DetachFromParentForDestroy()

@@ -271,9 +271,14 @@ public abstract class Tween
         }
         else
         {
-            double k = Math.Round(target / dur);
-            if (Math.Abs(target - k * dur) < Eps) target = k * dur;
-            tLoop = (int)Math.Floor(target / dur);
+            double loops = target / dur;
+            double k = Math.Round(loops);
+            if (Math.Abs(target - k * dur) < Eps)
+            {
+                target = k * dur;
+                loops = target / dur;
+            }
+            tLoop = (int)Math.Floor(loops);
             tLocal = Math.Max(0.0, target - tLoop * dur);
         }
 

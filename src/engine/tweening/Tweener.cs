@@ -10,6 +10,7 @@ public sealed class Tweener<T> : Tween where T : struct
     readonly Delegate _getter, _setter;
     readonly object? _owner;
     readonly TweenPlugin<T> _plugin;
+    readonly bool _plain;   // the plugin interpolates start to end (its Evaluate is the plain Lerp)
     readonly double _duration;
     internal T _start, _end;
     internal readonly T _endInput;
@@ -25,6 +26,7 @@ public sealed class Tweener<T> : Tween where T : struct
         _end = endValue;
         _duration = duration;
         _plugin = plugin;
+        _plain = plugin.IsPlain;
     }
 
     internal Tweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenPlugin<T> plugin)
@@ -37,6 +39,7 @@ public sealed class Tweener<T> : Tween where T : struct
         _end = endValue;
         _duration = duration;
         _plugin = plugin;
+        _plain = plugin.IsPlain;
     }
 
     T Read() => _owner != null ? Unsafe.As<Func<object, T>>(_getter)(_owner) : Unsafe.As<Func<T>>(_getter)();
@@ -104,7 +107,7 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_loopType == LoopType.Yoyo) { if ((loop & 1) == 1) p = 1f - p; }
         else if (_loopType == LoopType.Incremental) increments = loop;
         float e = EvaluateEase(p);
-        T value = _plugin.Evaluate(this, e, increments);
+        T value = _plain ? _plugin.Lerp(_start, _end, increments == 0 ? e : e + increments) : _plugin.Evaluate(this, e, increments);
         if (_snapping) value = _plugin.Snap(value);
         Write(value);
     }

@@ -174,6 +174,24 @@ public class RoutineTests
     }
 
     [Fact]
+    public void EndOfFrameWaitsKeepResumingAfterOthersEndOrAreStopped()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        int ends = 0;
+        IEnumerator Forever() { while (true) yield return WaitForEndOfFrame.Instance; }
+        for (int i = 0; i < 3; i++) r.StartCoroutine(Wait(WaitForEndOfFrame.Instance, () => ends++));
+        var stopped = r.StartCoroutine(Forever());
+        host.Step();
+        r.StopCoroutine(stopped);
+        host.Step();
+        Assert.Equal(3, ends);
+        r.StartCoroutine(Wait(WaitForEndOfFrame.Instance, () => ends++));
+        host.Step();
+        Assert.Equal(4, ends);
+    }
+
+    [Fact]
     public void CachedWaitsAreSharedPerDuration()
     {
         using var host = new HeadlessHost();
