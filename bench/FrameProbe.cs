@@ -6,10 +6,13 @@ namespace Bench;
 /// <summary>
 /// Steps a headless scene of 2,000 objects with behaviours, 500 running tweens and 200 waiting routines
 /// (plus, with a display, 300 sprites, 100 labels and 200 particles drawn offscreen by the real renderer)
-/// and reports the mean cost and allocation per frame over the last 300 of 600 frames.
+/// and reports the mean cost and allocation per frame: drawn, over the last 300 of 600 frames; headless, the best of
+/// five rounds of 300 frames after 300, side by side with the same writes done by a hand-written loop (<see cref="FrameBaseline"/>).
 /// </summary>
 public static class FrameProbe
 {
+    const int Rounds = 5;
+
     sealed class Spinner : Behaviour
     {
         public float speed;
@@ -45,6 +48,7 @@ public static class FrameProbe
         Build();
         if (draw)
         {
+            host.RequestDrawList();
             VisualSetup.Build(new GameObject("visuals").transform);
             host.Step(290);
             // The last 10 of the first 300 frames also warm the GPU path; then 300 frames are measured.
@@ -55,15 +59,28 @@ public static class FrameProbe
             return 0;
         }
         host.Step(300);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(300);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        FrameBaseline.Build();
+        FrameBaseline.Step(300);
+        // Rounds of the engine and the hand-written loop take turns; the best round of each counts (the least disturbed).
+        double us = double.MaxValue, baseline = double.MaxValue;
+        long bytes = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            host.Step(300);
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            us = Math.Min(us, sw.Elapsed.TotalMilliseconds * 1000.0 / 300);
+            sw.Restart();
+            FrameBaseline.Step(300);
+            sw.Stop();
+            baseline = Math.Min(baseline, sw.Elapsed.TotalMilliseconds * 1000.0 / 300);
+        }
         Log.ConsoleEnabled = true;
-        double us = sw.Elapsed.TotalMilliseconds * 1000.0 / 300;
         Console.WriteLine("frame-probe: headless (no display), nothing drawn");
-        Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / 300} bytes/frame");
+        Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / (300 * Rounds)} bytes/frame");
+        Console.WriteLine($"frame-probe: hand-written loop {baseline:0.0} us/frame; the engine takes {us / baseline:0.0}x");
         return 0;
     }
 

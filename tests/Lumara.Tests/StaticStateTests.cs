@@ -28,6 +28,8 @@ public sealed class StaticStateTests
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
         "GameFonts._loaded", "GameSounds.*",
+        // shared empty lists that stand in for a missing list and are never added to
+        "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)
         "Texture._nextId", "Camera._nextSerial", "Renderer._nextSerial", "RenderSystem._stamp",
         // the random sequence runs on; hosts seed it

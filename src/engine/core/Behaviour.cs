@@ -82,7 +82,7 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(string methodName)
     {
         var routine = MethodCache.InvokeRoutine(this, methodName);
-        if (routine == null) return Coroutine.Finished(this);
+        if (routine == null) return Coroutine.None;
         return Scheduler.Start(this, routine, methodName);
     }
 

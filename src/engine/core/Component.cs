@@ -4,9 +4,10 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject _gameObject = null!;
+    internal Transform _transform = null!;   // the object's transform, without going through the object
 
     public GameObject gameObject => _gameObject;
-    public Transform transform => _gameObject.transform;
+    public Transform transform => _transform;
     public string tag { get => _gameObject.tag; set => _gameObject.tag = value; }
 
     public T? GetComponent<T>() where T : class => _gameObject.GetComponent<T>();

@@ -86,6 +86,7 @@ public sealed class GameObject : EngineObject
     {
         if (_destroyed) throw new InvalidOperationException("AddComponent on destroyed object " + name);
         c._gameObject = this;
+        c._transform = transform;
         c.name = name;
         _components.Add(c);
         c.OnAttached();

@@ -4,9 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Runs the engine with no window: a clean runtime, a seeded random source and a fresh temp data folder.
-/// Dispose resets the runtime and removes the folder. The host is strict: an error logged while it lives
-/// that was not declared with <see cref="LogCapture.Expect"/> on <see cref="Logs"/>, or a declared one that
-/// never came, makes Dispose throw.
+/// Frames build no draw list until <see cref="RequestDrawList"/>. Dispose resets the runtime and removes the
+/// folder. The host is strict: an error logged while it lives that was not declared with
+/// <see cref="LogCapture.Expect"/> on <see cref="Logs"/>, or a declared one that never came, makes Dispose throw.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         Height = height;
         Logs = new LogCapture();
         Log.SetFile(Path.Combine(DataDir, EngineHost.Identity.LogFileName));
+        RenderSystem.BuildsDrawList = false;
     }
 
     /// <summary>Whether Dispose fails on undeclared errors (tools that report errors themselves turn it off).</summary>
@@ -37,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
     public int Width { get; }
     public int Height { get; }
     public LogCapture Logs { get; }
+
+    /// <summary>Frames build their draw list from now on (they draw for nobody otherwise); for whatever reads what is drawn.</summary>
+    public void RequestDrawList() => RenderSystem.BuildsDrawList = true;
 
     public void Step(int frames = 1)
     {

@@ -2,14 +2,21 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Runs routines and delayed calls in their places of the frame.</summary>
+/// <summary>
+/// Runs routines and delayed calls in their places of the frame. Ended routines are taken out at the end of the
+/// routine passes and kept for reuse, with their waiter lists.
+/// </summary>
 internal static class Scheduler
 {
-    static readonly List<Coroutine> Routines = new(256);
+    static readonly List<Routine> Routines = new(256);
+    static readonly Stack<Routine> FreeRoutines = new(64);
+    static readonly Stack<List<RoutineLink>> FreeWaiterLists = new(16);
     static readonly List<Invocation> Invokes = new(64);
     static readonly List<(EngineObject Obj, double Due)> DelayedDestroys = new();
-    static readonly List<Coroutine> StopScratch = new();
+    static readonly List<Routine> StopScratch = new();
     static bool _inEndOfFrame;
+    static int _ended;              // routines ended since the list was last compacted
+    static int _endOfFrameWaits;    // routines waiting for the end of the frame
 
     sealed class Invocation
     {
@@ -25,7 +32,12 @@ internal static class Scheduler
 
     internal static void Reset()
     {
+        // Dropped routines read as ended to any handle still held.
+        for (int i = 0; i < Routines.Count; i++) Routines[i].generation++;
         Routines.Clear();
+        FreeRoutines.Clear();
+        FreeWaiterLists.Clear();
+        _ended = _endOfFrameWaits = 0;
         Invokes.Clear();
         DelayedDestroys.Clear();
         _inEndOfFrame = false;
@@ -35,20 +47,54 @@ internal static class Scheduler
 
     public static Coroutine Start(Behaviour owner, IEnumerator? routine, string? methodName)
     {
-        if (routine == null) return Coroutine.Finished(owner);
+        if (routine == null) return Coroutine.None;
         if (owner._destroyed || !owner.gameObject._activeInHierarchy)
         {
             Log.Warning("Coroutine couldn't be started because the game object '" + owner.gameObject.name + "' is inactive");
-            return Coroutine.Finished(owner);
+            return Coroutine.None;
         }
-        var c = new Coroutine(owner, routine, methodName);
+        var c = Rent(owner, routine, methodName);
+        var handle = new Coroutine(c);
+        Advance(c);
+        return handle;
+    }
+
+    // A routine in the list, counted on its owner.
+    static Routine Rent(Behaviour owner, IEnumerator routine, string? methodName)
+    {
+        var c = FreeRoutines.Count > 0 ? FreeRoutines.Pop() : new Routine();
+        c.owner = owner;
+        c.routine = routine;
+        c.methodName = methodName;
         Routines.Add(c);
         owner._routineCount++;
-        Advance(c);
         return c;
     }
 
-    static void Advance(Coroutine c)
+    // An ended routine that has left the list: its links and handles stop resolving, and it waits to be reused.
+    static void Release(Routine c)
+    {
+        c.generation++;
+        c.owner = null!;
+        c.routine = null!;
+        c.methodName = null;
+        c.child = default;
+        c.condition = null;
+        c.kind = WaitKind.None;
+        c.done = false;
+        if (c.waiters != null) { ReleaseList(c.waiters); c.waiters = null; }
+        FreeRoutines.Push(c);
+    }
+
+    static List<RoutineLink> RentList() => FreeWaiterLists.Count > 0 ? FreeWaiterLists.Pop() : new List<RoutineLink>(2);
+
+    static void ReleaseList(List<RoutineLink> list)
+    {
+        list.Clear();
+        FreeWaiterLists.Push(list);
+    }
+
+    static void Advance(Routine c)
     {
         while (true)
         {
@@ -87,21 +133,21 @@ internal static class Scheduler
                     return;
                 case WaitForEndOfFrame:
                     c.kind = WaitKind.EndOfFrame;
+                    _endOfFrameWaits++;
                     c.wakeAt = _inEndOfFrame ? Time.frameCount + 1 : Time.frameCount;
                     return;
                 case Coroutine other:
-                    if (other.done) continue;
+                    var awaited = other.running;
+                    if (awaited == null) continue;
                     c.kind = WaitKind.Child;
-                    (other.waiters ??= new List<Coroutine>(1)).Add(c);
+                    (awaited.waiters ??= RentList()).Add(new RoutineLink(c));
                     return;
                 case IEnumerator nested:
                     {
-                        var child = new Coroutine(c.owner, nested, null) { parent = c };
-                        c.child = child;
+                        var child = Rent(c.owner, nested, null);
+                        c.child = new RoutineLink(child);
                         c.kind = WaitKind.Child;
-                        child.waiters = new List<Coroutine>(1) { c };
-                        Routines.Add(child);
-                        c.owner._routineCount++;
+                        (child.waiters = RentList()).Add(new RoutineLink(c));
                         Advance(child);   // a child that ends at once resumes us from Complete
                         return;
                     }
@@ -112,40 +158,45 @@ internal static class Scheduler
         }
     }
 
-    static void MarkDone(Coroutine c)
+    static void MarkDone(Routine c)
     {
         if (c.done) return;
         c.done = true;
+        _ended++;
+        if (c.kind == WaitKind.EndOfFrame) _endOfFrameWaits--;
         c.kind = WaitKind.None;
         c.condition = null;
         c.owner._routineCount--;
-        if (c.child != null && !c.child.done) MarkDone(c.child);
+        var child = c.child.target;
+        if (child != null && !child.done) MarkDone(child);
     }
 
-    static void Complete(Coroutine c)
+    static void Complete(Routine c)
     {
         MarkDone(c);
         ResumeWaiters(c);
     }
 
-    static void ResumeWaiters(Coroutine c)
+    static void ResumeWaiters(Routine c)
     {
         var waiters = c.waiters;
         if (waiters == null) return;
         c.waiters = null;
         for (int i = 0; i < waiters.Count; i++)
         {
-            var w = waiters[i];
-            if (w.done || w.kind != WaitKind.Child) continue;
+            var w = waiters[i].target;
+            if (w == null || w.done || w.kind != WaitKind.Child) continue;
             if (w.owner._destroyed || !w.owner.gameObject._activeInHierarchy) continue;
-            w.child = null;
+            w.child = default;
             Advance(w);
         }
+        ReleaseList(waiters);
     }
 
-    public static void Stop(Behaviour owner, Coroutine? c)
+    public static void Stop(Behaviour owner, Coroutine? handle)
     {
-        if (c == null || c.done || c.owner != owner) return;
+        var c = handle?.running;
+        if (c == null || c.owner != owner) return;
         MarkDone(c);
         ResumeWaiters(c);
     }
@@ -156,7 +207,12 @@ internal static class Scheduler
         for (int i = 0; i < Routines.Count; i++)
         {
             var c = Routines[i];
-            if (!c.done && c.owner == owner && c.routine == routine) { Stop(owner, c); return; }
+            if (!c.done && c.owner == owner && c.routine == routine)
+            {
+                MarkDone(c);
+                ResumeWaiters(c);
+                return;
+            }
         }
     }
 
@@ -223,25 +279,34 @@ internal static class Scheduler
 
     public static void RunEndOfFrame()
     {
-        _inEndOfFrame = true;
-        int frame = Time.frameCount;
-        int n = Routines.Count;
-        for (int i = 0; i < n; i++)
+        if (_endOfFrameWaits > 0)
         {
-            var c = Routines[i];
-            if (!c.done && c.kind == WaitKind.EndOfFrame && c.wakeAt <= frame) Advance(c);
+            _inEndOfFrame = true;
+            int frame = Time.frameCount;
+            int n = Routines.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = Routines[i];
+                if (c.done || c.kind != WaitKind.EndOfFrame || c.wakeAt > frame) continue;
+                _endOfFrameWaits--;
+                c.kind = WaitKind.None;
+                Advance(c);
+            }
+            _inEndOfFrame = false;
         }
-        _inEndOfFrame = false;
         Compact();
     }
 
     static void Compact()
     {
+        if (_ended == 0) return;
+        _ended = 0;
         int w = 0;
         for (int r = 0; r < Routines.Count; r++)
         {
             var c = Routines[r];
             if (!c.done) Routines[w++] = c;
+            else Release(c);
         }
         if (w < Routines.Count) Routines.RemoveRange(w, Routines.Count - w);
     }

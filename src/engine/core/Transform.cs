@@ -3,16 +3,26 @@ namespace Engine;
 /// <summary>Position, rotation and scale in a parent-child hierarchy. World values are cached and rebuilt when dirty.</summary>
 public sealed class Transform : Component
 {
+    // Childless transforms share one empty list (never added to), so a leaf's dirty walk stays on hot memory.
+    static readonly List<Transform> NoChildren = new(0);
+
     internal Transform? _parent;
-    internal readonly List<Transform> _children = new(0);
+    internal List<Transform> _children = NoChildren;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
+    InverseCache? _inverse;   // made when first asked for: most transforms never are
     bool _dirty = true;
     int _version;
 
-    internal Transform() { }
+    sealed class InverseCache
+    {
+        public Matrix4x4 matrix;
+        public int version = -1;
+    }
+
+    internal Transform() { _transform = this; }
 
     /// <summary>Changes whenever this transform's world matrix may have changed.</summary>
     public int version => _version;
@@ -74,7 +84,20 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/> (identity when it has none), kept until the transform moves.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var cache = _inverse ??= new InverseCache();
+            if (cache.version != _version)
+            {
+                cache.matrix = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                cache.version = _version;
+            }
+            return cache.matrix;
+        }
+    }
 
     public Vector3 position
     {
@@ -126,19 +149,19 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         _version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
-        MarkChildrenDirty();
+        if (_children.Count > 0) MarkChildrenDirty();
     }
 
     void MarkChildrenDirty()
     {
-        for (int i = 0; i < _children.Count; i++)
+        var list = _children;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _children[i];
+            var c = list[i];
             c._version++;
-            if (!c._dirty) { c._dirty = true; }
-            c.MarkChildrenDirty();
+            c._dirty = true;
+            if (c._children.Count > 0) c.MarkChildrenDirty();
         }
     }
 
@@ -162,7 +185,7 @@ public sealed class Transform : Component
         else SceneManager.RemoveRoot(go);
 
         _parent = newParent;
-        if (newParent != null) newParent._children.Add(this);
+        if (newParent != null) newParent.AddChild(this);
         else SceneManager.AddRoot(go, oldScene);
 
         if (worldPositionStays)
@@ -181,8 +204,14 @@ public sealed class Transform : Component
     internal void AttachTo(Transform parent)
     {
         _parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         MarkDirty();
+    }
+
+    void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(4);
+        _children.Add(child);
     }
 
     internal void DetachFromParentForDestroy()

@@ -7,6 +7,12 @@ public interface IOverlayDrawer
     void DrawOverlay(DrawList list);
 }
 
+/// <summary>A drawer with work that goes on in frames that build no draw list (the UI's layout).</summary>
+internal interface IUndrawnFrameWork
+{
+    void PrepareUndrawn();
+}
+
 /// <summary>Something ticked once per frame in the animation phase (sprite animations, particles).</summary>
 internal interface IAnimatedRenderPart
 {
@@ -17,6 +23,7 @@ internal interface IAnimatedRenderPart
 /// Builds the frame's <see cref="DrawList"/> in the draw phase: each enabled camera in depth order draws the
 /// renderers on its layers (sorted, culled), then its drawers; overlays come last. Also ticks sprite animations and particles in
 /// the animation phase. Everything lives in reused arrays: nothing is allocated per frame once warm.
+/// With <see cref="BuildsDrawList"/> off the draw phase builds nothing and only lets drawers do their other work (layout).
 /// </summary>
 public static class RenderSystem
 {
@@ -27,7 +34,14 @@ public static class RenderSystem
         public Renderer renderer;
     }
 
-    sealed class DrawPhase : IFrameSystem { public void Tick() => Render(); }
+    sealed class DrawPhase : IFrameSystem
+    {
+        public void Tick()
+        {
+            if (BuildsDrawList) Render();
+            else PrepareUndrawn();
+        }
+    }
     sealed class AnimationPhase : IFrameSystem { public void Tick() => Animate(); }
 
     static readonly DrawList List = new();
@@ -45,6 +59,13 @@ public static class RenderSystem
     static int _stamp;
 
     static RenderSystem() => Runtime.Resetting += OnReset;
+
+    /// <summary>
+    /// Whether the draw phase builds the frame's draw list (on by default and after a reset). Off, frames are drawn for
+    /// nobody: <see cref="Current"/>, <see cref="RenderStamp"/> and <see cref="Renderer.isVisible"/> keep the last
+    /// rendered frame. The headless host turns it off until something asks for the list.
+    /// </summary>
+    public static bool BuildsDrawList { get; set; } = true;
 
     /// <summary>The draw list of the latest rendered frame (being filled while the draw phase runs).</summary>
     public static DrawList Current => List;
@@ -109,6 +130,7 @@ public static class RenderSystem
         Array.Clear(_cameras);
         Array.Clear(_drawers);
         DrawnRendererCount = 0;
+        BuildsDrawList = true;
     }
 
     static void Animate()
@@ -124,7 +146,7 @@ public static class RenderSystem
         }
     }
 
-    /// <summary>Builds the draw list now (the draw phase calls this once per frame).</summary>
+    /// <summary>Builds the draw list now (the draw phase calls this once per frame while <see cref="BuildsDrawList"/> is on).</summary>
     public static void Render()
     {
         if (_rendering) return;
@@ -171,12 +193,26 @@ public static class RenderSystem
             if (c > 0 && cam.clearFlags == CameraClearFlags.SolidColor)
                 List.AddRect(Texture.White, view.pixelRect, Vector2.Zero, Vector2.One, cam.backgroundColor, BlendMode.Alpha, DrawList.NoClip);
             if (view.ppu > 0f) DrawRenderers(in view, live);
-            DrawDrawers(cam);
+            DrawDrawers(cam, true);
         }
-        DrawOverlays();
+        DrawOverlays(true);
     }
 
-    static void DrawOverlays()
+    // A frame nobody sees: the drawers' work besides drawing, in the order they would draw.
+    static void PrepareUndrawn()
+    {
+        if (_rendering) return;
+        _rendering = true;
+        try
+        {
+            int cameraCount = SortedCameras();
+            for (int c = 0; c < cameraCount; c++) DrawDrawers(_cameras[c], false);
+            DrawOverlays(false);
+        }
+        finally { _rendering = false; }
+    }
+
+    static void DrawOverlays(bool draw)
     {
         int n = Overlays.Count;
         if (n == 0) return;
@@ -192,7 +228,11 @@ public static class RenderSystem
         }
         for (int i = 0; i < n; i++)
         {
-            try { _overlays[i].DrawOverlay(List); }
+            try
+            {
+                if (draw) _overlays[i].DrawOverlay(List);
+                else if (_overlays[i] is IUndrawnFrameWork u) u.PrepareUndrawn();
+            }
             catch (Exception e) { Log.Exception(e, "Overlay drawer " + _overlays[i].GetType().Name); }
         }
         Array.Clear(_overlays, 0, n);
@@ -215,7 +255,7 @@ public static class RenderSystem
         }
     }
 
-    static void DrawDrawers(Camera cam)
+    static void DrawDrawers(Camera cam, bool draw)
     {
         var src = cam.drawers;
         int n = src.Count;
@@ -233,7 +273,11 @@ public static class RenderSystem
         }
         for (int i = 0; i < n; i++)
         {
-            try { _drawers[i].Draw(cam, List); }
+            try
+            {
+                if (draw) _drawers[i].Draw(cam, List);
+                else if (_drawers[i] is IUndrawnFrameWork u) u.PrepareUndrawn();
+            }
             catch (Exception e) { Log.Exception(e, "Camera drawer " + _drawers[i].GetType().Name); }
         }
         Array.Clear(_drawers, 0, n);

@@ -18,7 +18,12 @@ public sealed class Sequence : Tween
         public int FiredPass = -1;
     }
 
-    readonly List<Item> _items = new();
+    // Items and item lists of killed sequences, kept for new ones; a recycled sequence holds the shared empty list.
+    static readonly Stack<Item> FreeItems = new(64);
+    static readonly Stack<List<Item>> FreeLists = new(16);
+    static readonly List<Item> NoItems = new(0);
+
+    List<Item> _items = FreeLists.Count > 0 ? FreeLists.Pop() : new List<Item>();
     double _duration;
     double _lastStart;
     double _head = -1; // playhead in sequence time; before 0 until a forward pass begins
@@ -97,12 +102,10 @@ public sealed class Sequence : Tween
         tween._parent = this;
         tween._delayLeft = 0;
         TweenEngine.NoteRemoved();
-        var item = new Item
-        {
-            Start = at + tween._delay,
-            Length = tween.LoopDuration * tween._loops,
-            Tween = tween,
-        };
+        var item = NewItem();
+        item.Start = at + tween._delay;
+        item.Length = tween.LoopDuration * tween._loops;
+        item.Tween = tween;
         if (first) _items.Insert(0, item);
         else _items.Add(item);
         _lastStart = at;
@@ -111,8 +114,41 @@ public sealed class Sequence : Tween
 
     void AddCallback(double at, Action callback)
     {
-        _items.Add(new Item { Start = at, Callback = callback });
+        var item = NewItem();
+        item.Start = at;
+        item.Callback = callback;
+        _items.Add(item);
         _duration = Math.Max(_duration, at);
+    }
+
+    static Item NewItem() => FreeItems.Count > 0 ? FreeItems.Pop() : new Item();
+
+    /// <summary>
+    /// Gives the items back once the sequence has been killed and has left the tween list (nothing reads them again:
+    /// every use of a killed sequence stops at its inactive state). Killed sequences inside it give theirs back too.
+    /// </summary>
+    internal void Recycle()
+    {
+        if (_active || ReferenceEquals(_items, NoItems)) return;
+        var items = _items;
+        _items = NoItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Tween is Sequence inner && !inner._active) inner.Recycle();
+            item.Tween = null;
+            item.Callback = null;
+            item.FiredPass = -1;
+            FreeItems.Push(item);
+        }
+        items.Clear();
+        FreeLists.Push(items);
+    }
+
+    internal static void ResetPools()
+    {
+        FreeItems.Clear();
+        FreeLists.Clear();
     }
 
     void Shift(double by)
@@ -214,7 +250,7 @@ public sealed class Sequence : Tween
         double d = _duration;
         if (d <= 0) return 0;
         double raw = _loopType == LoopType.Yoyo && (loop & 1) == 1 ? d - local : local;
-        if (_customEase == null && _ease == Ease.Linear) return raw;
+        if (_extras?.customEase == null && _ease == Ease.Linear) return raw;
         double eased = d * EvaluateEase((float)(raw / d));
         return eased < 0 ? 0 : eased > d ? d : eased;
     }

@@ -12,17 +12,15 @@ public abstract class Tween
 
     // ---- settings ----
     internal Ease _ease;
-    internal Func<float, float>? _customEase;
     internal float _delay;
     internal int _loops = 1; // -1: without end
     internal LoopType _loopType;
     internal bool _relative;
     internal bool _unscaled;
     internal bool _autoKill;
-    internal object? _id;
     internal object? _target;
     internal EngineObject? _engineTarget;
-    internal Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
+    internal TweenExtras? _extras;
 
     // ---- state ----
     internal Sequence? _parent;
@@ -42,6 +40,9 @@ public abstract class Tween
         _ease = ease;
         _autoKill = Tweens.DefaultAutoKill;
     }
+
+    /// <summary>The settings most tweens never set, made on first use.</summary>
+    internal TweenExtras extras => _extras ??= new TweenExtras();
 
     // ---- state queries ----
 
@@ -250,7 +251,7 @@ public abstract class Tween
             _started = true;
             Startup();
             if (Stale(v)) return;
-            _onStart?.Invoke();
+            _extras?.onStart?.Invoke();
             if (Stale(v)) return;
         }
 
@@ -270,9 +271,14 @@ public abstract class Tween
         }
         else
         {
-            double k = Math.Round(target / dur);
-            if (Math.Abs(target - k * dur) < Eps) target = k * dur;
-            tLoop = (int)Math.Floor(target / dur);
+            double loops = target / dur;
+            double k = Math.Round(loops);
+            if (Math.Abs(target - k * dur) < Eps)
+            {
+                target = k * dur;
+                loops = target / dur;
+            }
+            tLoop = (int)Math.Floor(loops);
             tLocal = Math.Max(0.0, target - tLoop * dur);
         }
 
@@ -290,7 +296,7 @@ public abstract class Tween
                 _pos = _loop * dur;
                 if (callbacks)
                 {
-                    _onStepComplete?.Invoke();
+                    _extras?.onStepComplete?.Invoke();
                     if (Stale(v)) return;
                 }
                 BeginPass(_loop);
@@ -310,21 +316,25 @@ public abstract class Tween
         _completedLoops = atEnd ? _loops : tLoop;
         if (callbacks)
         {
-            _onUpdate?.Invoke();
+            _extras?.onUpdate?.Invoke();
             if (Stale(v)) return;
         }
         if (!atEnd) { _complete = false; return; }
         if (_complete) return;
         _complete = true;
         if (!callbacks) return;
-        _onStepComplete?.Invoke();
+        _extras?.onStepComplete?.Invoke();
         if (Stale(v)) return;
-        _onComplete?.Invoke();
+        _extras?.onComplete?.Invoke();
     }
 
     bool Stale(int version) => !_active || version != _version;
 
-    internal float EvaluateEase(float p) => _customEase != null ? _customEase(p) : Easing.Evaluate(_ease, p);
+    internal float EvaluateEase(float p)
+    {
+        var custom = _extras?.customEase;
+        return custom != null ? custom(p) : Easing.Evaluate(_ease, p);
+    }
 
     internal void KillInternal()
     {
@@ -334,19 +344,27 @@ public abstract class Tween
         _version++;
         OnKilled();
         if (_parent == null) TweenEngine.NoteRemoved();
-        var onKill = _onKill;
+        var onKill = _extras?.onKill;
         if (onKill == null) return;
         try { onKill(); }
         catch (Exception e) { Log.Exception(e, Describe() + " OnKill"); }
     }
 
     internal bool Matches(object targetOrId) =>
-        ReferenceEquals(_target, targetOrId) || (_id != null && _id.Equals(targetOrId));
+        ReferenceEquals(_target, targetOrId) || (_extras?.id is { } id && id.Equals(targetOrId));
 
     internal string Describe()
     {
         if (_target != null) return GetType().Name + " on " + _target;
-        if (_id != null) return GetType().Name + " " + _id;
+        if (_extras?.id is { } id) return GetType().Name + " " + id;
         return GetType().Name;
     }
+}
+
+/// <summary>Settings of a tween that most tweens never set: kept apart so a plain tween stays small.</summary>
+internal sealed class TweenExtras
+{
+    public Func<float, float>? customEase;
+    public object? id;
+    public Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 }

@@ -47,6 +47,7 @@ internal static class TweenEngine
         {
             var t = list[r];
             if (t._active && t._parent == null) list[w++] = t;
+            else if (!t._active && t is Sequence s) s.Recycle();
         }
         list.RemoveRange(w, list.Count - w);
         _holes = 0;
@@ -57,6 +58,7 @@ internal static class TweenEngine
     {
         for (int i = 0; i < Active.Count; i++) Active[i].Abandon();
         Active.Clear();
+        Sequence.ResetPools();
         _holes = 0;
         Tweens.DefaultEase = Ease.OutQuad;
         Tweens.DefaultAutoKill = true;

@@ -12,7 +12,7 @@ public static class TweenSettings
             ease = Tweens.DefaultEase;
         }
         tween._ease = ease;
-        tween._customEase = null;
+        if (tween._extras != null) tween._extras.customEase = null;
         return tween;
     }
 
@@ -25,7 +25,7 @@ public static class TweenSettings
             Log.Error("Tween.SetEase: curve is null; ease unchanged");
             return tween;
         }
-        tween._customEase = curve;
+        tween.extras.customEase = curve;
         return tween;
     }
 
@@ -92,7 +92,7 @@ public static class TweenSettings
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         if (!Valid(tween, "SetId")) return tween;
-        tween._id = id;
+        tween.extras.id = id;
         return tween;
     }
 
@@ -116,35 +116,35 @@ public static class TweenSettings
     /// <summary>Once, when the tween really starts (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {
-        if (Valid(tween, "OnStart")) tween._onStart = action;
+        if (Valid(tween, "OnStart")) tween.extras.onStart = action;
         return tween;
     }
 
     /// <summary>After every update while it plays.</summary>
     public static T OnUpdate<T>(this T tween, Action? action) where T : Tween
     {
-        if (Valid(tween, "OnUpdate")) tween._onUpdate = action;
+        if (Valid(tween, "OnUpdate")) tween.extras.onUpdate = action;
         return tween;
     }
 
     /// <summary>At the end of every loop.</summary>
     public static T OnStepComplete<T>(this T tween, Action? action) where T : Tween
     {
-        if (Valid(tween, "OnStepComplete")) tween._onStepComplete = action;
+        if (Valid(tween, "OnStepComplete")) tween.extras.onStepComplete = action;
         return tween;
     }
 
     /// <summary>Once, at the very end (never for a tween without end, unless completed by hand).</summary>
     public static T OnComplete<T>(this T tween, Action? action) where T : Tween
     {
-        if (Valid(tween, "OnComplete")) tween._onComplete = action;
+        if (Valid(tween, "OnComplete")) tween.extras.onComplete = action;
         return tween;
     }
 
     /// <summary>When the tween is removed: killed, or killed automatically after completing.</summary>
     public static T OnKill<T>(this T tween, Action? action) where T : Tween
     {
-        if (Valid(tween, "OnKill")) tween._onKill = action;
+        if (Valid(tween, "OnKill")) tween.extras.onKill = action;
         return tween;
     }
 

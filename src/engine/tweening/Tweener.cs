@@ -1,11 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>A tween that drives one value of type <typeparamref name="T"/> through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    readonly Func<T> _getter;
-    readonly Action<T> _setter;
+    // Closures (Func<T>, Action<T>), or with an owner, accessors of the owner's property shared by every tween of
+    // it (Func<object, T>, Action<object, T>): then a tween allocates no closure.
+    readonly Delegate _getter, _setter;
+    readonly object? _owner;
     readonly TweenPlugin<T> _plugin;
+    readonly bool _plain;   // the plugin interpolates start to end (its Evaluate is the plain Lerp)
     readonly double _duration;
     internal T _start, _end;
     internal readonly T _endInput;
@@ -21,6 +26,28 @@ public sealed class Tweener<T> : Tween where T : struct
         _end = endValue;
         _duration = duration;
         _plugin = plugin;
+        _plain = plugin.IsPlain;
+    }
+
+    internal Tweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenPlugin<T> plugin)
+        : base(Tweens.DefaultEase)
+    {
+        _owner = owner;
+        _getter = getter;
+        _setter = setter;
+        _endInput = endValue;
+        _end = endValue;
+        _duration = duration;
+        _plugin = plugin;
+        _plain = plugin.IsPlain;
+    }
+
+    T Read() => _owner != null ? Unsafe.As<Func<object, T>>(_getter)(_owner) : Unsafe.As<Func<T>>(_getter)();
+
+    void Write(T value)
+    {
+        if (_owner != null) Unsafe.As<Action<object, T>>(_setter)(_owner, value);
+        else Unsafe.As<Action<T>>(_setter)(value);
     }
 
     internal override double LoopDuration => _duration;
@@ -47,14 +74,14 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_engineTarget != null && _engineTarget._destroyed) return this;
         try
         {
-            T current = _getter();
+            T current = Read();
             T from = given
                 ? (relative ? _plugin.Add(current, fromValue) : fromValue)
                 : (relative || _relative ? _plugin.Add(current, _endInput) : _endInput);
             _start = from;
             _end = current;
             _fromSet = true;
-            _setter(_snapping ? _plugin.Snap(from) : from);
+            Write(_snapping ? _plugin.Snap(from) : from);
         }
         catch (Exception e)
         {
@@ -67,7 +94,7 @@ public sealed class Tweener<T> : Tween where T : struct
     internal override void Startup()
     {
         if (_fromSet) return;
-        _start = _getter();
+        _start = Read();
         if (_plugin.IsPlain) _end = _relative ? _plugin.Add(_start, _endInput) : _endInput;
         else _plugin.Prepare(this);
     }
@@ -80,8 +107,8 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_loopType == LoopType.Yoyo) { if ((loop & 1) == 1) p = 1f - p; }
         else if (_loopType == LoopType.Incremental) increments = loop;
         float e = EvaluateEase(p);
-        T value = _plugin.Evaluate(this, e, increments);
+        T value = _plain ? _plugin.Lerp(_start, _end, increments == 0 ? e : e + increments) : _plugin.Evaluate(this, e, increments);
         if (_snapping) value = _plugin.Snap(value);
-        _setter(value);
+        Write(value);
     }
 }

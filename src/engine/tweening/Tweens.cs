@@ -72,6 +72,21 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>A tween of a property of <paramref name="owner"/> through accessors shared by every tween of that property.</summary>
+    internal static Tweener<T> Create<T>(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration,
+        TweenPlugin<T> plugin, string what) where T : struct
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+        {
+            Log.Error("Tweens." + what + ": bad duration " + duration + "; using 0");
+            duration = 0f;
+        }
+        var t = new Tweener<T>(owner, getter, setter, endValue, duration, plugin);
+        t.SetTarget(owner);
+        TweenEngine.Add(t);
+        return t;
+    }
+
     /// <summary>A tween that is already killed, handed back for bad input so call chains still work.</summary>
     internal static Tweener<T> Dead<T>(T endValue, float duration, TweenPlugin<T> plugin) where T : struct
     {

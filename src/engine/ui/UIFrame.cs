@@ -65,7 +65,8 @@ internal sealed class UIFrame
         for (int i = 0; i < _sorted.Count; i++) _sorted[i].widgets.Sort(WidgetOrder);
     }
 
-    public void Emit(DrawList list)
+    /// <summary>Draws the widgets into the list; with none, only prepares them as drawing does.</summary>
+    public void Emit(DrawList? list)
     {
         for (int b = 0; b < _sorted.Count; b++)
         {
@@ -82,7 +83,11 @@ internal sealed class UIFrame
             for (int i = 0; i < bucket.widgets.Count; i++)
             {
                 var w = bucket.widgets[i];
-                try { w.Emit(list, _root, clip, bucket); }
+                try
+                {
+                    if (list != null) w.Emit(list, _root, clip);
+                    else w.PrepareDraw(_root, out _);
+                }
                 catch (Exception e)
                 {
                     // Reported once per widget until it changes.

@@ -13,7 +13,7 @@ namespace Engine.UI;
 /// <see cref="Draw(DrawList)"/> may also be called directly.
 /// </para>
 /// </summary>
-public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer
+public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer, IUndrawnFrameWork
 {
     internal static readonly List<UIRoot> Active = new(4);
 
@@ -230,6 +230,15 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer
         Refresh();
         frame.Build();
         frame.Emit(list);
+    }
+
+    // A frame that builds no draw list still lays out as drawing does (anchors, label text, clipping).
+    void IUndrawnFrameWork.PrepareUndrawn()
+    {
+        if (!isActiveAndEnabled) return;
+        Refresh();
+        frame.Build();
+        frame.Emit(null);
     }
 
     /// <summary>Applies anchors now (drawing and hit testing do it too).</summary>

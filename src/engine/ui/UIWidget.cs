@@ -269,16 +269,18 @@ public class UIWidget : Behaviour, IAlphaTarget
     /// <summary>Called before the widget draws, with the root it draws under (labels lay out their text here).</summary>
     protected virtual void OnPrepare(UIRoot root) { }
 
-    internal void Emit(DrawList list, UIRoot root, Rect clip, UIFrame.Bucket bucket)
+    // What drawing works out besides the geometry: the widget's own preparation and whether it lies in its clip.
+    internal void PrepareDraw(UIRoot root, out Matrix4x4 m)
     {
         OnPrepare(root);
-        var m = LocalToCanvas(root);
-        if (_clipped)
-        {
-            _inClip = UIMath.Bounds(localRect, m).Overlaps(_clip);
-            if (!_inClip) return;
-        }
-        else _inClip = true;
+        m = LocalToCanvas(root);
+        _inClip = !_clipped || UIMath.Bounds(localRect, m).Overlaps(_clip);
+    }
+
+    internal void Emit(DrawList list, UIRoot root, Rect clip)
+    {
+        PrepareDraw(root, out var m);
+        if (!_inClip) return;
         float a = finalAlpha;
         if (a <= 0.001f) return;
         var tex = mainTexture;

@@ -78,12 +78,12 @@ public partial class Board
         piece.Brust(_onItemBurst, type);
     }
 
-    // The waits of the usual destroy times are shared; others are made as needed.
+    // The waits of the usual destroy times are kept here; others come from the shared cache.
     static WaitForSeconds DestroyWait(float seconds) => seconds switch
     {
         0.25f => Wait025,
         0.5f => Wait05,
-        _ => new WaitForSeconds(seconds),
+        _ => WaitForSeconds.Cached(seconds),
     };
 
     static readonly WaitForSeconds Wait025 = new(0.25f);
@@ -91,7 +91,7 @@ public partial class Board
 
     IEnumerator Co_DelayedBrust(float delay, bool sound, bool comboscore, ItemType type)
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Cached(delay);
         StartCoroutine(Co_Brust(0f, sound, comboscore, type));
     }
 
@@ -99,7 +99,7 @@ public partial class Board
     {
         if (!IsNowItemBrust)
         {
-            if (delay > 0f) yield return new WaitForSeconds(delay);
+            if (delay > 0f) yield return WaitForSeconds.Cached(delay);
             PanelBrust(null);
             yield break;
         }
@@ -107,7 +107,7 @@ public partial class Board
         m_ItemBrusting = true;
         m_ItemScoreDelay = true;
         ShowSore_Init(this, piece.m_Color);
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (delay > 0f) yield return WaitForSeconds.Cached(delay);
         if (m_Item != piece || piece.isDestroyed)
         {
             // the piece was taken away while the burst waited
@@ -255,7 +255,7 @@ public partial class Board
             piece.SetVisible(false);
             piece.MissionApply();
             Mgr?.ScoreTextShow(piece.GetDestoryScore(false), this, piece.m_Color);
-            if (piece.ItemDestoryTime > 0f) yield return new WaitForSeconds(piece.ItemDestoryTime);
+            if (piece.ItemDestoryTime > 0f) yield return WaitForSeconds.Cached(piece.ItemDestoryTime);
         }
         ItemDestroy();
         m_ItemBrusting = false;
@@ -341,7 +341,7 @@ public partial class Board
         yield return Wait015;
         m_PanelBrusting = false;
         float rest = panel.PanelDestoryTime - 0.15f;
-        if (rest > 0f) yield return panel.PanelDestoryTime == 0.25f ? Wait01 : new WaitForSeconds(rest);
+        if (rest > 0f) yield return panel.PanelDestoryTime == 0.25f ? Wait01 : WaitForSeconds.Cached(rest);
         panel.MissionApply();
         if (destroy) PanelDestroy(panel);
         m_MatchingCheck = true;

@@ -162,7 +162,7 @@ public partial class Board
 
     IEnumerator Co_JamPanelCreate(float delay)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (delay > 0f) yield return WaitForSeconds.Cached(delay);
         if (!IsJamPanelPossible || m_IsJamBoard) yield break;
         GenPanel(PanelType.Jam, -1, 0, null);
         if (m_ListPanel.Count > 0 && m_ListPanel[m_ListPanel.Count - 1] is JamPanel jam) jam.Create();

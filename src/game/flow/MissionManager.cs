@@ -242,16 +242,19 @@ public class MissionManager : Behaviour
             return;
         }
         if (kind == MissionKind.Score) ShowNow(slot, amount);
-        else
-        {
-            var shown = List_MsInfo_UI[slot];
-            var ui = UI;
-            if (ui != null && ui.isActiveAndEnabled)
-                ui.StartCoroutine(ui.GetMissionItemAnim(target, slot, kind, oder_speed[slot], goal.type == MissionType.Food,
-                    () => Landed(slot, shown, true)));
-            else Landed(slot, shown, false);
-        }
+        else StartFlight(target, slot, kind, goal.type == MissionType.Food);
         NextSequence(slot);
+    }
+
+    // The flight to the goal icon, or the landing at once without the display. On its own so that only a
+    // flight makes the landing callback.
+    void StartFlight(GameObject? target, int slot, MissionKind kind, bool pulse)
+    {
+        var shown = List_MsInfo_UI[slot];
+        var ui = UI;
+        if (ui != null && ui.isActiveAndEnabled)
+            ui.StartCoroutine(ui.GetMissionItemAnim(target, slot, kind, oder_speed[slot], pulse, () => Landed(slot, shown, true)));
+        else Landed(slot, shown, false);
     }
 
     /// <summary>A found stele: one unit of the first open goal of <paramref name="kind"/>; <paramref name="steletype"/> picks the flight picture.</summary>
@@ -367,10 +370,10 @@ public class MissionManager : Behaviour
         {
             var pos = bomb.transform.position;
             effects?.BombEffect(pos, ColorType.None);
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.Cached(0.3f);
             effects?.BigBrustEffect(pos);
             SoundManager.Instance.PlayEffect("timebomb_explode", false, 1f);
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Cached(1f);
         }
         complete?.Invoke();
     }

@@ -213,10 +213,10 @@ public partial class MatchManager
         UIMgr?.ShufflingText();
         ScalePlainPieces(0f);
         SoundManager.Instance.PlayEffect("shuffle", false, 1f);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Cached(0.5f);
         bool found = RecolourUntilMove();
         ScalePlainPieces(1f);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Cached(0.5f);
         if (found)
         {
             SetMatchState(MatchState.Playing);

@@ -34,7 +34,7 @@ public class SoundManager : Singleton<SoundManager>
             if (_missing.Add(clip)) Log.Warning("SoundManager: no sound named \"" + clip + "\"; it is skipped");
             return;
         }
-        var source = FreeSource();
+        var source = FreeSource(audio);
         source.clip = audio;
         source.loop = loop;
         source.volume = volume;
@@ -42,10 +42,18 @@ public class SoundManager : Singleton<SoundManager>
         if (_playedSet.Add(clip)) _played.Add(clip);
     }
 
-    AudioSource FreeSource()
+    // An idle source, preferably one that last played this clip (it keeps its voice instead of making one).
+    AudioSource FreeSource(AudioClip clip)
     {
+        AudioSource? idle = null;
         for (int i = 0; i < _effects.Count; i++)
-            if (!_effects[i].isPlaying) return _effects[i];
+        {
+            var s = _effects[i];
+            if (s.isPlaying) continue;
+            if (ReferenceEquals(s.clip, clip)) return s;
+            idle ??= s;
+        }
+        if (idle != null) return idle;
         var source = gameObject.AddComponent<AudioSource>();
         source.playOnAwake = false;
         _effects.Add(source);

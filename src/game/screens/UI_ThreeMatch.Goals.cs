@@ -112,7 +112,7 @@ public partial class UI_ThreeMatch
             var pulse = Tweens.Sequence().SetTarget(t);
             pulse.Append(t.TweenScale(1.5f, 0.1f));
             pulse.Append(t.TweenScale(1f, 0.1f));
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Cached(0.2f);
         }
         yield return Fly(t, start, index, sequence);
         GiveBack(flyer);

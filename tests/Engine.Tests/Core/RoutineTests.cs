@@ -174,6 +174,78 @@ public class RoutineTests
     }
 
     [Fact]
+    public void EndOfFrameWaitsKeepResumingAfterOthersEndOrAreStopped()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        int ends = 0;
+        IEnumerator Forever() { while (true) yield return WaitForEndOfFrame.Instance; }
+        for (int i = 0; i < 3; i++) r.StartCoroutine(Wait(WaitForEndOfFrame.Instance, () => ends++));
+        var stopped = r.StartCoroutine(Forever());
+        host.Step();
+        r.StopCoroutine(stopped);
+        host.Step();
+        Assert.Equal(3, ends);
+        r.StartCoroutine(Wait(WaitForEndOfFrame.Instance, () => ends++));
+        host.Step();
+        Assert.Equal(4, ends);
+    }
+
+    [Fact]
+    public void CachedWaitsAreSharedPerDuration()
+    {
+        using var host = new HeadlessHost();
+        var wait = WaitForSeconds.Cached(0.3f);
+        Assert.Same(wait, WaitForSeconds.Cached(0.3f));
+        Assert.Equal(0.3f, wait.seconds);
+        Assert.NotSame(wait, WaitForSeconds.Cached(0.31f));
+        for (int i = 0; i < 1000; i++)   // more durations than are kept: still the right ones
+            Assert.Equal(5f + i * 0.01f, WaitForSeconds.Cached(5f + i * 0.01f).seconds);
+        Assert.Same(wait, WaitForSeconds.Cached(0.3f));
+    }
+
+    [Fact]
+    public void AnEndedRoutinesHandleStaysEndedWhenANewRoutineStarts()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        int ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        var old = r.StartCoroutine(Wait(null, () => { }));
+        host.Step(2);
+        var fresh = r.StartCoroutine(Forever());
+        Assert.True(old.IsDone);
+        Assert.False(fresh.IsDone);
+
+        r.StopCoroutine(old);   // leaves the new routine running
+        host.Step(2);
+        Assert.Equal(3, ticks);
+        bool waited = false;
+        r.StartCoroutine(Wait(old, () => waited = true));
+        Assert.True(waited);    // an ended routine is not waited for
+    }
+
+    [Fact]
+    public void AStoppedWaiterIsNotResumedThroughTheRoutineStartedAfterIt()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        IEnumerator Forever() { while (true) yield return null; }
+        var soon = r.StartCoroutine(Wait(new WaitForSeconds(0.1f), () => { }));
+        var gate = r.StartCoroutine(Forever());
+        var waiter = r.StartCoroutine(Wait(soon, () => { }));
+        r.StopCoroutine(waiter);
+        host.Step();
+        bool resumed = false;
+        r.StartCoroutine(Wait(gate, () => resumed = true));
+        host.Step(10);
+        Assert.True(soon.IsDone);
+        Assert.False(resumed);
+        r.StopCoroutine(gate);
+        Assert.True(resumed);
+    }
+
+    [Fact]
     public void StoppingAChildResumesAParentOnAnotherObject()
     {
         using var host = new HeadlessHost();

@@ -28,6 +28,35 @@ public class TransformTests
     }
 
     [Fact]
+    public void WorldToLocalFollowsEveryChangeAboveIt()
+    {
+        using var host = new HeadlessHost();
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid", top).transform;
+        var leaf = new GameObject("leaf", mid).transform;
+        var other = new GameObject("other").transform;
+        other.position = new Vector3(0, -10, 0);
+        var target = new Vector3(3, 4, 0);
+        var changes = new Action[]
+        {
+            () => top.localPosition = new Vector3(1, 2, 0),
+            () => top.localEulerAngles = new Vector3(0, 0, 90),
+            () => mid.localScale = new Vector3(2, 2, 1),
+            () => mid.localPosition = new Vector3(-1, 0, 0),
+            () => mid.SetParent(other, false),
+        };
+        foreach (var change in changes)
+        {
+            Near(target, leaf.TransformPoint(leaf.InverseTransformPoint(target)));   // reads (and keeps) the inverse
+            change();
+            Near(Vector3.Transform(target, Matrix4x4.Invert(leaf.localToWorldMatrix, out var inv) ? inv : default),
+                leaf.InverseTransformPoint(target));
+            leaf.position = target;   // goes through the parent's inverse
+            Near(target, leaf.position);
+        }
+    }
+
+    [Fact]
     public void SetParentKeepsWorldPositionUnlessAskedNot()
     {
         using var host = new HeadlessHost();

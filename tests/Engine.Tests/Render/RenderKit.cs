@@ -1,6 +1,6 @@
 namespace Engine.Tests.Render;
 
-/// <summary>A headless engine with the screen at a given size.</summary>
+/// <summary>A headless engine with the screen at a given size, building the draw list of every frame.</summary>
 sealed class RenderHost : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -8,6 +8,7 @@ sealed class RenderHost : IDisposable
     public RenderHost(int width = 540, int height = 960, int seed = 1)
     {
         Host = new HeadlessHost(seed, width: width, height: height);
+        Host.RequestDrawList();
     }
 
     public LogCapture Logs => Host.Logs;

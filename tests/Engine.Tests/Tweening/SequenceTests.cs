@@ -227,6 +227,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void NewSequencesPlayWholeOnThePartsOfFinishedOnes()
+    {
+        using var host = new HeadlessHost();
+        var log = new EventLog();
+        var a = new Box();
+        var inner = Tweens.Sequence().Append(a.To(1f, 0.05f)).AppendCallback(log.Add("inner"));
+        var old = Tweens.Sequence().Append(inner).AppendCallback(log.Add("old"));
+        host.Step(10);   // done, killed and out of the tween list
+        Assert.False(old.IsActive);
+
+        var b = new Box();
+        var fresh = Tweens.Sequence().AppendCallback(log.Add("fresh")).Append(b.To(1f, 0.05f)).AppendCallback(log.Add("fresh mid"))
+            .Append(b.To(2f, 0.05f)).AppendCallback(log.Add("fresh end"));
+        old.Complete();
+        old.Restart();
+        old.Kill(true);
+        host.Step(10);
+        Assert.Equal(new[] { "inner", "old", "fresh", "fresh mid", "fresh end" }, log.Lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.Equal((1f, 2f), (a.V, b.V));
+        Assert.False(fresh.IsActive);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
     public void BuildingMistakesAreLoggedAndIgnored()
     {
         using var host = new HeadlessHost();

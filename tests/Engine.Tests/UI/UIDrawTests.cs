@@ -92,6 +92,7 @@ public class UIDrawTests
     public void SteadyUiFramesAllocateNothing()
     {
         using var ui = new UIHost();
+        ui.Host.RequestDrawList();
         var root = ui.Root.transform;
         var page = new Texture("atlas", 256, 256);
         var sprite = new Sprite("s", page, new Rect(0, 0, 32, 32), border: new Vector4(4, 4, 4, 4));

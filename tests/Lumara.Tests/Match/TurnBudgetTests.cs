@@ -1,0 +1,70 @@
+namespace Lumara.Tests.Match;
+
+/// <summary>What a turn of play allocates: seeded random valid swaps on stage 1, the stage restarted whenever it ends.</summary>
+public sealed class TurnBudgetTests : IDisposable
+{
+    const int WarmupTurns = 20;
+    const int Turns = 1000;
+    const long BytesPerTurn = 4 * 1024;
+    const float TurnLimitSeconds = 60f;
+
+    readonly string _previousRoot = Resources.Root;
+    readonly int _previousStage = ThreematchScene.StageNumber;
+
+    public TurnBudgetTests() => Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public void Dispose()
+    {
+        Resources.Root = _previousRoot;
+        ThreematchScene.StageNumber = _previousStage;
+    }
+
+    [Fact]
+    public void ATurnAllocatesLessThanFourKilobytesOutsideStageRestarts()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameScenes.Register();
+        ThreematchScene.StageNumber = 1;
+        host.LoadScene(ThreematchScene.Name);
+        var match = MatchManager.Instance!;
+        var player = new AutoPlayer(match);
+        var pick = new System.Random(1);
+        Settle(host, player, "the start of play");
+
+        long bytes = 0;
+        int restarts = 0;
+        for (int turn = 0; turn < WarmupTurns + Turns; turn++)
+        {
+            if (player.Ended)
+            {
+                restarts++;
+                match.StartGame(1);
+                Settle(host, player, "the restart");
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var swaps = player.ValidSwaps();
+            Assert.True(swaps.Count > 0, "a waiting board has a valid swap");
+            var (a, b) = swaps[pick.Next(swaps.Count)];
+            Assert.True(player.Swap(a, b), "the swap starts");
+            Settle(host, player, "a turn");
+            if (turn >= WarmupTurns) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Empty(host.Logs.Errors);
+        Assert.True(restarts > 0, "the stage ended and was played again");
+        long perTurn = bytes / Turns;
+        Assert.True(perTurn < BytesPerTurn, perTurn + " bytes per turn");
+    }
+
+    // Steps until the board waits for a swap or the stage has ended (a plain loop: nothing allocated here).
+    static void Settle(HeadlessHost host, AutoPlayer player, string what)
+    {
+        float start = Time.time;
+        host.Step();
+        while (!player.Settled)
+        {
+            if (Time.time - start > TurnLimitSeconds) Assert.Fail(what + " did not settle within " + TurnLimitSeconds + " s");
+            host.Step();
+        }
+    }
+}
