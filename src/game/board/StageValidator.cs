@@ -412,11 +412,24 @@ public static class StageValidator
         return Problem("panels", ": no cell can hold a piece (every cell is a hole or blocked), so no move can ever be made");
     }
 
+    /// <summary>Whether new plain pieces can appear: a column may spawn (in a row that may, with gravity), or a creator blocker feeds a cell.</summary>
+    static bool Spawns(Stage s)
+    {
+        bool column = Array.IndexOf(s.defaultSpawnLine, true) >= 0;
+        if (column && (!s.isUseGravity || Array.IndexOf(s.defaultSpawnLineY!, true) >= 0)) return true;
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype >= PanelType.Creator_Key_TimeBomb && e.paneltype <= PanelType.Creator_Food) return true;
+        return false;
+    }
+
     static StageProblem? CheckPlay(Stage s, StageRules rules)
     {
         int colours = 0;
         foreach (bool on in s.appearColor) if (on) colours++;
         if (colours == 0) return Problem("appearColor", " puts no colour in play; new pieces need at least one");
+        if (colours == 1 && Spawns(s))
+            return Problem("appearColor", " puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end");
         if (s.limit_Move <= 0) return Problem("limit_Move", " is " + s.limit_Move + ", it must be above 0");
         for (int k = 0; k < s.missionInfo.Count; k++)
         {

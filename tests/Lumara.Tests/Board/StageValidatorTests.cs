@@ -159,6 +159,16 @@ public sealed class StageValidatorTests
             },
             { "no colour", J(s => Array.Clear(s.appearColor)), "appearColor puts no colour in play; new pieces need at least one" },
             {
+                "one colour on a board that spawns",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; }),
+                "appearColor puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end"
+            },
+            {
+                "one colour and a creator",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; Array.Clear(s.defaultSpawnLine); s.Cell(4).Add(new PanelData(PanelType.Creator_Sprial, 1)); }),
+                "appearColor puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end"
+            },
+            {
                 "goal already met",
                 J(s => s.missionInfo.Add(new MissionInfo(MissionType.OrderN, MissionKind.Blue, 0))),
                 "missionInfo[1].count is 0, it must be above 0 (only goals counted from the board may give less)"
@@ -196,7 +206,11 @@ public sealed class StageValidatorTests
         };
         return new TheoryData<string, string>
         {
-            { "one colour", J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; }) },
+            { "one colour on a board that spawns nothing", J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; Array.Clear(s.defaultSpawnLine); }) },
+            {
+                "one colour with spawning only in rows that never spawn",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[0] = true; s.Gravity(DROP_DIR.U); Array.Clear(s.defaultSpawnLineY!); })
+            },
             { "warp exit alone", J(s => s.Cell(8).Add(new PanelData(PanelType.Warp_Out, 1, 1))) },
             { "warp entrance alone", J(s => s.Cell(80).Add(new PanelData(PanelType.Warp_In, 1, 2))) },
             {
