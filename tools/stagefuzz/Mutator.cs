@@ -19,11 +19,11 @@ static class Mutator
     };
 
     /// <summary>The mutant's JSON and a short list of what was changed.</summary>
-    public static (string json, string edits) Mutate(string original, System.Random r)
+    public static (string json, string edits) Mutate(string original, System.Random r, int maxEdits)
     {
         var stage = Json.FromJson<Stage>(original);
         var names = new List<string>();
-        int n = 1 + r.Next(3);
+        int n = 1 + r.Next(maxEdits);
         for (int k = 0; k < n; k++)
         {
             // an edit that meets a part an earlier edit broke is left out

@@ -4,7 +4,8 @@ using System.Text;
 
 // stagefuzz: mutates the shipped stages, loads each mutant through the stage loader and plays what loads
 // headless with the real scene (a seeded random matching swap per turn, as autoplay does).
-//   dotnet run --project tools/stagefuzz -- [--cases N] [--seed S] [--turns T] [--out DIR]
+//   dotnet run --project tools/stagefuzz -- [--cases N] [--seed S] [--turns T] [--edits E] [--out DIR]
+// Each mutant takes 1 to E edits (3 by default) of one shipped stage.
 //   dotnet run --project tools/stagefuzz -- --replay FILE [--seed S] [--turns T]
 // A fault is an exception, an error logged while a loaded stage is built or played, a turn that does not
 // settle within five minutes of game time, an inconsistent settled board, or a case that runs longer than
@@ -23,7 +24,7 @@ static class Program
 
     static int Main(string[] args)
     {
-        int cases = 300, seed = 1, turns = 12;
+        int cases = 300, seed = 1, turns = 12, edits = 3;
         string? replay = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,10 +33,11 @@ static class Program
                 case "--cases" when i + 1 < args.Length && Int(args[i + 1], out cases): i++; break;
                 case "--seed" when i + 1 < args.Length && Int(args[i + 1], out seed): i++; break;
                 case "--turns" when i + 1 < args.Length && Int(args[i + 1], out turns): i++; break;
+                case "--edits" when i + 1 < args.Length && Int(args[i + 1], out edits): i++; break;
                 case "--out" when i + 1 < args.Length: _out = Path.GetFullPath(args[++i]); break;
                 case "--replay" when i + 1 < args.Length: replay = Path.GetFullPath(args[++i]); break;
                 default:
-                    Console.Error.WriteLine("usage: stagefuzz [--cases N] [--seed S] [--turns T] [--out DIR] | --replay FILE [--seed S] [--turns T]");
+                    Console.Error.WriteLine("usage: stagefuzz [--cases N] [--seed S] [--turns T] [--edits E] [--out DIR] | --replay FILE [--seed S] [--turns T]");
                     return 2;
             }
         }
@@ -56,7 +58,7 @@ static class Program
                 Console.WriteLine(outcome.Kind + ": " + outcome.Detail);
                 return outcome.Kind == "FAULT" ? 1 : 0;
             }
-            return Fuzz(shipped, root, cases, seed, turns);
+            return Fuzz(shipped, root, cases, seed, turns, edits);
         }
         finally
         {
@@ -106,7 +108,7 @@ static class Program
     // Stage data the game plays anyway after logging it: more than four goals (only the first four count).
     static readonly string[] PlayedDataErrors = { "미션갯수가 4개 초과!!!!" };
 
-    static int Fuzz(string shipped, string root, int cases, int seed, int turns)
+    static int Fuzz(string shipped, string root, int cases, int seed, int turns, int edits)
     {
         var stages = new List<string>();
         for (int n = 1; File.Exists(Path.Combine(shipped, "Data", "Stage", n + ".txt")); n++)
@@ -120,8 +122,8 @@ static class Program
         {
             var rng = new System.Random(seed * 100003 + c);
             int from = rng.Next(stages.Count);
-            var (json, edits) = Mutator.Mutate(stages[from], rng);
-            _current = "case " + c + " (stage " + (from + 1) + ": " + edits + ")";
+            var (json, changes) = Mutator.Mutate(stages[from], rng, edits);
+            _current = "case " + c + " (stage " + (from + 1) + ": " + changes + ")";
             var outcome = Run(json, root, seed + c, turns);
             Count(kinds, outcome.Kind);
             if (outcome.Kind == "refused") Count(refused, Reason(outcome.Detail));
@@ -205,7 +207,8 @@ static class Program
             // refused when built (no move on the board): the message names it and stage 1 plays behind
             var shown = UI_StageError.Instance!.ProblemLabel?.text ?? "";
             var other = host.Logs.Errors.Where(e => !shown.EndsWith(e[(e.IndexOf(": ", StringComparison.Ordinal) + 2)..], StringComparison.Ordinal)
-                                                    && !e.Contains("cannot be shown; showing stage 1", StringComparison.Ordinal)).ToList();
+                                                    && !e.Contains("cannot be shown; showing stage 1", StringComparison.Ordinal)
+                                                    && !Array.Exists(PlayedDataErrors, e.Contains)).ToList();
             if (match.m_StageIndex != 1) return new Outcome("FAULT", "the message is shown but stage 1 is not behind it");
             return other.Count > 0 ? new Outcome("FAULT", "error logged: " + other[0]) : new Outcome("unplayable", shown);
         }
@@ -232,6 +235,22 @@ static class Program
         return fault != null ? new Outcome("FAULT", fault) : new Outcome("played", player.Result + " after " + turns + " turns");
     }
 
+    // What keeps a turn from settling: the step, and the cells still bursting or dropping.
+    static string Busy()
+    {
+        var match = MatchManager.Instance;
+        if (match == null) return "no match manager";
+        var sb = new StringBuilder("step " + match.m_StepType + ", state " + match.m_MatchState + ", busy cells:");
+        foreach (var c in match.m_ListBoard)
+        {
+            if (!c.m_ItemBrusting && !c.m_DropAnim && c.m_PanelBrusting_Ctn == 0 && !c.m_MatchingCheck) continue;
+            sb.Append(' ').Append(c.Index).Append(c.m_ItemBrusting ? " burst" : "").Append(c.m_DropAnim ? " drop" : "")
+              .Append(c.m_PanelBrusting_Ctn > 0 ? " panels" : "").Append(c.m_MatchingCheck ? " check" : "")
+              .Append(c.m_Item != null ? " " + c.m_Item.m_ItemType + "/" + c.m_Item.m_Color : "").Append(';');
+        }
+        return sb.ToString();
+    }
+
     // the longest turn of all played mutants, in game time
     static float LongestTurn;
 
@@ -241,7 +260,7 @@ static class Program
         host.Step();
         while (!player.Settled)
         {
-            if (Time.time - start > TurnLimitSeconds) return what + " did not settle within " + TurnLimitSeconds + " s of game time";
+            if (Time.time - start > TurnLimitSeconds) return what + " did not settle within " + TurnLimitSeconds + " s of game time (" + Busy() + ")";
             host.Step();
         }
         LongestTurn = Math.Max(LongestTurn, Time.time - start);

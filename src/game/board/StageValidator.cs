@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-/// <summary>What the board may be built from: piece and blocker kinds that have a template.</summary>
+/// <summary>What the board may be built from: piece and blocker kinds that have a template, and the blockers' flags.</summary>
 public sealed class StageRules
 {
     /// <summary>Every defined kind.</summary>
@@ -181,13 +181,17 @@ public static class StageValidator
         return null;
     }
 
-    /// <summary>The side a cell is fed from at stage start (without gravity every cell is fed from above).</summary>
-    internal static DROP_DIR FirstDirection(Stage s, int cell)
+    /// <summary>
+    /// The sides a cell may be fed from in play: its stage directions without the List marker; without
+    /// gravity the stage start makes the first of them U (every cell fed from above when there are none).
+    /// </summary>
+    static IEnumerable<DROP_DIR> Directions(Stage s, int cell)
     {
-        if (!s.isUseGravity || s.DropDirs.Count <= cell) return DROP_DIR.U;
-        foreach (var d in s.DropDirs[cell])
-            if (d != DROP_DIR.List) return d;
-        return DROP_DIR.U;
+        var dirs = s.DropDirs.Count > cell ? s.DropDirs[cell] : null;
+        if (!s.isUseGravity) yield return DROP_DIR.U;
+        if (dirs == null) yield break;
+        for (int k = s.isUseGravity ? 0 : 1; k < dirs.Length; k++)
+            if (dirs[k] != DROP_DIR.List) yield return dirs[k];
     }
 
     static int Neighbour(int cell, DROP_DIR dir)
@@ -205,10 +209,12 @@ public static class StageValidator
     }
 
     /// <summary>
-    /// Each cell is fed by the neighbour on its first drop direction; a warp exit also by the entrance it
-    /// links to and by every entrance that links to it (the first end of equal pair number in cell order,
-    /// as the set-up pairs them). The fall walk, the drop-start search and the last-drop test follow these
-    /// links, so a loop would never end. Holes and fixed blocks are followed too (stricter than needed).
+    /// Each cell is fed by the neighbour on each of its drop directions (the cell picks among them in play);
+    /// a warp exit also by the entrance it links to and by every entrance that links to it (the first end
+    /// of equal pair number in cell order, as the set-up pairs them). The fall walk, the drop-start search
+    /// and the last-drop test follow these links, so a loop would never end, and pieces on a loop through
+    /// a cell's other direction pass back and forth for ever. Holes and fixed blocks are followed too
+    /// (stricter than needed).
     /// </summary>
     static StageProblem? CheckDropLoops(Stage s)
     {
@@ -220,13 +226,21 @@ public static class StageValidator
                 if (e.paneltype == PanelType.Warp_In) firstIn.TryAdd(e.value, i);
                 else if (e.paneltype == PanelType.Warp_Out) firstOut.TryAdd(e.value, i);
             }
-        var warpFeeds = new List<int>?[Cells];      // per exit cell: the entrances that feed it
-        void Link(int entrance, int exit) => (warpFeeds[exit] ??= new List<int>(1)).Add(entrance);
+        var feeds = new List<int>[Cells];      // per cell: the cells that feed it
+        for (int i = 0; i < Cells; i++)
+        {
+            feeds[i] = new List<int>(2);
+            foreach (var d in Directions(s, i))
+            {
+                int n = Neighbour(i, d);
+                if (n >= 0 && !feeds[i].Contains(n)) feeds[i].Add(n);
+            }
+        }
         for (int i = 0; i < Cells; i++)
             foreach (var e in s.panels[i].listinfo!)
             {
-                if (e.paneltype == PanelType.Warp_Out && firstIn.TryGetValue(e.value, out int entrance)) Link(entrance, i);
-                else if (e.paneltype == PanelType.Warp_In && firstOut.TryGetValue(e.value, out int exit)) Link(i, exit);
+                if (e.paneltype == PanelType.Warp_Out && firstIn.TryGetValue(e.value, out int entrance)) feeds[i].Add(entrance);
+                else if (e.paneltype == PanelType.Warp_In && firstOut.TryGetValue(e.value, out int exit)) feeds[exit].Add(i);
             }
 
         var state = new byte[Cells];          // 0 new, 1 on the current path, 2 done
@@ -239,16 +253,14 @@ public static class StageValidator
             while (path.Count > 0)
             {
                 int top = path.Count - 1, cell = path[top], k = next[top]++;
-                var warps = warpFeeds[cell];
-                int extra = warps?.Count ?? 0;
-                int supplier = k < extra ? warps![k] : k == extra ? Neighbour(cell, FirstDirection(s, cell)) : -2;
+                int supplier = k < feeds[cell].Count ? feeds[cell][k] : -2;
                 if (supplier == -2)
                 {
                     state[cell] = 2;
                     path.RemoveAt(top); next.RemoveAt(top);
                     continue;
                 }
-                if (supplier < 0 || state[supplier] == 2) continue;
+                if (state[supplier] == 2) continue;
                 if (state[supplier] == 1)
                 {
                     var sb = new StringBuilder();

@@ -40,6 +40,16 @@ public sealed class StageValidatorTests
                 "DropDirs: the drop chain loops through cells 0 -> 1 -> 0 (each fed by the next)"
             },
             {
+                "a cell that may be fed from below by the cell it feeds",
+                J(s => { s.Gravity(DROP_DIR.U); s.DropDirs[40] = new[] { DROP_DIR.U, DROP_DIR.D }; }),
+                "DropDirs: the drop chain loops through cells 40 -> 49 -> 40 (each fed by the next)"
+            },
+            {
+                "the same without gravity: the stage start makes the first direction U and keeps the other",
+                J(s => { for (int i = 0; i < 81; i++) s.DropDirs.Add(new[] { DROP_DIR.L, DROP_DIR.D }); }),
+                "DropDirs: the drop chain loops through cells 0 -> 9 -> 0 (each fed by the next)"
+            },
+            {
                 "warp from the bottom back to the top of its column",
                 J(s => { s.Cell(72).Add(new PanelData(PanelType.Warp_In, 1, 4)); s.Cell(0).Add(new PanelData(PanelType.Warp_Out, 1, 4)); }),
                 "DropDirs: the drop chain loops through cells " + warpLoop + " (each fed by the next, warps included)"
