@@ -558,6 +558,7 @@ public partial class Board : Behaviour
         var item = factory.CreateItem(type);
         if (item == null) return null;
         m_Item = item;
+        color = ItemManager.ColorFor(type, color);
         item.Init(this, type, color, val, copy);
 
         if (falling)

@@ -89,6 +89,17 @@ public class ItemManager : Behaviour
 
     public bool HasTemplate(ItemType type) => Entry(type) != null;
 
+    /// <summary>
+    /// Kinds that come in the six colours: their sprite list is in colour order. The others (rainbow, owl,
+    /// collectables, bonus pieces, food) carry no colour and have no colour sprites.
+    /// </summary>
+    public static bool HasColours(ItemType type) => type is ItemType.Normal or ItemType.Butterfly
+        or ItemType.Line_X or ItemType.Line_Y or ItemType.Line_C or ItemType.Bomb
+        or ItemType.JellyBear or ItemType.TimeBomb or ItemType.Mystery or ItemType.Chameleon or ItemType.JellyMon or ItemType.Key;
+
+    /// <summary>The colour a new piece of the kind takes: a kind without colours takes None, whatever it was asked.</summary>
+    public static ColorType ColorFor(ItemType type, ColorType color) => HasColours(type) ? color : ColorType.None;
+
     /// <summary>A pooled piece of the kind under the game field, active; null for a kind without a template.</summary>
     public Item? CreateItem(ItemType type)
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-/// <summary>What the board may be built from: piece and blocker kinds that have a template.</summary>
+/// <summary>What the board may be built from: piece and blocker kinds that have a template, and the blockers' flags.</summary>
 public sealed class StageRules
 {
     /// <summary>Every defined kind.</summary>
@@ -12,6 +12,9 @@ public sealed class StageRules
 
     /// <summary>Asked for every defined piece kind a stage places (None excluded).</summary>
     public Func<ItemType, bool> HasItemTemplate { get; init; } = static _ => true;
+
+    /// <summary>The behaviour flags of a defined blocker kind (whether a piece may sit with it, whether jam can cover it).</summary>
+    public Func<PanelType, PanelValues> PanelFlags { get; init; } = static t => BoardTemplates.ValuesOf(t);
 }
 
 /// <summary>The first fault found in a stage: the field (with its index path) and the message, which names it.</summary>
@@ -19,13 +22,18 @@ public sealed record StageProblem(string Field, string Message);
 
 /// <summary>
 /// Checks what the board set-up takes for granted, so that a bad stage file is refused at load
-/// instead of crashing or hanging mid set-up: array sizes, enumeration values, template kinds,
-/// warp pairs, drop chains without loops, multi-cell anchors, belt records, colours, moves and goals.
+/// instead of crashing or hanging mid set-up or ending before the first move: array sizes, layers per
+/// cell, enumeration values, template kinds, drop chains without loops, multi-cell footprints, belt
+/// records, a cell that can hold a piece, colours, moves and goals. Warp ends need no partner (an end
+/// without one keeps a null link) and pair numbers may repeat (the first match in cell order wins).
 /// </summary>
 public static class StageValidator
 {
     const int Side = 9;
     const int Cells = Side * Side;
+
+    /// <summary>Entries one cell may list: a cell shows six layers (floor, bottom, floor goal, under, upper, top).</summary>
+    public const int MaxCellLayers = 6;
 
     static readonly string[] ColumnFlags =
         { "defaultSpawnLine", "foodSpawnLine", "SpiralSpawnLine", "DonutSpawnLine", "TimeBombSpawnLine", "MysterySpawnLine", "ChameleonSpawnLine", "KeySpawnLine" };
@@ -38,20 +46,18 @@ public static class StageValidator
         rules ??= StageRules.Default;
         return CheckShape(stage)
             ?? CheckValues(stage, rules)
-            ?? CheckWarps(stage)
             ?? CheckDropLoops(stage)
             ?? CheckSteles(stage)
             ?? CheckSquares(stage, PanelType.JewelTree_A, PanelType.JewelTree_B, PanelType.JewelTree_C, PanelType.JewelTree_D)
             ?? CheckSquares(stage, PanelType.Cake_A, PanelType.Cake_B, PanelType.Cake_C, PanelType.Cake_D)
             ?? CheckBelts(stage)
-            ?? CheckPlay(stage);
+            ?? CheckRoom(stage, rules)
+            ?? CheckPlay(stage, rules);
     }
 
     static StageProblem Problem(string field, string rest) => new(field, field + rest);
 
     static string Entries(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " entry" : " entries");
-
-    static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
 
     static StageProblem? Length(string field, Array? array, int expected)
     {
@@ -70,6 +76,9 @@ public static class StageValidator
             var cell = s.panels[i];
             if (cell == null) return Problem("panels[" + i + "]", " is null");
             if (cell.listinfo == null) return Problem("panels[" + i + "].listinfo", " is null");
+            if (cell.listinfo.Count > MaxCellLayers)
+                return Problem("panels[" + i + "].listinfo", " has " + Entries(cell.listinfo.Count) + "; cell " + i +
+                                                             " (column " + (i % Side) + ", row " + (i / Side) + ") shows at most " + MaxCellLayers + " layers");
             for (int j = 0; j < cell.listinfo.Count; j++)
                 if (cell.listinfo[j] == null) return Problem(Entry(i, j), " is null");
         }
@@ -172,46 +181,17 @@ public static class StageValidator
         return null;
     }
 
-    /// <summary>Warp ends by pair number: each number once per kind, every end with a partner.</summary>
-    static StageProblem? CheckWarps(Stage s)
+    /// <summary>
+    /// The sides a cell may be fed from in play: its stage directions without the List marker; without
+    /// gravity the stage start makes the first of them U (every cell fed from above when there are none).
+    /// </summary>
+    static IEnumerable<DROP_DIR> Directions(Stage s, int cell)
     {
-        var ins = new Dictionary<int, int>();
-        var outs = new Dictionary<int, int>();
-        for (int i = 0; i < Cells; i++)
-        {
-            var list = s.panels[i].listinfo!;
-            for (int j = 0; j < list.Count; j++)
-            {
-                var e = list[j];
-                var ends = e.paneltype == PanelType.Warp_In ? ins : e.paneltype == PanelType.Warp_Out ? outs : null;
-                if (ends == null) continue;
-                if (ends.TryGetValue(e.value, out int other))
-                    return Problem(Entry(i, j) + ".value", ": " + e.paneltype + " pair number " + e.value + " is already used at cell " + other);
-                ends[e.value] = i;
-            }
-        }
-        for (int i = 0; i < Cells; i++)
-        {
-            var list = s.panels[i].listinfo!;
-            for (int j = 0; j < list.Count; j++)
-            {
-                var e = list[j];
-                if (e.paneltype == PanelType.Warp_Out && !ins.ContainsKey(e.value))
-                    return Problem(Entry(i, j) + ".value", ": Warp_Out pair number " + e.value + " has no Warp_In");
-                if (e.paneltype == PanelType.Warp_In && !outs.ContainsKey(e.value))
-                    return Problem(Entry(i, j) + ".value", ": Warp_In pair number " + e.value + " has no Warp_Out");
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The side a cell is fed from at stage start (without gravity every cell is fed from above).</summary>
-    internal static DROP_DIR FirstDirection(Stage s, int cell)
-    {
-        if (!s.isUseGravity || s.DropDirs.Count <= cell) return DROP_DIR.U;
-        foreach (var d in s.DropDirs[cell])
-            if (d != DROP_DIR.List) return d;
-        return DROP_DIR.U;
+        var dirs = s.DropDirs.Count > cell ? s.DropDirs[cell] : null;
+        if (!s.isUseGravity) yield return DROP_DIR.U;
+        if (dirs == null) yield break;
+        for (int k = s.isUseGravity ? 0 : 1; k < dirs.Length; k++)
+            if (dirs[k] != DROP_DIR.List) yield return dirs[k];
     }
 
     static int Neighbour(int cell, DROP_DIR dir)
@@ -229,22 +209,39 @@ public static class StageValidator
     }
 
     /// <summary>
-    /// Each cell is fed by the neighbour on its first drop direction, a warp exit also by its
-    /// entrance. The fall walk and the drop-start search follow these links without a guard, so a
-    /// loop would never end. Holes and fixed blocks are followed too (stricter than needed).
+    /// Each cell is fed by the neighbour on each of its drop directions (the cell picks among them in play);
+    /// a warp exit also by the entrance it links to and by every entrance that links to it (the first end
+    /// of equal pair number in cell order, as the set-up pairs them). The fall walk, the drop-start search
+    /// and the last-drop test follow these links, so a loop would never end, and pieces on a loop through
+    /// a cell's other direction pass back and forth for ever. Holes and fixed blocks are followed too
+    /// (stricter than needed).
     /// </summary>
     static StageProblem? CheckDropLoops(Stage s)
     {
-        var entranceOf = new int[Cells];
-        Array.Fill(entranceOf, -1);
-        var entrances = new Dictionary<int, int>();
+        var firstIn = new Dictionary<int, int>();
+        var firstOut = new Dictionary<int, int>();
         for (int i = 0; i < Cells; i++)
             foreach (var e in s.panels[i].listinfo!)
-                if (e.paneltype == PanelType.Warp_In) entrances.TryAdd(e.value, i);
+            {
+                if (e.paneltype == PanelType.Warp_In) firstIn.TryAdd(e.value, i);
+                else if (e.paneltype == PanelType.Warp_Out) firstOut.TryAdd(e.value, i);
+            }
+        var feeds = new List<int>[Cells];      // per cell: the cells that feed it
+        for (int i = 0; i < Cells; i++)
+        {
+            feeds[i] = new List<int>(2);
+            foreach (var d in Directions(s, i))
+            {
+                int n = Neighbour(i, d);
+                if (n >= 0 && !feeds[i].Contains(n)) feeds[i].Add(n);
+            }
+        }
         for (int i = 0; i < Cells; i++)
             foreach (var e in s.panels[i].listinfo!)
-                if (e.paneltype == PanelType.Warp_Out && entranceOf[i] < 0 && entrances.TryGetValue(e.value, out int cell))
-                    entranceOf[i] = cell;
+            {
+                if (e.paneltype == PanelType.Warp_Out && firstIn.TryGetValue(e.value, out int entrance)) feeds[i].Add(entrance);
+                else if (e.paneltype == PanelType.Warp_In && firstOut.TryGetValue(e.value, out int exit)) feeds[exit].Add(i);
+            }
 
         var state = new byte[Cells];          // 0 new, 1 on the current path, 2 done
         var path = new List<int>(Cells);
@@ -256,21 +253,21 @@ public static class StageValidator
             while (path.Count > 0)
             {
                 int top = path.Count - 1, cell = path[top], k = next[top]++;
-                int supplier = k == 0 ? entranceOf[cell] : k == 1 ? Neighbour(cell, FirstDirection(s, cell)) : -2;
+                int supplier = k < feeds[cell].Count ? feeds[cell][k] : -2;
                 if (supplier == -2)
                 {
                     state[cell] = 2;
                     path.RemoveAt(top); next.RemoveAt(top);
                     continue;
                 }
-                if (supplier < 0 || state[supplier] == 2) continue;
+                if (state[supplier] == 2) continue;
                 if (state[supplier] == 1)
                 {
                     var sb = new StringBuilder();
                     for (int p = path.IndexOf(supplier); p < path.Count; p++) sb.Append(path[p]).Append(" -> ");
                     sb.Append(supplier);
                     return Problem("DropDirs", ": the drop chain loops through cells " + sb + " (each fed by the next" +
-                                               (entrances.Count > 0 ? ", warps included" : "") + ")");
+                                               (firstIn.Count > 0 ? ", warps included" : "") + ")");
                 }
                 state[supplier] = 1;
                 path.Add(supplier); next.Add(0);
@@ -411,13 +408,41 @@ public static class StageValidator
         return null;
     }
 
-    static StageProblem? CheckPlay(Stage s)
+    /// <summary>Whether a piece may sit in the cell: every entry it lists allows one.</summary>
+    static bool HoldsPiece(Stage s, int cell, StageRules rules)
+    {
+        foreach (var e in s.panels[cell].listinfo!)
+            if (!rules.PanelFlags(e.paneltype).ItemExist) return false;
+        return true;
+    }
+
+    /// <summary>A board on which no cell can hold a piece can never have a move.</summary>
+    static StageProblem? CheckRoom(Stage s, StageRules rules)
+    {
+        for (int i = 0; i < Cells; i++)
+            if (HoldsPiece(s, i, rules)) return null;
+        return Problem("panels", ": no cell can hold a piece (every cell is a hole or blocked), so no move can ever be made");
+    }
+
+    /// <summary>Whether new plain pieces can appear: a column may spawn (in a row that may, with gravity), or a creator blocker feeds a cell.</summary>
+    static bool Spawns(Stage s)
+    {
+        bool column = Array.IndexOf(s.defaultSpawnLine, true) >= 0;
+        if (column && (!s.isUseGravity || Array.IndexOf(s.defaultSpawnLineY!, true) >= 0)) return true;
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype >= PanelType.Creator_Key_TimeBomb && e.paneltype <= PanelType.Creator_Food) return true;
+        return false;
+    }
+
+    static StageProblem? CheckPlay(Stage s, StageRules rules)
     {
         int colours = 0;
         foreach (bool on in s.appearColor) if (on) colours++;
-        if (colours < 2) return Problem("appearColor", " puts " + Count(colours, "colour") + " in play, at least 2 are needed");
+        if (colours == 0) return Problem("appearColor", " puts no colour in play; new pieces need at least one");
+        if (colours == 1 && Spawns(s))
+            return Problem("appearColor", " puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end");
         if (s.limit_Move <= 0) return Problem("limit_Move", " is " + s.limit_Move + ", it must be above 0");
-        if (s.missionInfo.Count == 0) return Problem("missionInfo", " is empty; a stage needs at least one goal");
         for (int k = 0; k < s.missionInfo.Count; k++)
         {
             var m = s.missionInfo[k];
@@ -425,8 +450,103 @@ public static class StageValidator
             if (m == null) return Problem(field, " is null");
             if (!Enum.IsDefined(m.type)) return Problem(field + ".type", " " + (int)m.type + " is not a goal family");
             if (!Enum.IsDefined(m.kind)) return Problem(field + ".kind", " " + (int)m.kind + " is not a goal kind");
-            if (m.count <= 0) return Problem(field + ".count", " is " + m.count + ", it must be above 0");
+            if (m.count <= 0 && BoardCount(s, m, rules) < 0)
+                return Problem(field + ".count", " is " + m.count + ", it must be above 0 (only goals counted from the board may give less)");
         }
-        return null;
+        return CheckGoalsLeft(s, rules);
+    }
+
+    /// <summary>
+    /// The count the goal set-up gives a goal from the board (blockers, time bombs, jam room), or -1 when
+    /// the goal keeps the stage's count. Only these goals may give a count of 0 or less in the file.
+    /// </summary>
+    static int BoardCount(Stage s, MissionInfo m, StageRules rules)
+    {
+        switch (m.type)
+        {
+            case MissionType.OrderN when s.isOrderNMission:
+                return m.kind switch
+                {
+                    MissionKind.Bread => DefenceSum(s, PanelType.Bread_Block),
+                    MissionKind.LollyCage => DefenceSum(s, PanelType.Lolly_Cage),
+                    MissionKind.IceCage => DefenceSum(s, PanelType.Ice_Cage),
+                    MissionKind.Bottle => DefenceSum(s, PanelType.Bottle_Cage),
+                    MissionKind.Cracker => EntryCount(s, PanelType.Cracker),
+                    MissionKind.S_Tree => DefenceSum(s, PanelType.S_Tree),
+                    _ => -1,
+                };
+            case MissionType.OrderS when s.isOrderSMission && m.kind == MissionKind.TimeBomb:
+                return Array.FindAll(s.items, t => t == ItemType.TimeBomb).Length;
+            case MissionType.Wafer when s.isWaferMission:
+                return DefenceSum(s, PanelType.Wafer_floor);
+            case MissionType.IceCream when s.isIceCreamMission:
+                return DefenceSum(s, PanelType.IceCream_Block);
+            case MissionType.Jam when s.isJamMission:
+                return JamRoom(s, rules);
+            default:
+                return -1;
+        }
+    }
+
+    static int DefenceSum(Stage s, PanelType type)
+    {
+        int sum = 0;
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype == type && e.defence > 0) sum += e.defence;
+        return sum;
+    }
+
+    static int EntryCount(Stage s, PanelType type)
+    {
+        int n = 0;
+        for (int i = 0; i < Cells; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype == type) n++;
+        return n;
+    }
+
+    // Cells jam can still spread to, as the goal set-up counts them.
+    static int JamRoom(Stage s, StageRules rules)
+    {
+        int n = 0;
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            if (list.Count == 0) continue;
+            bool open = true;
+            foreach (var e in list)
+            {
+                if (e.paneltype is PanelType.Default_Empty or PanelType.Jam) { open = false; break; }
+                var f = rules.PanelFlags(e.paneltype);
+                if (!f.PanelDestroy && !(f.ItemExist && f.TogetherMission)) { open = false; break; }
+            }
+            if (open) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The goals the stage plays for (a stele goal in front when the board has steles and the list none,
+    /// at most four) must not all be met before the first move, or the stage would clear at once.
+    /// </summary>
+    static StageProblem? CheckGoalsLeft(Stage s, StageRules rules)
+    {
+        var counts = new List<int>(5);
+        bool steleGoal = s.missionInfo.Exists(m => m.type == MissionType.Stele);
+        int anchors = 0;
+        for (int i = 0; i < Cells && !steleGoal; i++)
+            foreach (var e in s.panels[i].listinfo!)
+                if (e.paneltype == PanelType.Stele && e.value == i) anchors++;
+        if (anchors > 0) counts.Add(anchors);
+        foreach (var m in s.missionInfo)
+        {
+            int board = BoardCount(s, m, rules);
+            counts.Add(board >= 0 ? board : m.count);
+        }
+        if (counts.Count == 0) return Problem("missionInfo", " is empty; a stage needs at least one goal");
+        for (int k = 0; k < counts.Count && k < MissionManager.MaxGoals; k++)
+            if (counts[k] > 0) return null;
+        return Problem("missionInfo", ": every goal is met before the first move (the board leaves nothing to collect)");
     }
 }

@@ -25,6 +25,7 @@ public partial class MatchManager
     public void ItemSetting(Stage stage)
     {
         ItemMgr?.Init_ObjectPool_Item();
+        NoMoveAtStart = false;
         _filling = true;
         StartCoroutine(RegenMatches(stage, false));
     }
@@ -180,13 +181,17 @@ public partial class MatchManager
 
     // ---- shuffles ----
 
+    /// <summary>The stage's board had no move after the initial fill and its shuffles: bad stage data, not a lost stage.</summary>
+    public bool NoMoveAtStart { get; private set; }
+
     /// <summary>The silent shuffle of the initial fill: recolour passes without animation until a move exists.</summary>
     public void start_Shuffling()
     {
+        NoMoveAtStart = false;
         if (!ShufflingCheck()) return;
         if (RecolourUntilMove()) return;
-        // Set-up does not fail the stage: the visible shuffle of the first wait tries again and may fail it.
-        Log.Error("MatchManager.start_Shuffling: stage " + m_StageIndex + " has no move after " + MaxShufflePasses + " recolour passes");
+        // the stage flow reports the stage as unplayable instead of starting play on it
+        NoMoveAtStart = true;
     }
 
     // Recolour passes over the plain pieces until a move exists; false when none of the passes gave one.

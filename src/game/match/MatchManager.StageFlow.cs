@@ -90,7 +90,13 @@ public partial class MatchManager
     {
         while (_filling) yield return null;
         _startPlay = null;
-        if (m_MatchState == MatchState.PrepareGame) TutorialCheck();
+        if (m_MatchState != MatchState.PrepareGame) yield break;
+        if (NoMoveAtStart)
+        {
+            StageBoard.Unplayable(this, m_StageIndex, "no move can be made on this board (" + Num(MaxShufflePasses) + " shuffles found none)");
+            yield break;
+        }
+        TutorialCheck();
     }
 
     /// <summary>The start of play after the goals popup: Playing; no stage tutorial is shown.</summary>

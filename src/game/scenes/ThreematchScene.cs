@@ -208,9 +208,16 @@ public sealed class StageLoader : Behaviour
 /// <summary>Loading a stage for the board and building it.</summary>
 public static class StageBoard
 {
+    /// <summary>The note under the message when stage 1 is shown in place of a refused stage.</summary>
+    public const string StageOneShown = "Stage 1 is shown instead.";
+
+    /// <summary>The note under the message when stage 1 itself cannot be played.</summary>
+    public const string NothingShown = "No stage can be shown.";
+
     /// <summary>
-    /// The stage <paramref name="number"/>, checked against the templates the scene has; a stage that is
-    /// missing or rejected is logged and stage 1 is loaded instead. Null only when stage 1 fails too.
+    /// The stage <paramref name="number"/>, checked against the templates the scene has. A stage that is
+    /// missing or refused is never replaced silently: the error is logged, the player sees the message
+    /// naming the stage and its problem, and stage 1 is loaded behind it. Null only when stage 1 fails too.
     /// </summary>
     public static (Stage? stage, int number) Load(int number)
     {
@@ -219,29 +226,62 @@ public static class StageBoard
             HasItemTemplate = t => ItemManager.Instance?.HasTemplate(t) ?? true,
             HasPanelTemplate = t => PanelManager.Instance?.HasTemplate(t) ?? true,
         };
+        string problem;
         if (number >= 1)
         {
             try
             {
                 return (DataManager.LoadStage(number, 0, rules), number);
             }
-            catch (StageLoadException)
+            catch (StageLoadException e)
             {
-                // the loader has logged why
+                problem = e.Message; // the loader has logged it
             }
         }
-        else Log.Error("Stage number " + number.ToString(CultureInfo.InvariantCulture) + " is not a stage");
-        if (number == 1) return (null, 1);
-        Log.Error("Stage " + number.ToString(CultureInfo.InvariantCulture) + " cannot be shown; showing stage 1");
+        else
+        {
+            problem = "Stage number " + Num(number) + " is not a stage";
+            Log.Error(problem);
+        }
+        if (number == 1)
+        {
+            UI_StageError.Show(1, problem, NothingShown);
+            return (null, 1);
+        }
+        Log.Error("Stage " + Num(number) + " cannot be shown; showing stage 1");
         try
         {
-            return (DataManager.LoadStage(1, 0, rules), 1);
+            var first = DataManager.LoadStage(1, 0, rules);
+            UI_StageError.Show(number, problem, StageOneShown);
+            return (first, 1);
         }
-        catch (StageLoadException)
+        catch (StageLoadException e)
         {
+            UI_StageError.Show(number, problem, "Stage 1 cannot be played either: " + e.Message);
             return (null, 1);
         }
     }
+
+    /// <summary>
+    /// A stage that was built but turns out unplayable (no move can be made on its board): the error is
+    /// logged and shown like a refused stage, and stage 1 starts behind the message. It is never played as
+    /// a lost stage.
+    /// </summary>
+    public static void Unplayable(MatchManager match, int number, string problem)
+    {
+        Log.Error("Stage " + Num(number) + ": " + problem);
+        if (number == 1)
+        {
+            UI_StageError.Show(1, DataManager.StagePath(1) + ": " + problem, NothingShown);
+            return;
+        }
+        Log.Error("Stage " + Num(number) + " cannot be shown; showing stage 1");
+        match.StartGame(1);
+        // when stage 1 is refused as well, its own message is on screen
+        if (match.m_StageIndex == 1) UI_StageError.Show(number, DataManager.StagePath(number) + ": " + problem, StageOneShown);
+    }
+
+    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Sets the stage up on the board, in the stage start's order: directions, per-stage resets, goals,

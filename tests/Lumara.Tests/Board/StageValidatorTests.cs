@@ -40,21 +40,19 @@ public sealed class StageValidatorTests
                 "DropDirs: the drop chain loops through cells 0 -> 1 -> 0 (each fed by the next)"
             },
             {
+                "a cell that may be fed from below by the cell it feeds",
+                J(s => { s.Gravity(DROP_DIR.U); s.DropDirs[40] = new[] { DROP_DIR.U, DROP_DIR.D }; }),
+                "DropDirs: the drop chain loops through cells 40 -> 49 -> 40 (each fed by the next)"
+            },
+            {
+                "the same without gravity: the stage start makes the first direction U and keeps the other",
+                J(s => { for (int i = 0; i < 81; i++) s.DropDirs.Add(new[] { DROP_DIR.L, DROP_DIR.D }); }),
+                "DropDirs: the drop chain loops through cells 0 -> 9 -> 0 (each fed by the next)"
+            },
+            {
                 "warp from the bottom back to the top of its column",
                 J(s => { s.Cell(72).Add(new PanelData(PanelType.Warp_In, 1, 4)); s.Cell(0).Add(new PanelData(PanelType.Warp_Out, 1, 4)); }),
                 "DropDirs: the drop chain loops through cells " + warpLoop + " (each fed by the next, warps included)"
-            },
-            { "warp exit alone", J(s => s.Cell(8).Add(new PanelData(PanelType.Warp_Out, 1, 1))), "panels[8].listinfo[1].value: Warp_Out pair number 1 has no Warp_In" },
-            { "warp entrance alone", J(s => s.Cell(80).Add(new PanelData(PanelType.Warp_In, 1, 2))), "panels[80].listinfo[1].value: Warp_In pair number 2 has no Warp_Out" },
-            {
-                "pair number twice",
-                J(s =>
-                {
-                    s.Cell(3).Add(new PanelData(PanelType.Warp_In, 1, 2));
-                    s.Cell(5).Add(new PanelData(PanelType.Warp_In, 1, 2));
-                    s.Cell(70).Add(new PanelData(PanelType.Warp_Out, 1, 2));
-                }),
-                "panels[5].listinfo[1].value: Warp_In pair number 2 is already used at cell 3"
             },
             {
                 "stele pointing at a cell without its anchor",
@@ -125,10 +123,76 @@ public sealed class StageValidatorTests
                 J(s => s.Cell(30).Add(new PanelData(PanelType.ConveyerBelt, 1, 0, "{\"Type\":0,\"Dir_In\":0,\"Dir_Out\":2,\"WaropIndex\":30}"))),
                 "panels[30].listinfo[1].addData: belt Start with WaropIndex 30 has no End"
             },
-            { "one colour", J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; }), "appearColor puts 1 colour in play, at least 2 are needed" },
             { "no moves", J(s => s.limit_Move = 0), "limit_Move is 0, it must be above 0" },
             { "no goals", J(s => s.missionInfo.Clear()), "missionInfo is empty; a stage needs at least one goal" },
-            { "goal already met", J(s => s.missionInfo.Add(new MissionInfo(MissionType.OrderN, MissionKind.Blue, 0))), "missionInfo[1].count is 0, it must be above 0" },
+            {
+                "warp loop through a second entrance of the same number",
+                J(s =>
+                {
+                    // the exit at the top links back to the entrance at cell 3; the second entrance, under the exit, links to it too
+                    s.Cell(3).Add(new PanelData(PanelType.Warp_In, 1, 2));
+                    s.Cell(4).Add(new PanelData(PanelType.Warp_Out, 1, 2));
+                    s.Cell(31).Add(new PanelData(PanelType.Warp_In, 1, 2));
+                }),
+                "DropDirs: the drop chain loops through cells 4 -> 31 -> 22 -> 13 -> 4 (each fed by the next, warps included)"
+            },
+            {
+                "two cells that are each other's warp entrance and exit",
+                J(s =>
+                {
+                    s.Cell(20).Add(new PanelData(PanelType.Warp_In, 1, 1));
+                    s.Cell(20).Add(new PanelData(PanelType.Warp_Out, 1, 2));
+                    s.Cell(60).Add(new PanelData(PanelType.Warp_In, 1, 2));
+                    s.Cell(60).Add(new PanelData(PanelType.Warp_Out, 1, 1));
+                }),
+                "DropDirs: the drop chain loops through cells 20 -> 60 -> 20 (each fed by the next, warps included)"
+            },
+            {
+                "thousands of layers in one cell",
+                J(s => { for (int k = 0; k < 5000; k++) s.Cell(40).Add(new PanelData(PanelType.Wafer_floor, 1)); }),
+                "panels[40].listinfo has 5001 entries; cell 40 (column 4, row 4) shows at most 6 layers"
+            },
+            {
+                "seven layers",
+                J(s => { for (int k = 0; k < 6; k++) s.Cell(12).Add(new PanelData(PanelType.Bread_Block, 1)); }),
+                "panels[12].listinfo has 7 entries; cell 12 (column 3, row 1) shows at most 6 layers"
+            },
+            {
+                "every cell a hole",
+                J(s => { foreach (var p in s.panels) p.listinfo![0].paneltype = PanelType.Default_Empty; }),
+                "panels: no cell can hold a piece (every cell is a hole or blocked), so no move can ever be made"
+            },
+            {
+                "every cell a hole or a fixed block",
+                J(s => { for (int i = 0; i < 81; i++) if (i % 2 == 0) s.Cell(i)[0].paneltype = PanelType.Default_Empty; else s.Cell(i).Add(new PanelData(PanelType.Fixed_Block, 1)); }),
+                "panels: no cell can hold a piece (every cell is a hole or blocked), so no move can ever be made"
+            },
+            { "no colour", J(s => Array.Clear(s.appearColor)), "appearColor puts no colour in play; new pieces need at least one" },
+            {
+                "one colour on a board that spawns",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; }),
+                "appearColor puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end"
+            },
+            {
+                "one colour and a creator",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; Array.Clear(s.defaultSpawnLine); s.Cell(4).Add(new PanelData(PanelType.Creator_Sprial, 1)); }),
+                "appearColor puts one colour in play on a board that spawns new pieces: every new piece would match and the cascade would never end"
+            },
+            {
+                "goal already met",
+                J(s => s.missionInfo.Add(new MissionInfo(MissionType.OrderN, MissionKind.Blue, 0))),
+                "missionInfo[1].count is 0, it must be above 0 (only goals counted from the board may give less)"
+            },
+            {
+                "board-counted goal whose family is off",
+                J(s => { s.isWaferMission = false; s.Cell(30).Add(new PanelData(PanelType.Wafer_floor, 2)); s.missionInfo.Add(new MissionInfo(MissionType.Wafer, MissionKind.Wafer, 0)); }),
+                "missionInfo[1].count is 0, it must be above 0 (only goals counted from the board may give less)"
+            },
+            {
+                "a board with nothing left to collect",
+                J(s => s.missionInfo[0] = new MissionInfo(MissionType.OrderN, MissionKind.Bread, 0)),
+                "missionInfo: every goal is met before the first move (the board leaves nothing to collect)"
+            },
         };
     }
 
@@ -140,6 +204,75 @@ public sealed class StageValidatorTests
         Assert.True(File + ": " + expected == e.Message, what + ": " + e.Message);
         Assert.NotNull(e.Field);
         Assert.StartsWith(e.Field!, expected, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> MeaningfulStages()
+    {
+        static string J(Action<Stage> edit) => StageFixtures.Json(edit);
+        static Action<Stage> FromBoard(MissionType type, MissionKind kind, int count, Action<Stage> board) => s =>
+        {
+            board(s);
+            s.missionInfo.Add(new MissionInfo(type, kind, count));
+        };
+        return new TheoryData<string, string>
+        {
+            { "one colour on a board that spawns nothing", J(s => { Array.Clear(s.appearColor); s.appearColor[3] = true; Array.Clear(s.defaultSpawnLine); }) },
+            {
+                "one colour with spawning only in rows that never spawn",
+                J(s => { Array.Clear(s.appearColor); s.appearColor[0] = true; s.Gravity(DROP_DIR.U); Array.Clear(s.defaultSpawnLineY!); })
+            },
+            { "warp exit alone", J(s => s.Cell(8).Add(new PanelData(PanelType.Warp_Out, 1, 1))) },
+            { "warp entrance alone", J(s => s.Cell(80).Add(new PanelData(PanelType.Warp_In, 1, 2))) },
+            {
+                "two entrances of one number",
+                J(s =>
+                {
+                    s.Cell(3).Add(new PanelData(PanelType.Warp_In, 1, 2));
+                    s.Cell(5).Add(new PanelData(PanelType.Warp_In, 1, 2));
+                    s.Cell(70).Add(new PanelData(PanelType.Warp_Out, 1, 2));
+                })
+            },
+            {
+                "two exits of one number",
+                J(s =>
+                {
+                    s.Cell(75).Add(new PanelData(PanelType.Warp_In, 1, 7));
+                    s.Cell(1).Add(new PanelData(PanelType.Warp_Out, 1, 7));
+                    s.Cell(2).Add(new PanelData(PanelType.Warp_Out, 1, 7));
+                })
+            },
+            { "bread goal counted from the board", J(FromBoard(MissionType.OrderN, MissionKind.Bread, 0, s => s.Cell(30).Add(new PanelData(PanelType.Bread_Block, 3)))) },
+            { "negative count replaced by the board", J(FromBoard(MissionType.OrderN, MissionKind.Bread, -4, s => s.Cell(30).Add(new PanelData(PanelType.Bread_Block, 3)))) },
+            { "lolly cage goal", J(FromBoard(MissionType.OrderN, MissionKind.LollyCage, 0, s => s.Cell(30).Add(new PanelData(PanelType.Lolly_Cage, 1)))) },
+            { "ice cage goal", J(FromBoard(MissionType.OrderN, MissionKind.IceCage, 0, s => s.Cell(30).Add(new PanelData(PanelType.Ice_Cage, 2)))) },
+            { "bottle goal", J(FromBoard(MissionType.OrderN, MissionKind.Bottle, 0, s => s.Cell(30).Add(new PanelData(PanelType.Bottle_Cage, 1)))) },
+            { "cracker goal", J(FromBoard(MissionType.OrderN, MissionKind.Cracker, 0, s => s.Cell(30).Add(new PanelData(PanelType.Cracker, 7)))) },
+            { "tree goal", J(FromBoard(MissionType.OrderN, MissionKind.S_Tree, 0, s => s.Cell(30).Add(new PanelData(PanelType.S_Tree, 3)))) },
+            { "time bomb goal", J(FromBoard(MissionType.OrderS, MissionKind.TimeBomb, 0, s => { s.isOrderSMission = true; s.items[30] = ItemType.TimeBomb; })) },
+            { "wafer goal", J(FromBoard(MissionType.Wafer, MissionKind.Wafer, 0, s => { s.isWaferMission = true; s.Cell(30).Add(new PanelData(PanelType.Wafer_floor, 2)); })) },
+            { "ice cream goal", J(FromBoard(MissionType.IceCream, MissionKind.IceCream, 0, s => { s.isIceCreamMission = true; s.Cell(30).Add(new PanelData(PanelType.IceCream_Block, 1)); })) },
+            { "jam goal", J(FromBoard(MissionType.Jam, MissionKind.Jam, 0, s => { s.isJamMission = true; s.Cell(30).Add(new PanelData(PanelType.Jam, 1)); })) },
+            { "a goal the board has met beside one still open", J(FromBoard(MissionType.OrderN, MissionKind.Bread, 0, _ => { })) },
+            {
+                "steles and no goal list",
+                J(s =>
+                {
+                    s.missionInfo.Clear();
+                    s.Cell(19).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 19));
+                    s.Cell(20).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 19));
+                })
+            },
+            { "six layers", J(s => { s.Cell(40).Add(new PanelData(PanelType.Stele_Hide, 1)); for (int k = 0; k < 4; k++) s.Cell(40).Add(new PanelData(PanelType.Wafer_floor, 1)); }) },
+            { "one cell that can hold a piece", J(s => { for (int i = 1; i < 81; i++) s.Cell(i)[0].paneltype = PanelType.Default_Empty; }) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(MeaningfulStages))]
+    public void StagesThePlayGivesAMeaningToAreAccepted(string what, string json)
+    {
+        var e = Record.Exception(() => DataManager.ReadStage(json, File));
+        Assert.True(e == null, what + ": " + e?.Message);
     }
 
     [Theory]

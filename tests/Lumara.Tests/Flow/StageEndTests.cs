@@ -54,11 +54,12 @@ public sealed class StageEndTests
     public void ABoardNoShuffleCanGiveAMoveEndsInTheGameOverPopupAndCountsTheFailure()
     {
         using var kit = new MatchKit();
-        kit.Host.Logs.Expect("has no move after 1000 recolour passes");
-        // two plain pieces between fixed blocks: no line of three can ever form
+        // four pieces between fixed blocks: the one move leaves a lone piece that no shuffle can help
         var rows = Enumerable.Repeat("#########", 9).ToArray();
-        rows[4] = "###R#R###";
+        rows[4] = "##RRYR###";
         kit.Start(MatchKit.Closed(20, 20, rows));
+        kit.Swap(4, 4, 5, 4);
+        kit.Settle();
 
         Assert.Equal(MatchState.GameFail, kit.Match.m_MatchState);
         Assert.Equal(FailType.ShufflingOver, kit.Missions.m_FailType);

@@ -89,37 +89,80 @@ public sealed class ThreematchSceneTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ABadStageNumberShowsStageOneAfterAnError()
+    // A resource folder with the shipped stage 1 and data files, and stage 2 as given (none when null).
+    static TempResources WithStageTwo(string? json)
     {
-        using var host = new HeadlessHost();
-        host.Logs.Expect("Data/Stage/99: no such stage file");
-        host.Logs.Expect("Stage 99 cannot be shown; showing stage 1");
-        var match = Show(host, 99);
+        GameFonts.Ensure();   // from the shipped folder, before the stage folder below replaces it
+        var res = new TempResources();
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage");
+        res.Write("Data/Stage/1", File.ReadAllText(Path.Combine(shipped, "1.txt")));
+        foreach (var data in new[] { "Item/MysteryData", "Item/S_TreeData" })
+            res.Write("Data/Stage/" + data, File.ReadAllText(Path.Combine(shipped, data + ".txt")));
+        if (json != null) res.Write("Data/Stage/2", json);
+        return res;
+    }
 
+    public static TheoryData<string, int, string?, string> RefusedStages() => new()
+    {
+        { "a stage without a file", 99, null, "Data/Stage/99: no such stage file" },
+        { "a stage the loader refuses", 2, StageFixtures.Json(s => s.limit_Move = 0), "Data/Stage/2: limit_Move is 0, it must be above 0" },
+        {
+            "a stage whose board never has a move",
+            2,
+            StageFixtures.Json(s => { for (int i = 1; i < 81; i++) s.Cell(i)[0].paneltype = PanelType.Default_Empty; }),
+            "Data/Stage/2: no move can be made on this board (1000 shuffles found none)"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedStages))]
+    public void ARefusedStageIsShownToThePlayerWithStageOneBehind(string what, int stage, string? json, string problem)
+    {
+        using var res = WithStageTwo(json);
+        using var host = new HeadlessHost();
+        host.Logs.Expect(problem.Substring(problem.IndexOf(": ", StringComparison.Ordinal) + 2));
+        host.Logs.Expect("Stage " + stage + " cannot be shown; showing stage 1");
+
+        var match = Show(host, stage);
+
+        Assert.True(UI_StageError.IsOpen, what + ": the message is shown");
+        var message = UI_StageError.Instance!;
+        Assert.Equal("Stage " + stage + " cannot be played", message.TitleLabel!.text);
+        Assert.Equal(problem, message.ProblemLabel!.text);
+        Assert.Equal(StageBoard.StageOneShown, message.NoteLabel!.text);
+        Assert.Contains(host.Logs.Errors, e => e.Contains(problem.Substring(problem.IndexOf(": ", StringComparison.Ordinal) + 2)));
+        Assert.Contains(host.Logs.Errors, e => e.Contains("Stage " + stage + " cannot be shown; showing stage 1"));
+
+        // stage 1 behind it, ready to play: never a lost stage
         Assert.Equal(1, match.m_StageIndex);
-        Assert.Contains(host.Logs.Errors, e => e.Contains("Stage 99 cannot be shown; showing stage 1"));
+        Assert.Equal(MatchState.Playing, match.m_MatchState);
+        Assert.Equal(25, match.m_CSD!.limit_Move);
         Assert.NotNull(match.m_ListBoard[40].m_Item);
     }
 
     [Fact]
-    public void ARejectedStageShowsStageOne()
+    public void TheMessageKeepsTouchesOffTheBoardUntilAClickClosesIt()
     {
-        GameFonts.Ensure();   // from the shipped folder, before the stage folder below replaces it
-        using var res = new TempResources();
-        res.Write("Data/Stage/1", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/Data/Stage/1.txt")));
-        res.Write("Data/Stage/2", StageFixtures.Json(s => s.limit_Move = 0));
-        foreach (var data in new[] { "Item/MysteryData", "Item/S_TreeData" })
-            res.Write("Data/Stage/" + data, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources/Data/Stage/" + data + ".txt")));
+        using var res = WithStageTwo(StageFixtures.Json(s => s.appearColor = new bool[6]));
         using var host = new HeadlessHost();
-        host.Logs.Expect("Data/Stage/2: limit_Move is 0, it must be above 0");
+        host.Logs.Expect("appearColor puts no colour in play");
         host.Logs.Expect("Stage 2 cannot be shown; showing stage 1");
-
         var match = Show(host, 2);
+        var camera = Camera.main!;
+        var cell = match.GetBoard(4, 4)!;
+        var p = camera.WorldToScreenPoint(cell.GetBoardPos());
+        var onCell = new Vector2(p.X, p.Y);
+        Assert.True(UI_StageError.IsOpen);
 
-        Assert.Equal(1, match.m_StageIndex);
-        Assert.Contains(host.Logs.Errors, e => e.Contains("limit_Move"));
-        Assert.Contains(host.Logs.Errors, e => e.Contains("showing stage 1"));
+        host.Tap(onCell);
+        Assert.False(UI_StageError.IsOpen, "a click anywhere closes the message");
+        Assert.Null(Item.Swap_A);
+
+        host.PointerDown(onCell);
+        host.Step();
+        Assert.Same(cell.m_Item, Item.Swap_A);
+        host.PointerUp(onCell);
+        host.Step();
     }
 
     [Theory]
