@@ -72,6 +72,7 @@ public static class DrawProbe
             var scene = i == 0 ? full : onlyLabels;
             Console.WriteLine("draw-probe: " + scene.Name);
             Print("  engine     ", engine);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    of which building the draw list {0:0.0} us", game.BuildShare[i]));
             Print("  SpriteBatch", plain);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  engine/SpriteBatch: {0:0.00}x CPU, {1:0.00}x vertices",
                 engine.MicrosecondsPerFrame / plain.MicrosecondsPerFrame, engine.VerticesPerFrame / plain.VerticesPerFrame));
@@ -141,6 +142,9 @@ public static class DrawProbe
 
         public (Side Engine, Side Plain)[]? Results { get; private set; }
 
+        /// <summary>Of the engine's time, what building the draw list takes (the rest is the renderer).</summary>
+        public readonly double[] BuildShare = new double[2];
+
         public ProbeGame(Scene[] scenes, byte[] font)
         {
             _scenes = scenes;
@@ -175,14 +179,17 @@ public static class DrawProbe
                     // Rounds alternate between the two sides, each ending with the GPU caught up; the median round counts.
                     var engineRounds = new Side[Rounds];
                     var plainRounds = new Side[Rounds];
+                    var buildRounds = new Side[Rounds];
                     for (int r = 0; r < Rounds; r++)
                     {
                         engineRounds[r] = Measure(engine, () => RenderSystem.Current.VertexCount, () => renderer.DrawCalls);
                         Sync(target);
                         plainRounds[r] = Measure(plain, null, null);
                         Sync(target);
+                        buildRounds[r] = Measure(RenderSystem.Render, () => RenderSystem.Current.VertexCount, () => 0);
                     }
                     results[i] = (Median(engineRounds), Median(plainRounds));
+                    BuildShare[i] = Median(buildRounds).MicrosecondsPerFrame;
                 }
                 GraphicsDevice.SetRenderTarget(null);
                 foreach (var f in fonts.Values) f.Dispose();
