@@ -31,6 +31,9 @@ public struct DrawBatch
     public Rect clip;
     public int indexStart;
     public int indexCount;
+    /// <summary>The run of vertices the batch's indices point into.</summary>
+    public int vertexStart;
+    public int vertexCount;
 }
 
 /// <summary>
@@ -116,8 +119,9 @@ public sealed class DrawList
         if (!merge)
         {
             if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
-            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, indexCount = 0 };
+            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, vertexStart = _vertexCount };
         }
+        _batches[_batchCount - 1].vertexCount += vertexCount;
         int v = _vertexCount;
         _vertexCount += vertexCount;
         return v;
