@@ -122,12 +122,15 @@ public static class GameSprites
 
     public static bool isPainted => _atlas != null;
 
-    /// <summary>Paints the atlas the first time and makes sure it is registered; cheap afterwards.</summary>
+    /// <summary>
+    /// Makes the atlas the first time (read from the cache in the user data folder, or painted and cached) and makes
+    /// sure it is registered; cheap afterwards.
+    /// </summary>
     public static Atlas Ensure()
     {
         lock (Gate)
         {
-            _atlas ??= CreatePainter().Paint(AtlasName);
+            _atlas ??= AtlasCache.LoadOrPaint(CreatePainter(), AtlasName, EnginePaths.UserDataDir);
             if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
             return _atlas;
         }
