@@ -12,7 +12,7 @@ public static class AtlasCache
 
     const uint Magic = 0x5441554C;   // "LUAT"
     const int FormatVersion = 1;
-    const int KeyLength = 32;
+    const int KeyLength = 16;
     const int MaxPages = 64;
 
     /// <summary>What <see cref="LoadOrPaint"/> found.</summary>

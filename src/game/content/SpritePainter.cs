@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using SkiaSharp;
 
@@ -140,10 +139,11 @@ public sealed class SpritePainter
     /// </summary>
     public byte[] ContentKey()
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var text = new StringBuilder();
         text.Append("sprite painter 1|").Append(Padding).Append('|').Append(_maxPageSize).Append('|');
-        text.Append(typeof(SKCanvas).Assembly.ManifestModule.ModuleVersionId).Append('|').Append(SkiaSharpVersion.Native).Append('|');
+        // SkiaSharp's own build stands for its native library too (they ship as one version); asking the native
+        // library would load it, which a start that reads the cache does not need.
+        text.Append(typeof(SKCanvas).Assembly.ManifestModule.ModuleVersionId).Append('|');
         var modules = new HashSet<Guid>();
         foreach (var e in _entries)
         {
@@ -159,8 +159,22 @@ public sealed class SpritePainter
         var sorted = new List<Guid>(modules);
         sorted.Sort();
         foreach (var m in sorted) text.Append(m).Append('|');
-        hash.AppendData(Encoding.UTF8.GetBytes(text.ToString()));
-        return hash.GetHashAndReset();
+        return Digest(Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>A 128-bit digest of the bytes (two 64-bit FNV-1a runs from different seeds): a cache key, not a seal.</summary>
+    static byte[] Digest(byte[] bytes)
+    {
+        ulong a = 0xCBF29CE484222325, b = 0x84222325CBF29CE4;
+        foreach (byte x in bytes)
+        {
+            a = (a ^ x) * 0x100000001B3;
+            b = (b ^ x) * 0x1000193000001B3;
+        }
+        var key = new byte[16];
+        BitConverter.TryWriteBytes(key.AsSpan(0, 8), a);
+        BitConverter.TryWriteBytes(key.AsSpan(8, 8), b);
+        return key;
     }
 
     static string Invariant(float v) => v.ToString("R", CultureInfo.InvariantCulture);
