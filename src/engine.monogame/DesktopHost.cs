@@ -20,6 +20,9 @@ public sealed class DesktopHost : Game
     /// <summary>Frames run before measuring with --probe-frames (scene start, uploads, arrays growing).</summary>
     public const int ProbeWarmupFrames = 30;
 
+    /// <summary>Longest a scene may keep its frames from the window (<see cref="Scene.holdsFrames"/>) before they are shown anyway.</summary>
+    public const double MaxFrameHoldSeconds = 3.0;
+
     const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     readonly GraphicsDeviceManager _graphics;
@@ -30,7 +33,9 @@ public sealed class DesktopHost : Game
     DrawListRenderer? _renderer;
     InputBridge? _input;
     bool _focused = true, _quitSent, _resizing;
-    int _framesRun, _exitCode;
+    int _framesRun, _framesShown, _exitCode;
+    Scene? _heldScene;
+    double _holdStart;
     (int W, int H, bool Full)? _pendingResolution;
 
     // frame cost, and its sums for --probe-frames
@@ -171,6 +176,10 @@ public sealed class DesktopHost : Game
         Application.isFocused = true;
         AudioSystem.Backend = MonoGameAudioBackend.TryCreate();
         Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
+        // One present while the window is still hidden: the GL drawable takes the window's size now, not a
+        // frame or two after the window shows (those frames would show a corner of the scene).
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         SceneManager.LoadNow(_firstScene);
     }
 
@@ -178,7 +187,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_options.IsScreenshot && _framesRun >= _options.Frames) return; // waiting for the draw that saves it
+        if (_options.IsScreenshot && _framesShown >= _options.Frames) return; // waiting for the draw that saves it
         StartClock();
         if (_pendingResolution is { } r)
         {
@@ -193,8 +202,40 @@ public sealed class DesktopHost : Game
         StopClock();
     }
 
+    /// <summary>
+    /// The window shows a frame once the first scene has run a frame and while the active scene does not hold its
+    /// frames (a scene still setting itself up); a hold longer than <see cref="MaxFrameHoldSeconds"/> is logged and ended.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!ShowsFrame())
+        {
+            _frameTicks = _frameBytes = 0;   // held frames are start-up, not frame cost
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    bool ShowsFrame()
+    {
+        if (_framesRun == 0) return false;
+        var scene = SceneManager.activeScene;
+        if (!scene.holdsFrames) return true;
+        double now = RealSeconds();
+        if (_heldScene != scene)
+        {
+            _heldScene = scene;
+            _holdStart = now;
+        }
+        if (now - _holdStart <= MaxFrameHoldSeconds) return false;
+        Log.Warning("Scene " + scene.name + " held its frames for " + MaxFrameHoldSeconds.ToString("0", CultureInfo.InvariantCulture) + " s; showing them");
+        scene.ShowFrames();
+        return true;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
+        _framesShown++;
         StartClock();
         var pp = GraphicsDevice.PresentationParameters;
         var list = _drawList();
@@ -202,10 +243,10 @@ public sealed class DesktopHost : Game
         else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         StopClock();
         EndFrameCost();
-        if (_options.IsScreenshot && _framesRun >= _options.Frames)
+        if (_options.IsScreenshot && _framesShown >= _options.Frames)
         {
             Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath!);
-            Log.Info("Screenshot of frame " + _framesRun + " saved to " + _options.ScreenshotPath);
+            Log.Info("Screenshot of frame " + _framesRun + " (shown " + _framesShown + ") saved to " + _options.ScreenshotPath);
             _exitCode = ExitOk;
             Exit();
         }

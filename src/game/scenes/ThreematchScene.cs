@@ -180,13 +180,21 @@ public static class ThreematchScene
 
 /// <summary>
 /// Builds the stage's board once the scene's managers have started: the stage start's order of set-up
-/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces).
+/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces). The window
+/// shows the scene from the frame its board is filled on, so its first frame is the finished board.
 /// </summary>
 public sealed class StageLoader : Behaviour
 {
     public int StageNumber = 1;
 
-    public override void Start() => StartCoroutine(Load());
+    bool _building;
+
+    public override void Start()
+    {
+        gameObject.scene?.HoldFrames();
+        _building = true;
+        StartCoroutine(Load());
+    }
 
     IEnumerator Load()
     {
@@ -196,10 +204,29 @@ public sealed class StageLoader : Behaviour
         if (match == null)
         {
             Log.Error("StageLoader: no match manager in the scene");
+            Shown();
             yield break;
         }
         var (stage, number) = StageBoard.Load(StageNumber);
         if (stage != null) match.StartGame(stage, number);
+        else Shown();
+    }
+
+    // after the frame's routines: the fill finishes in one of them
+    public override void LateUpdate()
+    {
+        if (!_building) return;
+        var match = MatchManager.Instance;
+        if (match == null || (match.m_CSD != null && !match.IsFilling)) Shown();
+    }
+
+    public override void OnDestroy() => Shown();
+
+    void Shown()
+    {
+        if (!_building) return;
+        _building = false;
+        gameObject.scene?.ShowFrames();
     }
 }
 
