@@ -9,8 +9,8 @@ namespace Bench;
 /// <summary>
 /// Start-up side by side: the time from starting the process to the first complete frame written as a screenshot,
 /// for the game and for a bare MonoGame window of the same size that clears and writes one screenshot. Runs
-/// alternate between the two; the median of each is reported, with the game's painted-atlas cache cold (an empty
-/// data folder) and warm (the folder of the previous run).
+/// alternate between the two; the median and the fastest of each are reported, for the game's first start (an
+/// empty data folder: no atlas cache, no start-up compile record) and a later one (the folder of the previous run).
 /// </summary>
 public static class StartupProbe
 {
@@ -54,11 +54,11 @@ public static class StartupProbe
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
-        double b = Median(bare), c = Median(cold), w = Median(warm);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "startup-probe: median of {0} runs, to the screenshot of frame {1}\n  bare MonoGame window: {2,6:0} ms\n" +
-            "  game, no atlas cache: {3,6:0} ms  (+{4:0} ms)\n  game, atlas cached:   {5,6:0} ms  (+{6:0} ms)",
-            runs, frames, b, c, c - b, w, w - b));
+            "startup-probe: {0} runs each, alternating, to the screenshot of frame {1}; median (fastest)", runs, frames));
+        Report("bare MonoGame window", bare, bare);
+        Report("game, first start (no caches)", cold, bare);
+        Report("game, later start (caches)", warm, bare);
         return 0;
     }
 
@@ -85,6 +85,15 @@ public static class StartupProbe
         if (!File.Exists(shot)) return double.NaN;
         return (File.GetLastWriteTimeUtc(shot) - start).TotalMilliseconds;
     }
+
+    static void Report(string name, List<double> times, List<double> bare)
+    {
+        double m = Median(times), f = Fastest(times), bm = Median(bare), bf = Fastest(bare);
+        string more = ReferenceEquals(times, bare) ? "" : string.Format(CultureInfo.InvariantCulture, "   +{0:0} ms (+{1:0} ms)", m - bm, f - bf);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-30} {1,5:0} ms ({2:0} ms){3}", name, m, f, more));
+    }
+
+    static double Fastest(List<double> values) => values.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min();
 
     static double Median(List<double> values)
     {

@@ -21,6 +21,7 @@ public static class Program
         PlaceholderScene.Register();
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
+        GamePreload.Start();   // while the window opens
         // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
         if (Environment.GetEnvironmentVariable("LUMARA_DEMO_SWAPS") == "1")
             SceneManager.sceneLoaded += scene =>

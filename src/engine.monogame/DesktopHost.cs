@@ -73,6 +73,7 @@ public sealed class DesktopHost : Game
             return ExitUsage;
         }
         GameArgs = options.GameArgs;
+        StartJitProfile();
         try
         {
             registerScenes();
@@ -110,6 +111,27 @@ public sealed class DesktopHost : Game
             return ExitFailure;
         }
     }
+
+    /// <summary>
+    /// The runtime records which methods start-up compiles and, on the next start, compiles them on other cores
+    /// ahead of the main thread; the record lives with the other caches in the user data folder.
+    /// </summary>
+    static void StartJitProfile()
+    {
+        try
+        {
+            var dir = Path.Combine(EnginePaths.UserDataDir, JitProfileFolder);
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("No start-up compile record (" + e.Message + "); start-up compiles on the main thread");
+        }
+    }
+
+    const string JitProfileFolder = "cache", JitProfileFile = "startup.jitprofile";
 
     /// <summary>MonoGame cannot open a second window in one process once the first has closed (it crashes natively).</summary>
     internal static bool ClaimWindow()

@@ -130,10 +130,16 @@ public static class GameSprites
     {
         lock (Gate)
         {
-            _atlas ??= AtlasCache.LoadOrPaint(CreatePainter(), AtlasName, EnginePaths.UserDataDir);
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            var atlas = Prepare();
+            if (Atlases.Get(AtlasName) != atlas) Atlases.Register(atlas);
+            return atlas;
         }
+    }
+
+    /// <summary>Makes the atlas the first time without registering it; safe on any thread (start-up runs it on a worker).</summary>
+    public static Atlas Prepare()
+    {
+        lock (Gate) return _atlas ??= AtlasCache.LoadOrPaint(CreatePainter(), AtlasName, EnginePaths.UserDataDir);
     }
 
     /// <summary>The sprite of this name (painting first if needed); null and an error log when unknown.</summary>

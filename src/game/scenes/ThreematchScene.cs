@@ -269,6 +269,19 @@ public static class StageBoard
     }
 
     /// <summary>
+    /// Reads the first stage once and drops it, so the stage the scene loads finds the stage reader ready (the
+    /// JSON reader builds what it knows of the stage's types on first use). Safe on any thread; a problem is left
+    /// for the real load to report.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var text = Resources.LoadText(DataManager.StagePath(1));
+        if (text == null) return;
+        try { DataManager.ReadStage(text, DataManager.StagePath(1)); }
+        catch (StageLoadException) { }
+    }
+
+    /// <summary>
     /// Sets the stage up on the board, in the stage start's order: directions, per-stage resets, goals,
     /// colours, cells and panels, and the initial fill (its pieces are on the board when this returns; the
     /// colour re-rolls follow one frame later). Ends in PrepareGame; <see cref="MatchManager.StartGame(Stage, int)"/>
