@@ -30,6 +30,7 @@ public sealed class DesktopHost : Game
     readonly string _firstScene;
     readonly Func<DrawList?> _drawList;
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly Task<MonoGameAudioBackend?> _audio;
     DrawListRenderer? _renderer;
     InputBridge? _input;
     bool _focused = true, _quitSent, _resizing;
@@ -143,6 +144,8 @@ public sealed class DesktopHost : Game
 
     DesktopHost(HostOptions options, string firstScene, Func<DrawList?> drawList)
     {
+        // The sound device opens on a worker while the window opens here.
+        _audio = Task.Run(MonoGameAudioBackend.TryCreate);
         _options = options;
         _firstScene = firstScene;
         _drawList = drawList;
@@ -196,7 +199,7 @@ public sealed class DesktopHost : Game
         _input = new InputBridge();
         SyncScreen();
         Application.isFocused = true;
-        AudioSystem.Backend = MonoGameAudioBackend.TryCreate();
+        AudioSystem.Backend = _audio.GetAwaiter().GetResult();
         Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
         // One present while the window is still hidden: the GL drawable takes the window's size now, not a
         // frame or two after the window shows (those frames would show a corner of the scene).
