@@ -2,8 +2,8 @@
 /// A painted atlas kept as a file in a folder (the user data folder in the game), so later starts read it
 /// instead of painting. The file carries the painter's <see cref="SpritePainter.ContentKey"/>; a file of another
 /// key is stale, one that cannot be read or whose pixels do not match their checksum is corrupt; both are logged
-/// and the atlas is painted again and the file rewritten. Writing goes through a temporary file, so a crash
-/// never leaves a half-written cache behind.
+/// and the atlas is painted again and the file rewritten; an atlas with a sprite that failed to paint is not
+/// written. Writing goes through a temporary file, so a crash never leaves a half-written cache behind.
 /// </summary>
 public static class AtlasCache
 {
@@ -47,8 +47,9 @@ public static class AtlasCache
                 Log.Warning("atlas cache " + path + " is unreadable (" + problem + "); painting again");
                 break;
         }
-        var atlas = painter.Paint(atlasName, plan);
-        Write(path, key, atlas);
+        var atlas = painter.Paint(atlasName, plan, out bool complete);
+        // a sprite that failed to paint is not kept: the next start paints it again
+        if (complete) Write(path, key, atlas);
         return atlas;
     }
 

@@ -93,9 +93,10 @@ public sealed class SpritePainter
     }
 
     /// <summary>Packs and paints every sprite into a new atlas (not registered).</summary>
-    public Atlas Paint(string atlasName) => Paint(atlasName, Pack());
+    public Atlas Paint(string atlasName) => Paint(atlasName, Pack(), out _);
 
-    internal Atlas Paint(string atlasName, Plan plan)
+    /// <summary>Paints the plan; <paramref name="complete"/> is false when a sprite failed to paint (it stays transparent).</summary>
+    internal Atlas Paint(string atlasName, Plan plan, out bool complete)
     {
         var watch = Stopwatch.StartNew();
         int painted = 0;
@@ -106,6 +107,9 @@ public sealed class SpritePainter
             pixels[p] = PaintPage(width, height, p, plan.Slots, ref painted);
         }
         var atlas = Assemble(atlasName, plan, pixels);
+        int placed = 0;
+        foreach (var slot in plan.Slots) if (slot.placed) placed++;
+        complete = painted == placed;
         watch.Stop();
         Log.Info("painted " + painted + " sprites into " + pixels.Length + (pixels.Length == 1 ? " page" : " pages") +
                  " in " + watch.ElapsedMilliseconds + " ms");
@@ -162,7 +166,7 @@ public sealed class SpritePainter
         return Digest(Encoding.UTF8.GetBytes(text.ToString()));
     }
 
-    /// <summary>A 128-bit digest of the bytes (two 64-bit FNV-1a runs from different seeds): a cache key, not a seal.</summary>
+    /// <summary>A 128-bit digest of the bytes (two 64-bit FNV-1a style runs, different seeds and multipliers): a cache key, not a seal.</summary>
     static byte[] Digest(byte[] bytes)
     {
         ulong a = 0xCBF29CE484222325, b = 0x84222325CBF29CE4;

@@ -112,6 +112,18 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void An_atlas_with_a_sprite_that_failed_to_paint_is_not_cached()
+    {
+        var painter = Small(ring: (c, w, h) => throw new InvalidOperationException("no ring today"));
+        using var logs = new LogCapture();
+        var atlas = AtlasCache.LoadOrPaint(painter, "small", _folder, out var outcome);
+        Assert.Equal(AtlasCache.Outcome.Missing, outcome);
+        Assert.NotNull(atlas.Get("ring"));
+        Assert.Contains(logs.Errors, e => e.Contains("no ring today", StringComparison.Ordinal));
+        Assert.False(File.Exists(AtlasCache.PathFor(_folder, "small")));
+    }
+
+    [Fact]
     public void Painters_built_alike_have_one_key()
     {
         Assert.Equal(Small().ContentKey(), Small().ContentKey());
