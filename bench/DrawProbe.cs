@@ -57,7 +57,6 @@ public static class DrawProbe
 
         var full = Capture("sprites+outlined labels+particles", labels, labelsOnly: false);
         var onlyLabels = Capture("outlined labels", labels, labelsOnly: true);
-        if (!DesktopHost.ClaimWindow()) return 1;
         using var game = new ProbeGame(new[] { full, onlyLabels }, fontBytes);
         game.Run();
         Log.ConsoleEnabled = true;

@@ -6,7 +6,7 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Engine.MonoGame;
 
 /// <summary>Reads back what was drawn and writes it as a PNG.</summary>
-static class Screenshot
+public static class Screenshot
 {
     /// <summary>Saves the back buffer (call after drawing, before present) as an opaque PNG at <paramref name="path"/>.</summary>
     public static void SaveBackBuffer(GraphicsDevice device, string path)
@@ -19,7 +19,7 @@ static class Screenshot
     }
 
     /// <summary>Saves a render target's content as an opaque PNG.</summary>
-    public static void SaveTarget(RenderTarget2D target, string path)
+    internal static void SaveTarget(RenderTarget2D target, string path)
     {
         var pixels = new XColor[target.Width * target.Height];
         target.GetData(pixels);

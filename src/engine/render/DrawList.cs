@@ -57,7 +57,8 @@ public sealed class DrawList
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
     public int VertexCount => _vertexCount;
     public int BatchCount => _batchCount;
-    internal DrawVertex[] VertexArray => _vertices;
+    /// <summary>The array behind <see cref="Vertices"/> (its first <see cref="VertexCount"/> entries), for hosts that hand it to the GPU as it is.</summary>
+    public DrawVertex[] VertexArray => _vertices;
     internal int[] IndexArray => _indices;
 
     public void Clear(int width, int height, Color clear)
