@@ -17,7 +17,7 @@ namespace Bench;
 /// </summary>
 public static class DrawProbe
 {
-    const int Frames = 100, Rounds = 9, Warmup = 30;
+    const int Frames = 100, Rounds = 15, Warmup = 30;
 
     /// <summary>A quad of the engine's frame, copied for SpriteBatch.</summary>
     readonly record struct Quad(Texture Texture, XRectangle Dest, XRectangle Source, XColor Color, bool Additive);
