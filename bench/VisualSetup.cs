@@ -3,7 +3,10 @@ namespace Bench;
 /// <summary>What the frame probe draws: 300 sprites from one page, 100 labels and 200 particles, under one camera.</summary>
 static class VisualSetup
 {
-    public static bool Build(Transform root)
+    /// <summary>The font file the labels use; null when none was found.</summary>
+    public static string? FontPath { get; private set; }
+
+    public static bool Build(Transform root, List<TextMesh>? labels = null)
     {
         var camGo = new GameObject("camera");
         var cam = camGo.AddComponent<Camera>();
@@ -38,6 +41,7 @@ static class VisualSetup
             tm.size = 0.25f;
             tm.text = "Score " + (i * 37);
             tm.outlineWidth = 0.02f;
+            labels?.Add(tm);
         }
 
         for (int i = 0; i < 4; i++)
@@ -61,7 +65,9 @@ static class VisualSetup
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var path = Path.Combine(dir.FullName, "src", "game", "Resources", "Font", "NotoSans-Bold.ttf");
-            if (File.Exists(path)) return Font.Load("probe", File.ReadAllBytes(path));
+            if (!File.Exists(path)) continue;
+            FontPath = path;
+            return Font.Load("probe", File.ReadAllBytes(path));
         }
         Log.Warning("frame-probe: no font found; labels draw nothing");
         return null;

@@ -24,6 +24,7 @@ public static class Program
     {
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
+        GamePreload.Start();   // while the window opens
         // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS")) == "1")
             SceneManager.sceneLoaded += scene =>

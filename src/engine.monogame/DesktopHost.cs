@@ -18,6 +18,9 @@ public sealed class DesktopHost : Game
     /// <summary>Frames run before measuring with --probe-frames (scene start, uploads, arrays growing).</summary>
     public const int ProbeWarmupFrames = 30;
 
+    /// <summary>Longest a scene may keep its frames from the window (<see cref="Scene.holdsFrames"/>) before they are shown anyway.</summary>
+    public const double MaxFrameHoldSeconds = 3.0;
+
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitDataFolderInUse = 3, ExitNoDisplay = 4;
 
     readonly GraphicsDeviceManager _graphics;
@@ -25,10 +28,13 @@ public sealed class DesktopHost : Game
     readonly string _firstScene;
     readonly Func<DrawList?> _drawList;
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly Task<MonoGameAudioBackend?> _audio;
     DrawListRenderer? _renderer;
     InputBridge? _input;
     bool _focused = true, _quitSent, _resizing;
-    int _framesRun, _exitCode;
+    int _framesRun, _framesShown, _exitCode;
+    Scene? _heldScene;
+    double _holdStart;
     (int W, int H, bool Full)? _pendingResolution;
 
     // frame cost, and its sums for --probe-frames
@@ -86,6 +92,7 @@ public sealed class DesktopHost : Game
     static int RunWindow(HostOptions options, Action registerScenes, string firstScene, Func<DrawList?>? drawList)
     {
         GameArgs = options.GameArgs;
+        StartJitProfile();
         try
         {
             registerScenes();
@@ -145,6 +152,27 @@ public sealed class DesktopHost : Game
         Log.ConsoleEnabled = console;
     }
 
+    /// <summary>
+    /// The runtime records which methods start-up compiles and, on the next start, compiles them on other cores
+    /// ahead of the main thread; the record lives with the other caches in the user data folder.
+    /// </summary>
+    static void StartJitProfile()
+    {
+        try
+        {
+            var dir = Path.Combine(EnginePaths.UserDataDir, JitProfileFolder);
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("No start-up compile record (" + e.Message + "); start-up compiles on the main thread");
+        }
+    }
+
+    const string JitProfileFolder = "cache", JitProfileFile = "startup.jitprofile";
+
     /// <summary>MonoGame cannot open a second window in one process once the first has closed (it crashes natively).</summary>
     internal static bool ClaimWindow()
     {
@@ -155,6 +183,8 @@ public sealed class DesktopHost : Game
 
     DesktopHost(HostOptions options, string firstScene, Func<DrawList?> drawList)
     {
+        // The sound device opens on a worker while the window opens here.
+        _audio = Task.Run(MonoGameAudioBackend.TryCreate);
         _options = options;
         _firstScene = firstScene;
         _drawList = drawList;
@@ -208,8 +238,12 @@ public sealed class DesktopHost : Game
         _input = new InputBridge();
         SyncScreen();
         Application.isFocused = true;
-        AudioSystem.Backend = MonoGameAudioBackend.TryCreate();
+        AudioSystem.Backend = _audio.GetAwaiter().GetResult();
         Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
+        // One present while the window is still hidden: the GL drawable takes the window's size now, not a
+        // frame or two after the window shows (those frames would show a corner of the scene).
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         EngineHost.LoadFirstScene(_firstScene);
     }
 
@@ -217,7 +251,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_options.IsScreenshot && _framesRun >= _options.Frames) return; // waiting for the draw that saves it
+        if (_options.IsScreenshot && _framesShown >= _options.Frames) return; // waiting for the draw that saves it
         StartClock();
         if (_pendingResolution is { } r)
         {
@@ -232,8 +266,40 @@ public sealed class DesktopHost : Game
         StopClock();
     }
 
+    /// <summary>
+    /// The window shows a frame once the first scene has run a frame and while the active scene does not hold its
+    /// frames (a scene still setting itself up); a hold longer than <see cref="MaxFrameHoldSeconds"/> is logged and ended.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!ShowsFrame())
+        {
+            _frameTicks = _frameBytes = 0;   // held frames are start-up, not frame cost
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    bool ShowsFrame()
+    {
+        if (_framesRun == 0) return false;
+        var scene = SceneManager.activeScene;
+        if (!scene.holdsFrames) return true;
+        double now = RealSeconds();
+        if (_heldScene != scene)
+        {
+            _heldScene = scene;
+            _holdStart = now;
+        }
+        if (now - _holdStart <= MaxFrameHoldSeconds) return false;
+        Log.Warning("Scene " + scene.name + " held its frames for " + MaxFrameHoldSeconds.ToString("0", CultureInfo.InvariantCulture) + " s; showing them");
+        scene.ShowFrames();
+        return true;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
+        _framesShown++;
         StartClock();
         var pp = GraphicsDevice.PresentationParameters;
         var list = _drawList();
@@ -241,10 +307,10 @@ public sealed class DesktopHost : Game
         else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         StopClock();
         EndFrameCost();
-        if (_options.IsScreenshot && _framesRun >= _options.Frames)
+        if (_options.IsScreenshot && _framesShown >= _options.Frames)
         {
             Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath!);
-            Log.Info("Screenshot of frame " + _framesRun + " saved to " + _options.ScreenshotPath);
+            Log.Info("Screenshot of frame " + _framesRun + " (shown " + _framesShown + ") saved to " + _options.ScreenshotPath);
             _exitCode = ExitOk;
             Exit();
         }

@@ -2,8 +2,6 @@ using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
-using XVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Engine.MonoGame;
 
@@ -46,7 +44,13 @@ public sealed class DrawListRenderer : IDisposable
     readonly BasicEffect _effect;
     readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
+    /// <summary>The engine's vertex as it is in memory: position, texture coordinate, packed colour.</summary>
+    static readonly VertexDeclaration DrawVertexDeclaration = new(
+        new VertexElement(0, VertexElementFormat.Vector2, VertexElementUsage.Position, 0),
+        new VertexElement(8, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
+        new VertexElement(16, VertexElementFormat.Color, VertexElementUsage.Color, 0));
+
+    short[] _shortIndices = new short[6144];
     int[] _indices = new int[6144];
     int _projWidth = -1, _projHeight = -1;
 
@@ -88,9 +92,11 @@ public sealed class DrawListRenderer : IDisposable
 
         var batches = list.Batches;
         if (batches.Length == 0) return;
-        CopyVertices(list.Vertices);
+        // The list's own vertex array goes to the GPU as it is; indices are rebased on each batch's first vertex.
+        var vertices = list.VertexArray;
         var source = list.Indices;
         if (_indices.Length < source.Length) _indices = new int[Math.Max(_indices.Length * 2, source.Length)];
+        if (_shortIndices.Length < source.Length) _shortIndices = new short[Math.Max(_shortIndices.Length * 2, source.Length)];
 
         float sx = targetWidth / (float)listWidth, sy = targetHeight / (float)listHeight;
         _device.DepthStencilState = DepthStencilState.None;
@@ -98,24 +104,15 @@ public sealed class DrawListRenderer : IDisposable
         {
             ref readonly var batch = ref batches[b];
             if (batch.indexCount < 3 || batch.texture == null) continue;
-            var texture = Upload(batch.texture);
-            if (texture == null) continue;
-
-            // Indices are rebased on the batch's first vertex so only its vertex range is sent.
             int start = batch.indexStart, end = start + batch.indexCount;
-            int minV = int.MaxValue, maxV = -1;
-            for (int i = start; i < end; i++)
-            {
-                int v = source[i];
-                if (v < minV) minV = v;
-                if (v > maxV) maxV = v;
-            }
-            if (minV < 0 || maxV >= list.VertexCount)
+            int first = batch.vertexStart, count = batch.vertexCount;
+            if (first < 0 || count <= 0 || first + count > list.VertexCount || !Rebase(source, start, end, first, count))
             {
                 Log.Error("DrawList batch " + b + " has an index outside its vertices; skipped");
                 continue;
             }
-            for (int i = start; i < end; i++) _indices[i] = source[i] - minV;
+            var texture = Upload(batch.texture);
+            if (texture == null) continue;
 
             if (batch.clip.width >= 0)
             {
@@ -129,23 +126,38 @@ public sealed class DrawListRenderer : IDisposable
             _effect.Texture = texture;
             _effect.CurrentTechnique.Passes[0].Apply();
             _device.SamplerStates[0] = SamplerFor(batch.texture);
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, minV, maxV - minV + 1,
-                _indices, start, batch.indexCount / 3);
+            if (count <= ushort.MaxValue + 1)
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, first, count,
+                    _shortIndices, start, batch.indexCount / 3, DrawVertexDeclaration);
+            else
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, first, count,
+                    _indices, start, batch.indexCount / 3, DrawVertexDeclaration);
             DrawCalls++;
         }
     }
 
-    void CopyVertices(ReadOnlySpan<DrawVertex> source)
+    /// <summary>Writes the batch's indices relative to its first vertex (16-bit when they fit); false when one is outside the batch.</summary>
+    bool Rebase(ReadOnlySpan<int> source, int start, int end, int first, int count)
     {
-        if (_vertices.Length < source.Length) _vertices = new VertexPositionColorTexture[Math.Max(_vertices.Length * 2, source.Length)];
-        for (int i = 0; i < source.Length; i++)
+        if (count <= ushort.MaxValue + 1)
         {
-            ref readonly var v = ref source[i];
-            ref var d = ref _vertices[i];
-            d.Position = new XVector3(v.position.X, v.position.Y, 0f);
-            d.Color = new XColor(v.color);
-            d.TextureCoordinate = new XVector2(v.uv.X, v.uv.Y);
+            var shorts = _shortIndices;
+            for (int i = start; i < end; i++)
+            {
+                uint r = (uint)(source[i] - first);
+                if (r >= (uint)count) return false;
+                shorts[i] = (short)(ushort)r;
+            }
+            return true;
         }
+        var ints = _indices;
+        for (int i = start; i < end; i++)
+        {
+            uint r = (uint)(source[i] - first);
+            if (r >= (uint)count) return false;
+            ints[i] = (int)r;
+        }
+        return true;
     }
 
     static SamplerState SamplerFor(Texture t) =>

@@ -14,7 +14,7 @@ public sealed class HostOptions
     /// <summary>Write a PNG of the last frame here and exit.</summary>
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>Frames to run before the screenshot (with --screenshot).</summary>
+    /// <summary>Frames the window shows before the screenshot (with --screenshot): the screenshot is of the last of them.</summary>
     public int Frames { get; private set; }
 
     /// <summary>The first scene, overriding the program's default.</summary>

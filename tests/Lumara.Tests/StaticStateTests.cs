@@ -27,7 +27,7 @@ public sealed class StaticStateTests
         // painted atlases, fonts and synthesized clips
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
-        "GameFonts._loaded", "GameSounds.*",
+        "GameFonts._loaded", "GameFonts._read", "GameSounds.*",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)

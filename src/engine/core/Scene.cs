@@ -9,6 +9,18 @@ public sealed class Scene
     public string name { get; }
     public bool isLoaded { get; internal set; }
     public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>
+    /// True while the scene is still setting itself up over its first frames: the window shows none of its
+    /// frames until then, so the first frame shown is complete. See <see cref="HoldFrames"/>.
+    /// </summary>
+    public bool holdsFrames { get; private set; }
+
+    /// <summary>Keeps the window from showing this scene's frames until <see cref="ShowFrames"/> (the frames still run).</summary>
+    public void HoldFrames() => holdsFrames = true;
+
+    /// <summary>The scene is complete: the window shows its frames from this one on.</summary>
+    public void ShowFrames() => holdsFrames = false;
     public override string ToString() => name;
 }
 

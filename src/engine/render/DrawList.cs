@@ -31,6 +31,9 @@ public struct DrawBatch
     public Rect clip;
     public int indexStart;
     public int indexCount;
+    /// <summary>The run of vertices the batch's indices point into.</summary>
+    public int vertexStart;
+    public int vertexCount;
 }
 
 /// <summary>
@@ -54,7 +57,8 @@ public sealed class DrawList
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
     public int VertexCount => _vertexCount;
     public int BatchCount => _batchCount;
-    internal DrawVertex[] VertexArray => _vertices;
+    /// <summary>The array behind <see cref="Vertices"/> (its first <see cref="VertexCount"/> entries), for hosts that hand it to the GPU as it is.</summary>
+    public DrawVertex[] VertexArray => _vertices;
     internal int[] IndexArray => _indices;
 
     public void Clear(int width, int height, Color clear)
@@ -116,8 +120,9 @@ public sealed class DrawList
         if (!merge)
         {
             if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
-            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, indexCount = 0 };
+            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, vertexStart = _vertexCount };
         }
+        _batches[_batchCount - 1].vertexCount += vertexCount;
         int v = _vertexCount;
         _vertexCount += vertexCount;
         return v;

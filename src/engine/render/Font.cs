@@ -20,6 +20,8 @@ public sealed class Font
     int _fallbackVersion = -1;
     readonly Dictionary<int, GlyphRef> _charMap = new();
     readonly Dictionary<long, GlyphBitmap> _bitmaps = new();
+    readonly Dictionary<OutlinedKey, GlyphBitmap> _outlinedBitmaps = new();
+    readonly Dictionary<(int, int), OutlineOffset[]> _outlineOffsets = new();
     readonly HashSet<int> _reportedMissing = new();
     byte[] _scratch = new byte[64 * 64];
 
@@ -206,21 +208,11 @@ public sealed class Font
 
     GlyphBitmap Rasterize(int glyph, int size)
     {
-        float scale = _emScale * size;
-        int x0, y0, x1, y1;
-        unsafe { StbTrueType.stbtt_GetGlyphBitmapBox(_info, glyph, scale, scale, &x0, &y0, &x1, &y1); }
-        int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0) return default;
+        if (!Coverage(glyph, size, out int x0, out int y0, out int w, out int h)) return default;
         if (!GlyphAtlas.Allocate(w, h, out var page, out int px, out int py))
         {
             Log.Error("Font " + name + ": glyph " + glyph + " at " + size + " px does not fit the glyph atlas");
             return default;
-        }
-        if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
-        Array.Clear(_scratch, 0, w * h);
-        unsafe
-        {
-            fixed (byte* p = _scratch) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, scale, scale, glyph);
         }
         var pixels = page.Pixels;
         int pw = page.Width;
@@ -237,9 +229,105 @@ public sealed class Font
             }
         }
         page.MarkChanged();
+        return Region(page, x0, y0, w, h, px, py);
+    }
+
+    /// <summary>The glyph's coverage at an integer pixel size into the scratch buffer (w x h bytes); false when it has no pixels.</summary>
+    bool Coverage(int glyph, int size, out int x0, out int y0, out int w, out int h)
+    {
+        float scale = _emScale * size;
+        int bx0, by0, bx1, by1;
+        unsafe { StbTrueType.stbtt_GetGlyphBitmapBox(_info, glyph, scale, scale, &bx0, &by0, &bx1, &by1); }
+        x0 = bx0;
+        y0 = by0;
+        w = bx1 - bx0;
+        h = by1 - by0;
+        if (w <= 0 || h <= 0) return false;
+        if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
+        Array.Clear(_scratch, 0, w * h);
+        unsafe
+        {
+            fixed (byte* p = _scratch) StbTrueType.stbtt_MakeGlyphBitmap(_info, p, w, h, w, scale, scale, glyph);
+        }
+        return true;
+    }
+
+    static GlyphBitmap Region(Texture page, int x0, int y0, int w, int h, int px, int py)
+    {
         float tw = page.Width, th = page.Height;
         return new GlyphBitmap(page, x0, y0, w, h, new Vector2(px / tw, py / th), new Vector2((px + w) / tw, (py + h) / th));
     }
+
+    /// <summary>
+    /// The glyph with its outline baked in, rasterized into the atlas the first time: the coverage grown by the
+    /// outline's radii (by distance, so the edge stays smooth) in the outline colour, under the glyph in the fill
+    /// colour, premultiplied. The image is larger than the plain glyph by <see cref="GlyphOutline.Padding"/> on every side.
+    /// </summary>
+    internal GlyphBitmap GetOutlinedBitmap(int glyph, int rasterSize, in GlyphOutline outline)
+    {
+        var key = new OutlinedKey(glyph, rasterSize, outline);
+        if (_outlinedBitmaps.TryGetValue(key, out var b)) return b;
+        b = RasterizeOutlined(glyph, rasterSize, outline);
+        _outlinedBitmaps[key] = b;
+        return b;
+    }
+
+    GlyphBitmap RasterizeOutlined(int glyph, int size, in GlyphOutline style)
+    {
+        if (!Coverage(glyph, size, out int x0, out int y0, out int w, out int h)) return default;
+        int pad = style.Padding;
+        int ow = w + 2 * pad, oh = h + 2 * pad;
+        if (!GlyphAtlas.Allocate(ow, oh, out var page, out int px, out int py))
+        {
+            Log.Error("Font " + name + ": outlined glyph " + glyph + " at " + size + " px does not fit the glyph atlas");
+            return default;
+        }
+        var radii = (style.RadiusX16, style.RadiusY16);
+        if (!_outlineOffsets.TryGetValue(radii, out var offsets)) _outlineOffsets[radii] = offsets = OutlineOffset.Within(style);
+        // Where the ring's edge is half covered: the radius, plus the little the soft edges of eight shifted
+        // copies used to add (most at thin outlines), so the outline looks as wide as it always did.
+        float reach = style.Radius + 0.5f + OutlineSoftEdge / style.Radius;
+        float fr = style.Fill.r, fg = style.Fill.g, fb = style.Fill.b, fa = style.Fill.a;
+        float or = style.Color.r, og = style.Color.g, ob = style.Color.b, oa = style.Color.a;
+        var pixels = page.Pixels;
+        int pw = page.Width;
+        const float Inv255 = 1f / 255f;
+        for (int y = 0; y < oh; y++)
+        {
+            int dst = ((py + y) * pw + px) * 4;
+            int sy = y - pad;
+            for (int x = 0; x < ow; x++, dst += 4)
+            {
+                int sx = x - pad;
+                float cover = (uint)sx < (uint)w && (uint)sy < (uint)h ? _scratch[sy * w + sx] * Inv255 : 0f;
+                // Distance to the glyph's edge: a pixel of coverage c at distance d puts the edge near d + 0.5 - c.
+                float best = float.MaxValue;
+                for (int k = 0; k < offsets.Length; k++)
+                {
+                    ref readonly var o = ref offsets[k];
+                    if (o.distance - 0.5f >= best) break;
+                    int qx = sx + o.dx, qy = sy + o.dy;
+                    if ((uint)qx >= (uint)w || (uint)qy >= (uint)h) continue;
+                    byte c = _scratch[qy * w + qx];
+                    if (c == 0) continue;
+                    float d = o.distance + 0.5f - c * Inv255;
+                    if (d < best) best = d;
+                }
+                float ring = Math.Clamp(reach - best, 0f, 1f) * oa;
+                float fill = cover * fa, under = ring * (1f - fill);
+                pixels[dst] = ToByte(fr * fill + or * under);
+                pixels[dst + 1] = ToByte(fg * fill + og * under);
+                pixels[dst + 2] = ToByte(fb * fill + ob * under);
+                pixels[dst + 3] = ToByte(fill + under);
+            }
+        }
+        page.MarkChanged();
+        return Region(page, x0 - pad, y0 - pad, ow, oh, px, py);
+    }
+
+    const float OutlineSoftEdge = 0.25f;
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public override string ToString() => "Font " + name;
 }
@@ -252,6 +340,61 @@ internal readonly struct GlyphRef
     public readonly bool found;
 
     public GlyphRef(Font font, int glyph, bool found) { this.font = font; this.glyph = glyph; this.found = found; }
+}
+
+/// <summary>
+/// How an outlined glyph is baked: the outline's radii in raster pixels (kept in sixteenths, so near sizes share
+/// one image) and the fill and outline colours as bytes (straight alpha).
+/// </summary>
+internal readonly record struct GlyphOutline(int RadiusX16, int RadiusY16, uint FillBytes, uint ColorBytes)
+{
+    public static GlyphOutline Of(Vector2 radius, Color fill, Color color) =>
+        new(Sixteenths(radius.X), Sixteenths(radius.Y), Bytes(fill), Bytes(color));
+
+    static int Sixteenths(float r) => Math.Clamp((int)MathF.Round(MathF.Abs(r) * 16f), 1, 64 * 16);
+
+    static uint Bytes(Color c) =>
+        (uint)Channel(c.r) | (uint)Channel(c.g) << 8 | (uint)Channel(c.b) << 16 | (uint)Channel(c.a) << 24;
+
+    static byte Channel(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public float RadiusX => RadiusX16 / 16f;
+    public float RadiusY => RadiusY16 / 16f;
+    public float Radius => MathF.Max(RadiusX, RadiusY);
+
+    /// <summary>Pixels added on every side of the plain glyph's image.</summary>
+    public int Padding => (int)MathF.Ceiling(Radius) + 1;
+
+    public Color Fill => ColorOf(FillBytes);
+    public Color Color => ColorOf(ColorBytes);
+
+    static Color ColorOf(uint b) => Color.FromBytes((byte)b, (byte)(b >> 8), (byte)(b >> 16), (byte)(b >> 24));
+}
+
+internal readonly record struct OutlinedKey(int Glyph, int RasterSize, GlyphOutline Outline);
+
+/// <summary>A pixel offset an outline reaches, with its distance (scaled so the outline's ellipse is a circle of its larger radius).</summary>
+internal readonly struct OutlineOffset
+{
+    public readonly int dx, dy;
+    public readonly float distance;
+    public OutlineOffset(int dx, int dy, float distance) { this.dx = dx; this.dy = dy; this.distance = distance; }
+
+    /// <summary>Every offset within reach of an outline of these radii (its padding on each side), nearest first.</summary>
+    public static OutlineOffset[] Within(in GlyphOutline style)
+    {
+        int pad = style.Padding;
+        float r = style.Radius, sx = r / style.RadiusX, sy = r / style.RadiusY;
+        var list = new List<OutlineOffset>();
+        for (int dy = -pad; dy <= pad; dy++)
+            for (int dx = -pad; dx <= pad; dx++)
+            {
+                float d = MathF.Sqrt(dx * sx * dx * sx + dy * sy * dy * sy);
+                if (d <= r + 1.5f) list.Add(new OutlineOffset(dx, dy, d));
+            }
+        list.Sort((a, b) => a.distance.CompareTo(b.distance));
+        return list.ToArray();
+    }
 }
 
 /// <summary>A rasterized glyph: its atlas page and region, and its offset from the pen on the baseline (pixels, y down).</summary>

@@ -13,6 +13,8 @@ public struct LayoutGlyph
     /// <summary>Index of the character in the text that made this glyph.</summary>
     public int charIndex;
     public int line;
+    /// <summary>The font and glyph it shows, for its outlined image.</summary>
+    internal GlyphRef source;
 }
 
 /// <summary>
@@ -34,11 +36,6 @@ public sealed class TextLayout
         public bool space;
     }
 
-    static readonly Vector2[] OutlineDirections =
-    {
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    };
 
     char[] _text = new char[32];
     Color[] _tints = new Color[32];
@@ -46,6 +43,10 @@ public sealed class TextLayout
     bool _singleRun = true;
     Slot[] _slots = new Slot[32];
     LayoutGlyph[] _glyphs = new LayoutGlyph[32];
+    LayoutGlyph[] _outlined = Array.Empty<LayoutGlyph>();
+    int _outlinedCount, _outlinedVersion = -1;
+    GlyphOutline _outlinedStyle;
+    int _raster;
     float[] _lineWidths = new float[4];
     int _glyphCount, _lineCount;
 
@@ -131,7 +132,7 @@ public sealed class TextLayout
         if (_pixelSize <= 0f || float.IsNaN(_pixelSize) || _textLength == 0) return;
 
         float px = _pixelSize;
-        int raster = Font.RasterSize(px);
+        int raster = _raster = Font.RasterSize(px);
         float k = px / raster;
         lineHeight = f.LineHeight(px) * _lineSpacing;
         ascent = f.Ascent(px);
@@ -214,6 +215,7 @@ public sealed class TextLayout
                 tint = sl.tint,
                 charIndex = sl.charIndex,
                 line = sl.line,
+                source = sl.glyph,
             };
         }
         size = new Vector2(widest, BlockHeight(f, px, _lineCount, _lineSpacing));
@@ -230,30 +232,68 @@ public sealed class TextLayout
 
     /// <summary>
     /// Draws through <paramref name="transform"/> (layout pixels to draw-list pixels): an optional shadow
-    /// (offset in layout pixels), an optional outline (eight copies <paramref name="outlineWidth"/> layout pixels
-    /// around), then the text. The colour's alpha fades all three.
+    /// (offset in layout pixels), then the text, with an optional outline <paramref name="outlineWidth"/> layout
+    /// pixels wide baked into its glyphs (one quad a glyph). The colour's alpha fades all of it.
     /// </summary>
     public void Draw(DrawList list, in Matrix3x2 transform, Color color, Rect clip, BlendMode blend = BlendMode.Alpha,
         float outlineWidth = 0f, Color outlineColor = default, Vector2 shadowOffset = default, Color shadowColor = default)
     {
         if (_glyphCount == 0 || color.a <= 0f) return;
+        var glyphs = _glyphs.AsSpan(0, _glyphCount);
         if (shadowColor.a > 0f && shadowOffset != Vector2.Zero)
-            DrawGlyphs(list, in transform, shadowOffset, DrawVertex.Pack(shadowColor.WithAlpha(shadowColor.a * color.a)), default, false, blend, clip);
+            DrawGlyphs(list, in transform, glyphs, shadowOffset, DrawVertex.Pack(shadowColor.WithAlpha(shadowColor.a * color.a)), default, false, blend, clip);
         if (outlineWidth > 0f && outlineColor.a > 0f)
         {
-            uint oc = DrawVertex.Pack(outlineColor.WithAlpha(outlineColor.a * color.a));
-            for (int d = 0; d < OutlineDirections.Length; d++)
-                DrawGlyphs(list, in transform, OutlineDirections[d] * outlineWidth, oc, default, false, blend, clip);
+            var outlined = OutlinedGlyphs(new Vector2(outlineWidth), color.WithAlpha(1f), outlineColor);
+            DrawGlyphs(list, in transform, outlined, Vector2.Zero, DrawVertex.Pack(Color.white.WithAlpha(color.a)), default, false, blend, clip);
+            return;
         }
-        DrawGlyphs(list, in transform, Vector2.Zero, 0u, color, !_singleRun, blend, clip);
+        DrawGlyphs(list, in transform, glyphs, Vector2.Zero, 0u, color, !_singleRun, blend, clip);
     }
 
-    void DrawGlyphs(DrawList list, in Matrix3x2 m, Vector2 offset, uint flat, Color color, bool tinted, BlendMode blend, Rect clip)
+    /// <summary>
+    /// The glyphs with an outline baked in: each glyph's image grown by <paramref name="radius"/> (layout pixels,
+    /// x and y) in <paramref name="outline"/> under the glyph in <paramref name="fill"/> times its tint, as one quad
+    /// to draw in white. Rasterized once per look; kept until the layout, the radius or a colour changes.
+    /// </summary>
+    public ReadOnlySpan<LayoutGlyph> OutlinedGlyphs(Vector2 radius, Color fill, Color outline)
     {
-        uint plain = flat != 0u ? flat : DrawVertex.Pack(color);
+        float k = _raster > 0 ? _pixelSize / _raster : 1f;
+        var rasterRadius = radius / k;
+        var style = GlyphOutline.Of(rasterRadius, fill, outline);
+        if (_outlinedVersion == version && style == _outlinedStyle) return _outlined.AsSpan(0, _outlinedCount);
+        _outlinedVersion = version;
+        _outlinedStyle = style;
+        if (_outlined.Length < _glyphCount) _outlined = new LayoutGlyph[Math.Max(_glyphCount, _outlined.Length * 2)];
+        float pad = style.Padding * k;
+        int n = 0;
         for (int i = 0; i < _glyphCount; i++)
         {
-            ref var g = ref _glyphs[i];
+            ref readonly var g = ref _glyphs[i];
+            var look = g.tint == Color.white ? style
+                : GlyphOutline.Of(rasterRadius, (fill * g.tint).WithAlpha(fill.a * g.tint.a), outline.WithAlpha(outline.a * g.tint.a));
+            var bmp = g.source.font.GetOutlinedBitmap(g.source.glyph, _raster, look);
+            if (bmp.page == null) continue;
+            var o = g;
+            o.texture = bmp.page;
+            o.min = g.min - new Vector2(pad);
+            o.max = g.max + new Vector2(pad);
+            o.uv0 = bmp.uv0;
+            o.uv1 = bmp.uv1;
+            o.tint = Color.white;
+            _outlined[n++] = o;
+        }
+        _outlinedCount = n;
+        return _outlined.AsSpan(0, n);
+    }
+
+    static void DrawGlyphs(DrawList list, in Matrix3x2 m, ReadOnlySpan<LayoutGlyph> glyphs, Vector2 offset, uint flat, Color color, bool tinted,
+        BlendMode blend, Rect clip)
+    {
+        uint plain = flat != 0u ? flat : DrawVertex.Pack(color);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
             uint c = plain;
             if (flat == 0u && tinted && g.tint != Color.white) c = DrawVertex.Pack(color * g.tint);
             var a = g.min + offset;

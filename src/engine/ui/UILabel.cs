@@ -53,12 +53,6 @@ public class UILabel : UIWidget
     bool _anyBold;
     readonly List<Color> _colorStack = new(4);
 
-    static readonly Vector2[] OutlineDirections =
-    {
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    };
-
     public string text
     {
         get => _text;
@@ -389,10 +383,13 @@ public class UILabel : UIWidget
 
         if (_effect == UILabelEffect.Shadow)
             AddGlyphs(g, glyphs, visibleLines, origin + new Vector2(_effectDistance.X, -_effectDistance.Y), inv, _effectColor, true);
-        else if (_effect == UILabelEffect.Outline)
-            for (int d = 0; d < OutlineDirections.Length; d++)
-                AddGlyphs(g, glyphs, visibleLines, origin + OutlineDirections[d] * _effectDistance, inv, _effectColor, true);
-        AddGlyphs(g, glyphs, visibleLines, origin, inv, baseColor, false);
+        if (_effect == UILabelEffect.Outline && _effectColor.a > 0f && _effectDistance != Vector2.Zero)
+        {
+            // The outline is baked into the glyphs with the fill: one quad a glyph, drawn in white.
+            var outlined = _layout.OutlinedGlyphs(_effectDistance * scale, baseColor, _effectColor);
+            AddGlyphs(g, outlined, visibleLines, origin, inv, Color.white, false);
+        }
+        else AddGlyphs(g, glyphs, visibleLines, origin, inv, baseColor, false);
         if (_anyBold)
         {
             // Faux bold: the bold characters once more, shifted right by a small part of the size.

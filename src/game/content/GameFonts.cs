@@ -13,6 +13,7 @@ public static class GameFonts
 
     static readonly object Gate = new();
     static bool _loaded;
+    static byte[]?[]? _read;   // the files' bytes, read ahead of loading
 
     static readonly (string Name, string File)[] Files =
     {
@@ -30,9 +31,12 @@ public static class GameFonts
             if (_loaded && Fonts.Find(Main) != null) return;
             var sw = Stopwatch.StartNew();
             int count = 0;
-            foreach (var (name, file) in Files)
+            var read = _read ?? ReadFiles();
+            _read = null;
+            for (int i = 0; i < Files.Length; i++)
             {
-                var bytes = Resources.LoadBytes(file);
+                var (name, file) = Files[i];
+                var bytes = read[i];
                 if (bytes == null) { Log.Error("Font file missing: " + file); continue; }
                 var font = name is Main or Regular
                     ? Font.Load(name, bytes, Devanagari, Cjk)
@@ -44,5 +48,22 @@ public static class GameFonts
             _loaded = true;
             Log.Info("loaded " + count + " fonts in " + sw.ElapsedMilliseconds + " ms");
         }
+    }
+
+    /// <summary>Reads the font files ahead of <see cref="Ensure"/>; safe on any thread (start-up runs it on a worker).</summary>
+    public static void ReadAhead()
+    {
+        lock (Gate)
+        {
+            if (_loaded || _read != null) return;
+            _read = ReadFiles();
+        }
+    }
+
+    static byte[]?[] ReadFiles()
+    {
+        var read = new byte[]?[Files.Length];
+        for (int i = 0; i < Files.Length; i++) read[i] = Resources.LoadBytes(Files[i].File);
+        return read;
     }
 }

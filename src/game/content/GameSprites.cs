@@ -122,15 +122,24 @@ public static class GameSprites
 
     public static bool isPainted => _atlas != null;
 
-    /// <summary>Paints the atlas the first time and makes sure it is registered; cheap afterwards.</summary>
+    /// <summary>
+    /// Makes the atlas the first time (read from the cache in the user data folder, or painted and cached) and makes
+    /// sure it is registered; cheap afterwards.
+    /// </summary>
     public static Atlas Ensure()
     {
         lock (Gate)
         {
-            _atlas ??= CreatePainter().Paint(AtlasName);
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            var atlas = Prepare();
+            if (Atlases.Get(AtlasName) != atlas) Atlases.Register(atlas);
+            return atlas;
         }
+    }
+
+    /// <summary>Makes the atlas the first time without registering it; safe on any thread (start-up runs it on a worker).</summary>
+    public static Atlas Prepare()
+    {
+        lock (Gate) return _atlas ??= AtlasCache.LoadOrPaint(CreatePainter(), AtlasName, EnginePaths.UserDataDir);
     }
 
     /// <summary>The sprite of this name (painting first if needed); null and an error log when unknown.</summary>

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using SkiaSharp;
 
 /// <summary>Paints one sprite into a canvas whose origin is the sprite's top-left corner.</summary>
@@ -73,43 +75,113 @@ public sealed class SpritePainter
         _entries.Add(new Entry(name, width, height, paint, pixelsPerUnit, border, pivot ?? new Vector2(0.5f, 0.5f)));
     }
 
-    /// <summary>Packs and paints every sprite into a new atlas (not registered).</summary>
-    public Atlas Paint(string atlasName)
-    {
-        var watch = Stopwatch.StartNew();
-        var atlas = new Atlas(atlasName);
+    /// <summary>Where every sprite goes: one slot per entry and the page sizes.</summary>
+    internal readonly record struct Plan(AtlasSlot[] Slots, List<(int width, int height)> PageSizes);
 
+    /// <summary>Packs the sprites into pages; sprites too large for a page are logged and left out.</summary>
+    internal Plan Pack()
+    {
         var sizes = new (int width, int height)[_entries.Count];
         for (int i = 0; i < sizes.Length; i++) sizes[i] = (_entries[i].width, _entries[i].height);
         var slots = new AtlasSlot[sizes.Length];
         var pageSizes = AtlasLayout.Pack(sizes, Padding, _maxPageSize, slots);
-
         for (int i = 0; i < slots.Length; i++)
             if (!slots[i].placed)
                 Log.Error("SpritePainter: sprite " + _entries[i].name + " (" + _entries[i].width + "x" + _entries[i].height +
                           ") does not fit a " + _maxPageSize + " px page; left out");
+        return new Plan(slots, pageSizes);
+    }
 
+    /// <summary>Packs and paints every sprite into a new atlas (not registered).</summary>
+    public Atlas Paint(string atlasName) => Paint(atlasName, Pack(), out _);
+
+    /// <summary>Paints the plan; <paramref name="complete"/> is false when a sprite failed to paint (it stays transparent).</summary>
+    internal Atlas Paint(string atlasName, Plan plan, out bool complete)
+    {
+        var watch = Stopwatch.StartNew();
         int painted = 0;
-        for (int p = 0; p < pageSizes.Count; p++)
+        var pixels = new byte[plan.PageSizes.Count][];
+        for (int p = 0; p < pixels.Length; p++)
         {
-            var (width, height) = pageSizes[p];
-            byte[] pixels = PaintPage(width, height, p, slots, ref painted);
-            var texture = new Texture(atlasName + "_" + p, width, height, pixels);
-            atlas.AddPage(texture);
-            for (int i = 0; i < slots.Length; i++)
-            {
-                if (!slots[i].placed || slots[i].page != p) continue;
-                var e = _entries[i];
-                var rect = new Rect(slots[i].x + Padding, slots[i].y + Padding, e.width, e.height);
-                atlas.Add(new Sprite(e.name, texture, rect, e.pivot, e.pixelsPerUnit, e.border));
-            }
+            var (width, height) = plan.PageSizes[p];
+            pixels[p] = PaintPage(width, height, p, plan.Slots, ref painted);
         }
-
+        var atlas = Assemble(atlasName, plan, pixels);
+        int placed = 0;
+        foreach (var slot in plan.Slots) if (slot.placed) placed++;
+        complete = painted == placed;
         watch.Stop();
-        Log.Info("painted " + painted + " sprites into " + pageSizes.Count + (pageSizes.Count == 1 ? " page" : " pages") +
+        Log.Info("painted " + painted + " sprites into " + pixels.Length + (pixels.Length == 1 ? " page" : " pages") +
                  " in " + watch.ElapsedMilliseconds + " ms");
         return atlas;
     }
+
+    /// <summary>The atlas of the plan over page pixels painted before (one RGBA array per page, in page order).</summary>
+    internal Atlas Assemble(string atlasName, Plan plan, byte[][] pagePixels)
+    {
+        var atlas = new Atlas(atlasName);
+        for (int p = 0; p < plan.PageSizes.Count; p++)
+        {
+            var (width, height) = plan.PageSizes[p];
+            var texture = new Texture(atlasName + "_" + p, width, height, pagePixels[p]);
+            atlas.AddPage(texture);
+            for (int i = 0; i < plan.Slots.Length; i++)
+            {
+                if (!plan.Slots[i].placed || plan.Slots[i].page != p) continue;
+                var e = _entries[i];
+                var rect = new Rect(plan.Slots[i].x + Padding, plan.Slots[i].y + Padding, e.width, e.height);
+                atlas.Add(new Sprite(e.name, texture, rect, e.pivot, e.pixelsPerUnit, e.border));
+            }
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// A digest of everything that decides the painted pixels: the sprites' names, sizes and placement data, the
+    /// code that paints them (the identity of every assembly a paint function comes from, which changes with any
+    /// change to that code) and the SkiaSharp that draws. Two painters with one key paint the same atlas.
+    /// </summary>
+    public byte[] ContentKey()
+    {
+        var text = new StringBuilder();
+        text.Append("sprite painter 1|").Append(Padding).Append('|').Append(_maxPageSize).Append('|');
+        // SkiaSharp's own build stands for its native library too (they ship as one version); asking the native
+        // library would load it, which a start that reads the cache does not need.
+        text.Append(typeof(SKCanvas).Assembly.ManifestModule.ModuleVersionId).Append('|');
+        var modules = new HashSet<Guid>();
+        foreach (var e in _entries)
+        {
+            var method = e.paint.Method;
+            modules.Add(method.Module.ModuleVersionId);
+            text.Append(e.name).Append('|').Append(e.width).Append('x').Append(e.height).Append('|')
+                .Append(Invariant(e.pixelsPerUnit)).Append('|')
+                .Append(Invariant(e.border.X)).Append(',').Append(Invariant(e.border.Y)).Append(',')
+                .Append(Invariant(e.border.Z)).Append(',').Append(Invariant(e.border.W)).Append('|')
+                .Append(Invariant(e.pivot.X)).Append(',').Append(Invariant(e.pivot.Y)).Append('|')
+                .Append(method.DeclaringType?.FullName).Append('.').Append(method.Name).Append('\n');
+        }
+        var sorted = new List<Guid>(modules);
+        sorted.Sort();
+        foreach (var m in sorted) text.Append(m).Append('|');
+        return Digest(Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>A 128-bit digest of the bytes (two 64-bit FNV-1a style runs, different seeds and multipliers): a cache key, not a seal.</summary>
+    static byte[] Digest(byte[] bytes)
+    {
+        ulong a = 0xCBF29CE484222325, b = 0x84222325CBF29CE4;
+        foreach (byte x in bytes)
+        {
+            a = (a ^ x) * 0x100000001B3;
+            b = (b ^ x) * 0x1000193000001B3;
+        }
+        var key = new byte[16];
+        BitConverter.TryWriteBytes(key.AsSpan(0, 8), a);
+        BitConverter.TryWriteBytes(key.AsSpan(8, 8), b);
+        return key;
+    }
+
+    static string Invariant(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
     byte[] PaintPage(int width, int height, int page, AtlasSlot[] slots, ref int painted)
     {

@@ -182,13 +182,21 @@ public static class ThreematchScene
 
 /// <summary>
 /// Builds the stage's board once the scene's managers have started: the stage start's order of set-up
-/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces).
+/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces). The window
+/// shows the scene from the frame its board is filled on, so its first frame is the finished board.
 /// </summary>
 public sealed class StageLoader : Behaviour
 {
     public int StageNumber = 1;
 
-    public override void Start() => StartCoroutine(Load());
+    bool _building;
+
+    public override void Start()
+    {
+        gameObject.scene?.HoldFrames();
+        _building = true;
+        StartCoroutine(Load());
+    }
 
     IEnumerator Load()
     {
@@ -198,10 +206,29 @@ public sealed class StageLoader : Behaviour
         if (match == null)
         {
             Log.Error("StageLoader: no match manager in the scene");
+            Shown();
             yield break;
         }
         var (stage, number) = StageBoard.Load(StageNumber);
         if (stage != null) match.StartGame(stage, number);
+        else Shown();
+    }
+
+    // after the frame's routines: the fill finishes in one of them
+    public override void LateUpdate()
+    {
+        if (!_building) return;
+        var match = MatchManager.Instance;
+        if (match == null || (match.m_CSD != null && !match.IsFilling)) Shown();
+    }
+
+    public override void OnDestroy() => Shown();
+
+    void Shown()
+    {
+        if (!_building) return;
+        _building = false;
+        gameObject.scene?.ShowFrames();
     }
 }
 
@@ -282,6 +309,19 @@ public static class StageBoard
     }
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads the first stage once and drops it, so the stage the scene loads finds the stage reader ready (the
+    /// JSON reader builds what it knows of the stage's types on first use). Safe on any thread; a problem is left
+    /// for the real load to report.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var text = Resources.LoadText(DataManager.StagePath(1));
+        if (text == null) return;
+        try { DataManager.ReadStage(text, DataManager.StagePath(1)); }
+        catch (StageLoadException) { }
+    }
 
     /// <summary>
     /// Sets the stage up on the board, in the stage start's order: directions, per-stage resets, goals,

@@ -159,6 +159,10 @@ public class DrawOrderTests
         Assert.Same(PageA, list.Batches[0].texture);
         Assert.Equal(12, list.Batches[0].indexCount);
         Assert.Same(other, list.Batches[1].texture);
+        // each batch's indices point into its own run of vertices
+        Assert.Equal((0, 8), (list.Batches[0].vertexStart, list.Batches[0].vertexCount));
+        Assert.Equal((8, 4), (list.Batches[1].vertexStart, list.Batches[1].vertexCount));
+        Assert.Equal((12, 4), (list.Batches[2].vertexStart, list.Batches[2].vertexCount));
 
         middle.sortingOrder = 10;
         list = rh.Frame();

@@ -160,7 +160,7 @@ public class FontTests
     }
 
     [Fact]
-    public void DrawingEmitsOneQuadPerGlyphWithShadowAndOutlineCopiesFirst()
+    public void DrawingEmitsOneQuadPerGlyphWithTheShadowFirstAndTheOutlineBakedIn()
     {
         var f = Kit.Sans;
         var layout = new TextLayout();
@@ -175,13 +175,40 @@ public class FontTests
         list.Clear(540, 960, Color.black);
         layout.Draw(list, Matrix3x2.CreateTranslation(100, 200), new Color(1, 1, 1, 0.5f), DrawList.NoClip, BlendMode.Alpha,
             outlineWidth: 2f, outlineColor: Color.black, shadowOffset: new Vector2(3, 3), shadowColor: Color.red);
-        Assert.Equal(12 * 10, list.VertexCount);
+        Assert.Equal(12 * 2, list.VertexCount);
         var v = list.Vertices;
         Assert.Equal(DrawVertex.Pack(new Color(1, 0, 0, 0.5f)), v[0].color);
         Kit.AssertNear(new Vector2(103, 203) + layout.glyphs[0].min, v[0].position);
-        Assert.Equal(DrawVertex.Pack(new Color(0, 0, 0, 0.5f)), v[12].color);
+        // outlined glyphs carry their colours in the atlas; the vertex only fades them
+        Assert.Equal(DrawVertex.Pack(new Color(1, 1, 1, 0.5f)), v[12].color);
+        Kit.AssertNear(new Vector2(100 - 3, 200 - 3) + layout.glyphs[0].min, v[12].position);
         Assert.Equal(DrawVertex.Pack(new Color(1, 1, 1, 0.5f)), v[^1].color);
     }
+
+    [Fact]
+    public void AnOutlinedGlyphIsTheGlyphInItsFillOverARingInTheOutlineColour()
+    {
+        var layout = new TextLayout();
+        layout.Build(Kit.Sans, "I", 40);
+        var fill = new Color(1f, 0.5f, 0f);
+        var edge = new Color(0f, 0f, 1f, 0.5f);
+        var g = layout.glyphs[0];
+        var o = layout.OutlinedGlyphs(new Vector2(3f), fill, edge)[0];
+        Assert.Equal(Color.white, o.tint);
+        var (x0, y0) = Texel(o.texture, o.uv0);
+        var (x1, y1) = Texel(o.texture, o.uv1);
+        Assert.Equal((int)MathF.Round(g.max.X - g.min.X) + 8, x1 - x0);   // 3 px of outline and 1 of soft edge a side
+        int mid = (y0 + y1) / 2, cx = (x0 + x1) / 2;
+        Assert.Equal(Color.FromBytes(255, 128, 0), o.texture.GetPixel(cx, mid));               // the bar of the I
+        Assert.Equal(Color.FromBytes(0, 0, 128, 128), o.texture.GetPixel(x0 + 2, mid));        // the ring, premultiplied
+        Assert.Equal(Color.clear, o.texture.GetPixel(x0, mid));                                // the soft edge's outside
+
+        // the same look again is the same image; another colour is another
+        Assert.Equal(o.uv0, layout.OutlinedGlyphs(new Vector2(3f), fill, edge)[0].uv0);
+        Assert.NotEqual(o.uv0, layout.OutlinedGlyphs(new Vector2(3f), Color.white, edge)[0].uv0);
+    }
+
+    static (int x, int y) Texel(Texture t, Vector2 uv) => ((int)MathF.Round(uv.X * t.Width), (int)MathF.Round(uv.Y * t.Height));
 
     [Fact]
     public void TintedRunsColourTheirGlyphs()

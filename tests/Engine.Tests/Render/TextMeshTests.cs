@@ -70,17 +70,22 @@ public class TextMeshTests
     }
 
     [Fact]
-    public void OutlineAddsEightCopiesAndEmptyTextDrawsNothing()
+    public void AnOutlinedGlyphIsOneQuadAndEmptyTextDrawsNothing()
     {
         using var rh = new RenderHost();
         Kit.MakeCamera();
         var tm = MakeText("ab", Vector3.Zero);
-        Assert.Equal(8, rh.Frame().VertexCount);
-        tm.outlineWidth = 0.02f;
+        var plain = rh.Frame().Vertices.ToArray();
+        Assert.Equal(8, plain.Length);
+        tm.outlineWidth = 0.02f;   // 2 px at 100 px per unit
         tm.outlineColor = Color.black;
         var list = rh.Frame();
-        Assert.Equal(8 * 9, list.VertexCount);
+        Assert.Equal(8, list.VertexCount);
         Assert.Equal(1, list.BatchCount);
+        // the quad takes the outline and a pixel of soft edge around the glyph
+        Kit.AssertNear(plain[0].position - new Vector2(3f, 3f), list.Vertices[0].position, 0.02f);
+        Kit.AssertNear(plain[2].position + new Vector2(3f, 3f), list.Vertices[2].position, 0.02f);
+        Assert.Equal(DrawVertex.Pack(Color.white), list.Vertices[0].color);
         tm.text = "";
         Assert.Equal(0, rh.Frame().VertexCount);
         tm.text = null!;

@@ -92,16 +92,20 @@ public class LabelTests
     }
 
     [Fact]
-    public void OutlineAndShadowAddCopiesBehindTheText()
+    public void TheOutlineIsBakedIntoTheGlyphsAndTheShadowIsACopyBehind()
     {
         using var ui = new UIHost();
         var l = Label(ui, "Go", 200f, 60f);
         int plain = l.geometry.vertexCount;
+        float plainLeft = l.geometry.positions.ToArray().Min(p => p.X);
         l.effectStyle = UILabelEffect.Outline;
         l.effectColor = new Color(75f / 255f, 0f, 0f, 1f);
-        Assert.Equal(plain * 9, l.geometry.vertexCount);
-        Assert.Equal(l.effectColor, l.geometry.colors[0]);
-        Assert.Equal(Color.white, l.geometry.colors[plain * 8]);
+        l.effectDistance = new Vector2(2f, 2f);
+        var outlined = l.geometry;
+        Assert.Equal(plain, outlined.vertexCount);
+        Assert.Equal(Color.white, outlined.colors[0]);
+        // the quads reach past the glyphs by the outline (and a pixel of soft edge)
+        Assert.InRange(plainLeft - outlined.positions.ToArray().Min(p => p.X), 2f, 2f + 1.5f / ui.Root.pixelScale);
         l.effectStyle = UILabelEffect.Shadow;
         l.effectDistance = new Vector2(3f, 3f);
         var g = l.geometry;

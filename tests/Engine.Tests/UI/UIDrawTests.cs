@@ -132,7 +132,7 @@ public class UIDrawTests
         for (int i = 30; i < 90; i++) Frame(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
-        Assert.True(RenderSystem.Current.VertexCount > 1000);
+        Assert.True(RenderSystem.Current.VertexCount > 500);
 
         void Frame(int i)
         {

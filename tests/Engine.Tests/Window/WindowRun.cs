@@ -10,6 +10,9 @@ public sealed class WindowRun : IDisposable
 {
     public const int Frames = 30;
     public const int SwapFrame = 20;
+
+    /// <summary>The scene holds its first frames (as one still setting itself up); the window does not show them.</summary>
+    public const int HeldFrames = 3;
     public static readonly Color Background = new(0.2f, 0.4f, 0.6f, 1f);
 
     /// <summary>Where the text line is drawn (window pixels from the top left), when a font was found.</summary>
@@ -170,6 +173,7 @@ public sealed class WindowRun : IDisposable
 
         public override void Start()
         {
+            gameObject.scene!.HoldFrames();
             var samples = new short[22050];
             for (int i = 0; i < samples.Length; i++) samples[i] = (short)(MathF.Sin(i * 0.06f) * 3000);
             _sound = gameObject.AddComponent<AudioSource>();
@@ -195,6 +199,7 @@ public sealed class WindowRun : IDisposable
 
         public override void LateUpdate()
         {
+            if (Time.frameCount == HeldFrames + 1) gameObject.scene!.ShowFrames();
             if (Time.frameCount == SwapFrame)
                 foreach (var t in new[] { _pattern.Point, _pattern.Smooth, _pattern.Repeat }) t.SetPixels(Pattern.After);
             _run.LastFrame = Time.frameCount;

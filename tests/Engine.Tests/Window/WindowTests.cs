@@ -21,7 +21,8 @@ public sealed class WindowTests : IClassFixture<WindowRun>
     {
         var shot = Shot();
         Assert.Equal((540, 960), (shot.Width, shot.Height));
-        Assert.Equal(WindowRun.Frames, _run.LastFrame);
+        // the frames the scene held were run but not shown, so the asked frames come after them
+        Assert.Equal(WindowRun.Frames + WindowRun.HeldFrames, _run.LastFrame);
         Assert.Equal((540, 960), _run.ScreenSize);
         Assert.True(_run.HadRealClock);
         Assert.Equal(1, _run.QuitCount);

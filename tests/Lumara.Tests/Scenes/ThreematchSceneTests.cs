@@ -32,6 +32,49 @@ public sealed class ThreematchSceneTests : IDisposable
         return match;
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheSceneHoldsItsFramesUntilTheBoardIsFilledAndThenDrawsItFinished(int stage)
+    {
+        using var host = new HeadlessHost(seed: stage);
+        GameScenes.Register();
+        ThreematchScene.StageNumber = stage;
+        host.LoadScene(ThreematchScene.Name);
+        var scene = SceneManager.activeScene;
+        host.Step();
+        Assert.True(scene.holdsFrames, "the first frame has no board yet");
+        int frames = 1;
+        while (scene.holdsFrames && frames < 30) { host.Step(); frames++; }
+        Assert.False(scene.holdsFrames, "still held after " + frames + " frames");
+        var match = MatchManager.Instance!;
+        Assert.Equal(stage, match.m_StageIndex);
+        Assert.False(match.IsFilling);
+
+        // The first frame shown is the finished one: the next draws the same sprites in the same places and the
+        // same glyphs (the move counter's start-up pulse moves them, it does not change them).
+        var first = Drawn(RenderSystem.Current);
+        host.Step();
+        Assert.Equal(first, Drawn(RenderSystem.Current));
+    }
+
+    static List<(string texture, Vector2 position, Vector2 uv, uint color)> Drawn(DrawList list)
+    {
+        var drawn = new List<(string, Vector2, Vector2, uint)>();
+        var v = list.Vertices;
+        var indices = list.Indices;
+        foreach (var b in list.Batches)
+        {
+            bool text = b.texture.Name.StartsWith("glyphs", StringComparison.Ordinal);
+            for (int i = b.indexStart; i < b.indexStart + b.indexCount; i++)
+            {
+                var x = v[indices[i]];
+                drawn.Add((b.texture.Name, text ? default : x.position, x.uv, x.color));
+            }
+        }
+        return drawn;
+    }
+
     static readonly PanelType[] Special = { PanelType.ConveyerBelt, PanelType.JellyBearStart, PanelType.FoodArrive, PanelType.Warp_Out, PanelType.Warp_In };
 
     // What the stack of a cell should hold: the stage's entries without the floor and the special panels;
