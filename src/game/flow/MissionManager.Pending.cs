@@ -24,13 +24,6 @@ static class MissionPending
         }
     }
 
-    extension(EffectManager effects)
-    {
-        public void BombEffect(Vector3 pos, ColorType color) => NotYet("the bomb effect");
-
-        public void BigBrustEffect(Vector3 pos) => NotYet("the big burst effect");
-    }
-
     extension(TimeBombItem bomb)
     {
         /// <summary>The bomb's counter (its value); the label and the pulse come with the piece.</summary>
