@@ -8,6 +8,9 @@ public class ItemEffect : Behaviour
     public ParticleSystem? Powder;
     public ParticleSystem? Flash;
 
+    /// <summary>Piece materials (textures here); made empty and read by nothing.</summary>
+    public List<Texture> m_ListPieceMat = new();
+
     /// <summary>The powder colours; a piece colour picks its entry through <see cref="PowderIndex"/>.</summary>
     public List<Color> m_ListColor = new();
 
