@@ -8,6 +8,11 @@ public static class EffectTemplates
     /// <summary>Drawing order of effects: above the board's pieces (0) and below the floating scores.</summary>
     public const int SortingOrder = 5;
 
+    /// <summary>Drawing order of the glowing (additive) parts: after all other effects, so each kind draws in one batch.</summary>
+    public const int GlowSortingOrder = 6;
+
+    static int OrderOf(BlendMode blend) => blend == BlendMode.Additive ? GlowSortingOrder : SortingOrder;
+
     static readonly Gradient Fade = new(new GradientKey(0f, Color.white), new GradientKey(0.6f, Color.white), new GradientKey(1f, new Color(1f, 1f, 1f, 0f)));
     static readonly LifetimeCurve Shrink = new(1f, 0.3f);
     static readonly LifetimeCurve Grow = new(0.45f, 1.35f);
@@ -184,7 +189,7 @@ public static class EffectTemplates
         ps.sizeOverLifetime = s.overLife;
         ps.sprite = sprite;
         ps.blend = s.blend;
-        ps.sortingOrder = SortingOrder;
+        ps.sortingOrder = OrderOf(s.blend);
         return ps;
     }
 
@@ -223,7 +228,7 @@ public static class EffectTemplates
         var sr = go.AddComponent<SpriteRenderer>();
         sr.blend = BlendMode.Additive;
         sr.color = Color.black;
-        sr.sortingOrder = SortingOrder;
+        sr.sortingOrder = GlowSortingOrder;
         go.AddComponent<SignEffect>();
         return BoardTemplates.OnBoardLayer(go);
     });
@@ -252,7 +257,7 @@ public static class EffectTemplates
         var head = go.AddComponent<SpriteRenderer>();
         head.sprite = GameSprites.Find(EffectSprites.BeamHead);
         head.blend = BlendMode.Additive;
-        head.sortingOrder = SortingOrder;
+        head.sortingOrder = GlowSortingOrder;
         var trail = System(go.transform, new Spec
         {
             name = "Trail", count = 0, rate = 60f, duration = 1f, life = new(0.25f, 0.4f), speed = new(0f, 0.2f), size = new(0.12f, 0.22f),
@@ -293,7 +298,7 @@ public static class EffectTemplates
         var core = group.AddComponent<SpriteRenderer>();
         core.sprite = GameSprites.Find(EffectSprites.WindUpCore);
         core.blend = BlendMode.Additive;
-        core.sortingOrder = SortingOrder;
+        core.sortingOrder = GlowSortingOrder;
         group.SetActive(false);
         var holder = new GameObject("BigShotPosition", group.transform);
         fx.m_bigLineShot = group;
@@ -309,8 +314,8 @@ public static class EffectTemplates
     static SpriteRenderer Part(Transform parent, string name, float degrees, bool beam, float scale = 1f)
     {
         var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        sr.sortingOrder = SortingOrder;
         if (beam) sr.blend = BlendMode.Additive;
+        sr.sortingOrder = OrderOf(sr.blend);
         sr.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
         sr.transform.localScale = new Vector3(scale);
         sr.gameObject.SetActive(false);
