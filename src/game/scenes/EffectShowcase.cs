@@ -15,6 +15,11 @@ public sealed class EffectShowcase : Behaviour
     float _next = 0.5f;
     int _scene, _call;
 
+    // the combination's big shots follow its wind-up 1.1 s later, on the same instance
+    LineEffect? _windUp;
+    Vector3 _windUpAt;
+    float _bigShotsIn;
+
     public override void Update()
     {
         var fx = EffectManager.Instance;
@@ -25,6 +30,12 @@ public sealed class EffectShowcase : Behaviour
             for (int i = 0; i < EveryFrame; i++) Mixed(fx, match, _call++);
             return;
         }
+        if (_windUp != null && (_bigShotsIn -= Time.deltaTime) <= 0f)
+        {
+            _windUp.LineShotBigEffect(_windUpAt, ColorType.YELLOW, LineType.LineX);
+            _windUp.LineShotBigEffect(_windUpAt, ColorType.YELLOW, LineType.LineY);
+            _windUp = null;
+        }
         _next -= Time.deltaTime;
         if (_next > 0f) return;
         _next = Interval;
@@ -33,7 +44,7 @@ public sealed class EffectShowcase : Behaviour
 
     static Vector3 At(MatchManager m, int x, int y) => m.m_ListBoard[x + 9 * y].GetBoardPos();
 
-    static void Scene(EffectManager fx, MatchManager m, int scene)
+    void Scene(EffectManager fx, MatchManager m, int scene)
     {
         switch (scene)
         {
@@ -61,10 +72,10 @@ public sealed class EffectShowcase : Behaviour
                 break;
             case 3:
             {
-                var line = fx.GetLineEffect();
-                line?.CombineBrust_Sprite1(At(m, 4, 4), ColorType.YELLOW, false);
-                line?.LineShotBigEffect(At(m, 4, 4), ColorType.YELLOW, LineType.LineX);
-                line?.LineShotBigEffect(At(m, 4, 4), ColorType.YELLOW, LineType.LineY);
+                _windUp = fx.GetLineEffect();
+                _windUpAt = At(m, 4, 4);
+                _bigShotsIn = 1.1f;
+                _windUp?.CombineBrust_Sprite1(_windUpAt, ColorType.YELLOW, false);
                 var from = m.m_ListBoard[4 + 9 * 4].m_Item;
                 for (int i = 0; i < 6 && from != null; i++) fx.RainbowEffect(from.transform, m.m_ListBoard[(i * 13 + 2) % 81].m_Item, 0.6f);
                 break;

@@ -45,8 +45,8 @@ public static class EffectTemplates
         GameSprites.Ensure();
         m.PF_DefaultEffect = DefaultEffect();
         m.PF_DefaultPiece = Sheet("PF_DefaultPiece", EffectSprites.Piece,
-            new Spec { name = "Shards", count = 7, life = new(0.45f, 0.6f), speed = new(1.6f, 2.6f), size = new(0.16f, 0.24f), gravity = 0.6f },
-            new Spec { name = "Ring", count = 1, life = 0.3f, speed = 0f, size = 0.75f, overLife = Grow, rotation = 0f });
+            new Spec { name = "Shards", count = 8, life = new(0.45f, 0.6f), speed = new(1.8f, 2.8f), size = new(0.22f, 0.32f), gravity = 0.6f, rotation = new(-35f, 35f) },
+            new Spec { name = "Ring", count = 1, life = 0.32f, speed = 0f, size = 0.85f, overLife = Grow, rotation = 0f });
         m.PF_NormalEffect = Sheet("PF_NormalEffect", EffectSprites.NormalPiece,
             new Spec { name = "Sparkles", count = 6, life = new(0.4f, 0.55f), speed = new(1f, 1.8f), size = new(0.14f, 0.22f), blend = BlendMode.Additive },
             new Spec { name = "Glow", count = 1, life = 0.25f, speed = 0f, size = 0.8f, overLife = Swell, blend = BlendMode.Additive });
@@ -123,7 +123,7 @@ public static class EffectTemplates
 
     // ---- common system shapes ----
 
-    static Spec Chips(int count, float size = 0.2f, float gravity = 0.9f) => new()
+    static Spec Chips(int count, float size = 0.26f, float gravity = 0.9f) => new()
     {
         name = "Chips", count = count, life = new(0.45f, 0.65f), speed = new(1.4f, 2.4f), size = new(size * 0.8f, size * 1.2f), gravity = gravity,
     };
@@ -256,8 +256,7 @@ public static class EffectTemplates
         var go = Root("PF_RainbowEffect");
         var head = go.AddComponent<SpriteRenderer>();
         head.sprite = GameSprites.Find(EffectSprites.BeamHead);
-        head.blend = BlendMode.Additive;
-        head.sortingOrder = GlowSortingOrder;
+        head.sortingOrder = SortingOrder;
         var trail = System(go.transform, new Spec
         {
             name = "Trail", count = 0, rate = 60f, duration = 1f, life = new(0.25f, 0.4f), speed = new(0f, 0.2f), size = new(0.12f, 0.22f),
@@ -278,18 +277,18 @@ public static class EffectTemplates
             fx.m_ListLineSpr.Add(GameSprites.Find(EffectSprites.LineBeam[i]));
             fx.m_ListLineShotSpr.Add(GameSprites.Find(EffectSprites.LineShot[i]));
         }
-        fx.LineX = Part(go.transform, "LineX", 90f, true);
-        fx.LineY = Part(go.transform, "LineY", 0f, true);
-        fx.LineCL = Part(go.transform, "LineCL", 45f, true);
-        fx.LineCR = Part(go.transform, "LineCR", -45f, true);
-        fx.LineShot1 = Part(go.transform, "LineShot1", 0f, false);
-        fx.LineShot2 = Part(go.transform, "LineShot2", 0f, false);
-        fx.LineShot3 = Part(go.transform, "LineShot3", 0f, false);
-        fx.LineShot4 = Part(go.transform, "LineShot4", 0f, false);
-        fx.LineShotBig1 = Part(go.transform, "LineShotBig1", 0f, false, 1.8f);
-        fx.LineShotBig2 = Part(go.transform, "LineShotBig2", 0f, false, 1.8f);
-        fx.LineShotBig3 = Part(go.transform, "LineShotBig3", 0f, false, 1.8f);
-        fx.LineShotBig4 = Part(go.transform, "LineShotBig4", 0f, false, 1.8f);
+        fx.LineX = Part(go.transform, "LineX", 90f);
+        fx.LineY = Part(go.transform, "LineY", 0f);
+        fx.LineCL = Part(go.transform, "LineCL", 45f);
+        fx.LineCR = Part(go.transform, "LineCR", -45f);
+        fx.LineShot1 = Part(go.transform, "LineShot1", 0f, 1.4f);
+        fx.LineShot2 = Part(go.transform, "LineShot2", 0f, 1.4f);
+        fx.LineShot3 = Part(go.transform, "LineShot3", 0f, 1.4f);
+        fx.LineShot4 = Part(go.transform, "LineShot4", 0f, 1.4f);
+        fx.LineShotBig1 = Part(go.transform, "LineShotBig1", 0f, 2.2f);
+        fx.LineShotBig2 = Part(go.transform, "LineShotBig2", 0f, 2.2f);
+        fx.LineShotBig3 = Part(go.transform, "LineShotBig3", 0f, 2.2f);
+        fx.LineShotBig4 = Part(go.transform, "LineShotBig4", 0f, 2.2f);
         // the shots start with a colour's look so a shot without a piece colour still shows
         var firstShot = fx.m_ListLineShotSpr[0];
         foreach (var shot in new[] { fx.LineShot1, fx.LineShot2, fx.LineShot3, fx.LineShot4 }) shot.sprite = firstShot;
@@ -310,12 +309,11 @@ public static class EffectTemplates
         return BoardTemplates.OnBoardLayer(go);
     });
 
-    // A renderer of the line effect: a beam (additive, turned to its line) or a shot, hidden until used.
-    static SpriteRenderer Part(Transform parent, string name, float degrees, bool beam, float scale = 1f)
+    // A renderer of the line effect: a beam (turned to its line) or a shot, hidden until used.
+    static SpriteRenderer Part(Transform parent, string name, float degrees, float scale = 1f)
     {
         var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        if (beam) sr.blend = BlendMode.Additive;
-        sr.sortingOrder = OrderOf(sr.blend);
+        sr.sortingOrder = SortingOrder;
         sr.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
         sr.transform.localScale = new Vector3(scale);
         sr.gameObject.SetActive(false);
