@@ -31,6 +31,12 @@ public static class Program
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();
             };
+        // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("EffectShowcase").AddComponent<EffectShowcase>();
+            };
     }
 }
 

@@ -11,8 +11,6 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "background music",
-        "big burst effect",
-        "bomb effect",
         "bonus time",
         "boosters",
         "continue bonus pieces",
@@ -28,7 +26,6 @@ public sealed partial class PendingWorkTests
         "rewarded-video present box",
         "saved stage record failure count",
         "saved stage record play totals",
-        "switch effect",
         "tutorial",
     };
 

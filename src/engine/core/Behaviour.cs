@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     internal int _routineCount;
     internal int _invokeCount;
     internal bool _singleton;     // held by a SceneSingleton slot
+    internal string[]? _invokeNames;      // methods bound for delayed calls, by name
+    internal Action[]? _invokeActions;
+    internal int _invokeBound;
     internal readonly TypeTraits _traits;
 
     protected Behaviour() { _traits = TypeTraits.Of(GetType()); }

@@ -12,6 +12,7 @@ internal static class Scheduler
     static readonly Stack<Routine> FreeRoutines = new(64);
     static readonly Stack<List<RoutineLink>> FreeWaiterLists = new(16);
     static readonly List<Invocation> Invokes = new(64);
+    static readonly Stack<Invocation> FreeInvokes = new(64);
     static readonly List<(EngineObject Obj, double Due)> DelayedDestroys = new();
     static readonly List<Routine> StopScratch = new();
     static bool _inEndOfFrame;
@@ -39,6 +40,7 @@ internal static class Scheduler
         FreeWaiterLists.Clear();
         _ended = _endOfFrameWaits = 0;
         Invokes.Clear();
+        FreeInvokes.Clear();
         DelayedDestroys.Clear();
         _inEndOfFrame = false;
     }
@@ -316,8 +318,8 @@ internal static class Scheduler
     public static void Invoke(Behaviour target, string methodName, float delay, float repeat)
     {
         if (target._destroyed) return;
-        var m = MethodCache.Find(target.GetType(), methodName);
-        if (m == null || m.ReturnType != typeof(void))
+        var action = BoundMethod(target, methodName);
+        if (action == null)
         {
             Log.Error("Trying to Invoke method: " + target.GetType().Name + "." + methodName + " couldn't be called.");
             return;
@@ -327,15 +329,37 @@ internal static class Scheduler
             Log.Warning("InvokeRepeating " + methodName + " with a repeat rate of 0; calling once");
             repeat = -1f;
         }
-        Invokes.Add(new Invocation
-        {
-            target = target,
-            name = methodName,
-            action = m.CreateDelegate<Action>(target),
-            due = Time.timeAsDouble + Math.Max(0f, delay),
-            repeat = repeat,
-        });
+        // calls are recycled, and each behaviour keeps its bound methods, so delayed calls allocate nothing once warm
+        var inv = FreeInvokes.Count > 0 ? FreeInvokes.Pop() : new Invocation();
+        inv.target = target;
+        inv.name = methodName;
+        inv.action = action;
+        inv.due = Time.timeAsDouble + Math.Max(0f, delay);
+        inv.repeat = repeat;
+        inv.cancelled = false;
+        Invokes.Add(inv);
         target._invokeCount++;
+    }
+
+    // The method of this name bound to the target, made once per behaviour and name; null when there is none.
+    static Action? BoundMethod(Behaviour target, string methodName)
+    {
+        var names = target._invokeNames;
+        for (int i = 0; i < target._invokeBound; i++)
+            if (string.Equals(names![i], methodName, StringComparison.Ordinal)) return target._invokeActions![i];
+        var m = MethodCache.Find(target.GetType(), methodName);
+        if (m == null || m.ReturnType != typeof(void)) return null;
+        var action = m.CreateDelegate<Action>(target);
+        int n = target._invokeBound;
+        if (names == null || n == names.Length)
+        {
+            Array.Resize(ref target._invokeNames, n == 0 ? 2 : n * 2);
+            Array.Resize(ref target._invokeActions, n == 0 ? 2 : n * 2);
+        }
+        target._invokeNames![n] = methodName;
+        target._invokeActions![n] = action;
+        target._invokeBound = n + 1;
+        return action;
     }
 
     public static void CancelInvoke(Behaviour target, string? methodName)
@@ -377,7 +401,22 @@ internal static class Scheduler
             try { inv.action(); }
             catch (Exception e) { Log.Exception(e, "Invoke " + inv.target.GetType().Name + "." + inv.name); }
         }
-        if (any) Invokes.RemoveAll(static x => x.cancelled);
+        if (any) CompactInvokes();
+    }
+
+    static void CompactInvokes()
+    {
+        int w = 0;
+        for (int r = 0; r < Invokes.Count; r++)
+        {
+            var inv = Invokes[r];
+            if (!inv.cancelled) { Invokes[w++] = inv; continue; }
+            inv.target = null!;
+            inv.action = null!;
+            inv.name = "";
+            FreeInvokes.Push(inv);
+        }
+        Invokes.RemoveRange(w, Invokes.Count - w);
     }
 
     // ---- delayed destroys ----

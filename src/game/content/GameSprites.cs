@@ -115,6 +115,8 @@ public static class GameSprites
         CellArt.Register,
         MultiCellArt.Register,
         GoalArt.Register,
+        EffectSheetArt.Register,
+        LineArt.Register,
     };
 
     static readonly object Gate = new();

@@ -14,13 +14,6 @@ static class MissionPending
         }
     }
 
-    extension(EffectManager effects)
-    {
-        public void BombEffect(Vector3 pos, ColorType color) => Log.NotYet("bomb effect");
-
-        public void BigBrustEffect(Vector3 pos) => Log.NotYet("big burst effect");
-    }
-
     extension(TimeBombItem bomb)
     {
         /// <summary>The bomb's counter (its value).</summary>

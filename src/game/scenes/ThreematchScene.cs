@@ -62,7 +62,7 @@ public static class ThreematchScene
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
         new GameObject("ObjectPool").AddComponent<ObjectPool>();
-        new GameObject("EffectManager").AddComponent<EffectManager>();
+        EffectTemplates.Fill(new GameObject("EffectManager").AddComponent<EffectManager>());
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         new GameObject("MissionManager").AddComponent<MissionManager>();
 

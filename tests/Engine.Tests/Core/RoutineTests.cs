@@ -320,6 +320,40 @@ public class RoutineTests
     }
 
     [Fact]
+    public void DelayedCallsFireOnInactiveObjectsAndAllocateNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        var runners = new Runner[20];
+        for (int i = 0; i < runners.Length; i++) runners[i] = new GameObject("r" + i, parent.transform).AddComponent<Runner>();
+
+        // the parent going inactive does not stop a pending call
+        runners[0].Invoke("Tick", 0.1f);
+        parent.SetActive(false);
+        host.Step(7);
+        Assert.Equal(1, runners[0].Calls);
+        parent.SetActive(true);
+
+        void Round()
+        {
+            for (int i = 0; i < runners.Length; i++)
+            {
+                runners[i].Invoke("Tick", 0.05f);
+                if ((i & 1) == 0) runners[i].CancelInvoke("Tick");
+            }
+            host.Step(4);
+        }
+        for (int i = 0; i < 5; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(55, runners[1].Calls);
+        Assert.Equal(1, runners[0].Calls);
+        Assert.Equal(0, runners[2].Calls);
+    }
+
+    [Fact]
     public void InvokeOfAMissingMethodIsLogged()
     {
         using var host = new HeadlessHost();

@@ -12,6 +12,10 @@ public class ObjectPool : Behaviour
     /// <summary>The list used by the last <see cref="GetObject(Template?, Transform?)"/>.</summary>
     public List<GameObject>? tempPool;
 
+    // every copy made, so one going back can hand back the copies riding on it
+    readonly HashSet<GameObject> _copies = new();
+    readonly List<Behaviour> _scratch = new();
+
     public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>Makes <paramref name="initialPoolSize"/> inactive copies of a template that has no pool yet.</summary>
@@ -33,6 +37,7 @@ public class ObjectPool : Behaviour
     GameObject MakeCopy(Template template)
     {
         var copy = template.Instantiate(transform);
+        _copies.Add(copy);
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localRotation = Quaternion.Identity;
         return copy;
@@ -56,6 +61,7 @@ public class ObjectPool : Behaviour
             if (copy.isDestroyed)
             {
                 // Destroyed from outside; drop it rather than hand it out.
+                _copies.Remove(copy);
                 list.RemoveAt(i--);
                 continue;
             }
@@ -80,8 +86,31 @@ public class ObjectPool : Behaviour
     public void Restore(GameObject? objToPool)
     {
         if (objToPool == null || objToPool.isDestroyed) return;
+        GiveBackRiders(objToPool.transform);
         objToPool.SetActive(false);
         objToPool.transform.SetParent(transform, false);
+    }
+
+    // Copies parented somewhere under a copy that goes back (an effect on a piece) go back with it, their
+    // pending delayed calls dropped: they belong to the use that has just ended.
+    void GiveBackRiders(Transform t)
+    {
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            if (i >= t.childCount) continue;
+            var child = t.GetChild(i);
+            var go = child.gameObject;
+            if (!_copies.Contains(go))
+            {
+                GiveBackRiders(child);
+                continue;
+            }
+            if (!go.activeSelf) continue;
+            go.GetComponents(_scratch);
+            for (int k = 0; k < _scratch.Count; k++) _scratch[k].CancelInvoke();
+            _scratch.Clear();
+            Restore(go);
+        }
     }
 
     /// <summary>Gives back every copy of a template.</summary>
