@@ -214,18 +214,8 @@ public static class RenderSystem
 
     static void DrawOverlays(bool draw)
     {
-        int n = Overlays.Count;
+        int n = SortedCopy(Overlays, ref _overlays, OverlayAfter);
         if (n == 0) return;
-        if (_overlays.Length < n) _overlays = new IOverlayDrawer[Math.Max(n, _overlays.Length * 2)];
-        for (int i = 0; i < n; i++) _overlays[i] = Overlays[i];
-        for (int i = 1; i < n; i++)
-        {
-            var d = _overlays[i];
-            int key = d.drawOrder;
-            int j = i - 1;
-            while (j >= 0 && _overlays[j].drawOrder > key) { _overlays[j + 1] = _overlays[j]; j--; }
-            _overlays[j + 1] = d;
-        }
         for (int i = 0; i < n; i++)
         {
             try
@@ -257,20 +247,8 @@ public static class RenderSystem
 
     static void DrawDrawers(Camera cam, bool draw)
     {
-        var src = cam.drawers;
-        int n = src.Count;
+        int n = SortedCopy(cam.drawers, ref _drawers, DrawerAfter);
         if (n == 0) return;
-        if (_drawers.Length < n) _drawers = new ICameraDrawer[Math.Max(n, _drawers.Length * 2)];
-        for (int i = 0; i < n; i++) _drawers[i] = src[i];
-        // insertion sort: stable, few items
-        for (int i = 1; i < n; i++)
-        {
-            var d = _drawers[i];
-            int key = d.drawOrder;
-            int j = i - 1;
-            while (j >= 0 && _drawers[j].drawOrder > key) { _drawers[j + 1] = _drawers[j]; j--; }
-            _drawers[j + 1] = d;
-        }
         for (int i = 0; i < n; i++)
         {
             try
@@ -283,22 +261,26 @@ public static class RenderSystem
         Array.Clear(_drawers, 0, n);
     }
 
-    static int SortedCameras()
+    static int SortedCameras() => SortedCopy(Camera.allCameras, ref _cameras, CameraAfter);
+
+    static readonly Func<IOverlayDrawer, IOverlayDrawer, bool> OverlayAfter = static (a, b) => a.drawOrder > b.drawOrder;
+    static readonly Func<ICameraDrawer, ICameraDrawer, bool> DrawerAfter = static (a, b) => a.drawOrder > b.drawOrder;
+    static readonly Func<Camera, Camera, bool> CameraAfter = static (a, b) =>
+        a.depth > b.depth || (a.depth == b.depth && a._serial > b._serial);
+
+    // Copies src into buffer (grown when short) and sorts the copy in place, stably: an insertion sort, since
+    // the lists are short. after(a, b) is true when a must come after b. Returns the count.
+    static int SortedCopy<T>(IReadOnlyList<T> src, ref T[] buffer, Func<T, T, bool> after)
     {
-        var all = Camera.allCameras;
-        int n = all.Count;
-        if (_cameras.Length < n) _cameras = new Camera[Math.Max(n, _cameras.Length * 2)];
-        for (int i = 0; i < n; i++) _cameras[i] = all[i];
+        int n = src.Count;
+        if (buffer.Length < n) buffer = new T[Math.Max(n, buffer.Length * 2)];
+        for (int i = 0; i < n; i++) buffer[i] = src[i];
         for (int i = 1; i < n; i++)
         {
-            var cam = _cameras[i];
+            var item = buffer[i];
             int j = i - 1;
-            while (j >= 0 && (_cameras[j].depth > cam.depth || (_cameras[j].depth == cam.depth && _cameras[j]._serial > cam._serial)))
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = cam;
+            while (j >= 0 && after(buffer[j], item)) { buffer[j + 1] = buffer[j]; j--; }
+            buffer[j + 1] = item;
         }
         return n;
     }
