@@ -133,10 +133,19 @@ public sealed class TextLayout
 
         float px = _pixelSize;
         int raster = _raster = Font.RasterSize(px);
-        float k = px / raster;
         lineHeight = f.LineHeight(px) * _lineSpacing;
         ascent = f.Ascent(px);
 
+        int slots = PlaceSlots(f, px);
+        float widest = MeasureLines(slots);
+        EmitGlyphs(slots, raster, px / raster, widest);
+        size = new Vector2(widest, BlockHeight(f, px, _lineCount, _lineSpacing));
+    }
+
+    // Pen positions of every character, lines broken at newlines and, past the width, at the last break
+    // opportunity (or where the text is); sets the line count and returns the number of slots.
+    int PlaceSlots(Font f, float px)
+    {
         var text = _text.AsSpan(0, _textLength);
         int slots = 0, line = 0, lineStart = 0, lastBreak = -1;
         float pen = 0f;
@@ -181,8 +190,13 @@ public sealed class TextLayout
             if (space || anywhere) lastBreak = slots;
             prev = g;
         }
-
         _lineCount = line + 1;
+        return slots;
+    }
+
+    // Each line's width without its trailing spaces; returns the widest.
+    float MeasureLines(int slots)
+    {
         if (_lineWidths.Length < _lineCount) _lineWidths = new float[Math.Max(_lineCount, _lineWidths.Length * 2)];
         Array.Clear(_lineWidths, 0, _lineCount);
         float widest = 0f;
@@ -194,8 +208,13 @@ public sealed class TextLayout
             if (right > _lineWidths[sl.line]) _lineWidths[sl.line] = right;
         }
         for (int l = 0; l < _lineCount; l++) widest = MathF.Max(widest, _lineWidths[l]);
-        float alignFactor = _alignment == TextAlignment.Center ? 0.5f : _alignment == TextAlignment.Right ? 1f : 0f;
+        return widest;
+    }
 
+    // One quad per visible glyph, its line aligned within the widest line.
+    void EmitGlyphs(int slots, int raster, float k, float widest)
+    {
+        float alignFactor = _alignment == TextAlignment.Center ? 0.5f : _alignment == TextAlignment.Right ? 1f : 0f;
         for (int s = 0; s < slots; s++)
         {
             ref var sl = ref _slots[s];
@@ -218,7 +237,6 @@ public sealed class TextLayout
                 source = sl.glyph,
             };
         }
-        size = new Vector2(widest, BlockHeight(f, px, _lineCount, _lineSpacing));
     }
 
     internal static float BlockHeight(Font f, float px, int lines, float spacing) =>
