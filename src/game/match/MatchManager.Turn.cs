@@ -47,17 +47,7 @@ public partial class MatchManager
         bool checkCombine_B = B.CheckCombine(A.m_ItemType);
         if (checkCombine_A || checkCombine_B)
         {
-            B.transform.position = StartPos_B + new Vector3(0f, 0f, checkCombine_A ? 0.1f : -0.1f);
-            yield return Co_Slide(A, StartPos_A + 0.3f * Back, StartPos_B, null, default, default, 1f, true);
-            if (A is JellyMon) A.transform.position = StartPos_A;
-            if (checkCombine_A) cellA.CombineBrust(B.m_ItemType);
-            else cellB.CombineBrust(A.m_ItemType);
-            A.m_BrustEffect = false;
-            A.m_BrustArround = false;
-            BookMove();
-            ComboPlus(false);
-            _swapRunning = false;
-            SetStep(StepType.Matching);
+            yield return Co_CombineSwitch(A, B, cellA, cellB, checkCombine_A);
             yield break;
         }
 
@@ -86,6 +76,25 @@ public partial class MatchManager
         yield return Co_Slide(A, StartPos_B + 0.3f * Back, StartPos_A, B, StartPos_A + 0.2f * Back, StartPos_B, 10f, false);
         A.transform.localScale = Vector3.One;
         _swapRunning = false;
+    }
+
+    // Two special pieces that combine: A slides onto B, one of the two cells bursts as the combination, and
+    // the move is used.
+    IEnumerator Co_CombineSwitch(Item A, Item B, Board cellA, Board cellB, bool combineOnA)
+    {
+        var StartPos_A = cellA.GetBoardPos();
+        var StartPos_B = cellB.GetBoardPos();
+        B.transform.position = StartPos_B + new Vector3(0f, 0f, combineOnA ? 0.1f : -0.1f);
+        yield return Co_Slide(A, StartPos_A + 0.3f * Back, StartPos_B, null, default, default, 1f, true);
+        if (A is JellyMon) A.transform.position = StartPos_A;
+        if (combineOnA) cellA.CombineBrust(B.m_ItemType);
+        else cellB.CombineBrust(A.m_ItemType);
+        A.m_BrustEffect = false;
+        A.m_BrustArround = false;
+        BookMove();
+        ComboPlus(false);
+        _swapRunning = false;
+        SetStep(StepType.Matching);
     }
 
     // One slide of the swap: the speed grows by accel times the elapsed time each frame until the way is
