@@ -50,3 +50,14 @@ sealed class Kit : IDisposable
         Engine.Resources.Root = null;
     }
 }
+
+static class TestFont
+{
+    /// <summary>Loads the fixture font once and makes it the default, so labels lay out text.</summary>
+    public static void Ensure()
+    {
+        if (Fonts.Find("KesmoTestSans") == null)
+            Font.Load("KesmoTestSans", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "DejaVuSans.ttf")));
+        Fonts.Default = Fonts.Find("KesmoTestSans");
+    }
+}
