@@ -318,13 +318,21 @@ public static class KesmoArt
 
     static void PaintSpinner(SKCanvas c, float w, float h)
     {
-        float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.36f;
+        float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.32f;
+        // A dark round plate keeps the dots readable over any picture.
+        using (var plate = new SKPaint { IsAntialias = true })
+        {
+            plate.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), w * 0.5f,
+                new[] { new SKColor(0x10, 0x08, 0x24, 210), new SKColor(0x10, 0x08, 0x24, 190), new SKColor(0x10, 0x08, 0x24, 0) },
+                new[] { 0f, 0.86f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, w * 0.5f, plate);
+        }
         for (int i = 0; i < 12; i++)
         {
             // Clockwise from the top, the dots fade out behind the leading one.
             float a = -MathF.PI / 2f + i * MathF.PI / 6f;
             byte alpha = (byte)(40 + 215 * (i + 1) / 12);
-            float size = 6f + 5f * (i + 1) / 12f;
+            float size = 5f + 4.5f * (i + 1) / 12f;
             using var dot = Fill(new SKColor(255, 255, 255, alpha));
             c.DrawCircle(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, size, dot);
         }

@@ -62,7 +62,7 @@ public static partial class KesmoTemplates
         bg.Stretch();
         bg.gameObject.AddComponent<UICollider>();
         bg.gameObject.SetActive(false);
-        var spinner = Sprite("Spinner", blockObject.transform, KesmoArt.Spinner, 128f, 128f);
+        var spinner = Sprite("Spinner", blockObject.transform, KesmoArt.Spinner, 150f, 150f);
         spinner.gameObject.SetActive(false);
         block.bgImage = bg;
         block.spinnerImage = spinner;
