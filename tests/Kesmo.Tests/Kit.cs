@@ -21,6 +21,8 @@ sealed class Kit : IDisposable
     public Kit(KesmoSettings? settings = null, bool ownResources = false, string? dataDir = null)
     {
         Host = new HeadlessHost(dataDir: dataDir);
+        // The game loads its fonts before any framework text shows; tests have one of their own.
+        TestFont.Ensure();
         if (ownResources)
         {
             _ownResources = Path.Combine(Host.DataDir, "res");

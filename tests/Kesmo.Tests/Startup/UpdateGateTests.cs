@@ -48,7 +48,7 @@ public sealed class UpdateGateTests
         Assert.Equal(settles, gate.isUpdateChecked);
         Assert.Equal(customDialog && !settles, gate.dialog != null);
         Assert.Equal(answer == "available" && !customDialog ? 1 : 0, AppUpdateStandIn.updateRequests);
-        Assert.Empty(kit.Errors);
+        Assert.Equal("", string.Join("\n", kit.Errors));
     }
 
     [Fact]
