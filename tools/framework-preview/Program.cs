@@ -28,7 +28,7 @@ static GameObject Backdrop()
     canvas.AddComponent<UIRoot>();
     var bg = new GameObject("Background", canvas.transform).AddComponent<UISprite>();
     bg.sprite = KesmoArt.Find(KesmoArt.LogoBackground);
-    bg.Stretch();
+    bg.gameObject.AddComponent<ScreenCover>();
     var logo = new GameObject("Logo", canvas.transform).AddComponent<UISprite>();
     logo.sprite = KesmoArt.Find(KesmoArt.Logo);
     logo.SetSize(560f, 315f);

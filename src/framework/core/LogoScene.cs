@@ -33,8 +33,9 @@ public static class LogoScene
         canvas.AddComponent<UIRoot>();
 
         var background = new GameObject("Background", canvas.transform).AddComponent<UISprite>();
-        background.Stretch();
+        background.SetSize(720f, 1280f);
         background.depth = 0;
+        background.gameObject.AddComponent<ScreenCover>();
 
         var logo = new GameObject("Logo", canvas.transform);
         logo.transform.localPosition = new Vector3(0f, 90f, 0f);

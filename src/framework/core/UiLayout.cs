@@ -68,3 +68,21 @@ public sealed class ContentSizeFitter : Behaviour
             _box.height = MathF.Ceiling(content.printedSize.Y) + 2f * padding.Y;
     }
 }
+
+/// <summary>Sizes its sprite to cover the whole window at the sprite's own aspect (what shows beyond the window is cut).</summary>
+public sealed class ScreenCover : Behaviour
+{
+    UISprite? _sprite;
+
+    public override void LateUpdate()
+    {
+        _sprite ??= GetComponent<UISprite>();
+        var s = _sprite?.sprite;
+        var root = _sprite?.root;
+        if (s == null || root == null || s.rect.width <= 0f || s.rect.height <= 0f) return;
+        var screen = root.screenRect;
+        float scale = MathF.Max(screen.width / s.rect.width, screen.height / s.rect.height);
+        float w = s.rect.width * scale, h = s.rect.height * scale;
+        if (MathF.Abs(_sprite!.width - w) > 0.01f || MathF.Abs(_sprite.height - h) > 0.01f) _sprite.SetSize(w, h);
+    }
+}
