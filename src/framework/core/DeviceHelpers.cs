@@ -181,7 +181,9 @@ public static class StoreReview
 
 public sealed class TakeScreenShotDeviceInfo : Behaviour
 {
+#pragma warning disable IDE0052 // stored, as the component keeps it; nothing reads it back
     string _deviceModel = "";
+#pragma warning restore IDE0052
 
     public string GetDeviceModel() => _deviceModel = SystemInfo.deviceModel;
 }

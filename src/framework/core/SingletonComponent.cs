@@ -21,7 +21,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : Behaviour
             if (live != null) return live;
             instance = FindObjectOfType<T>();
             if (instance == null)
-                Log.Warning(string.Format("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name));
+                Log.Warning("[SingletonComponent] Returning null instance for component of type " + typeof(T).Name + ".");
             return instance;
         }
     }

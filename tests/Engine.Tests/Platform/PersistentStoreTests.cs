@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Engine.Tests.Platform;
 
 public sealed class PersistentStoreTests : IDisposable

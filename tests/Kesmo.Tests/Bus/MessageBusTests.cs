@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Bus;
 
 public sealed class MessageBusTests

@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Content;
 
 public sealed class FrameworkContentTests

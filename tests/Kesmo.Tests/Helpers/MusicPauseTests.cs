@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Helpers;
 
 public sealed class MusicPauseTests

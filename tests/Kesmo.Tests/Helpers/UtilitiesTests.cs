@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kesmo;
 
 namespace Kesmo.Tests.Helpers;
 

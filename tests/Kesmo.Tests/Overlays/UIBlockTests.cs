@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Overlays;
 
 public sealed class UIBlockTests

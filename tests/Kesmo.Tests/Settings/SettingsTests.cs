@@ -1,5 +1,4 @@
 using System.Reflection;
-using Kesmo;
 using Kesmo.CMP;
 
 namespace Kesmo.Tests.Settings;

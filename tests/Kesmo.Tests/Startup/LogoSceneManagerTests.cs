@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Startup;
 
 public sealed class LogoSceneManagerTests

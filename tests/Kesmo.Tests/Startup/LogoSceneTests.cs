@@ -1,5 +1,4 @@
 using Engine.UI;
-using Kesmo;
 
 namespace Kesmo.Tests.Startup;
 

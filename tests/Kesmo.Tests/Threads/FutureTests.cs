@@ -1,5 +1,3 @@
-using Kesmo;
-
 namespace Kesmo.Tests.Threads;
 
 public sealed class FutureTests

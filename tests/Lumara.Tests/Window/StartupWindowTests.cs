@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumara.Tests.Window;
 
 /// <summary>The desktop program opens on the framework's logo scene; --stage and --scene go straight to a scene.</summary>
@@ -16,7 +17,7 @@ public sealed class StartupWindowTests
         var data = DesktopProgram.TempPath("data");
         try
         {
-            var list = new List<string>(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) { "--screenshot", png, "--frames", frames.ToString() };
+            var list = new List<string>(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) { "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
             var env = new Dictionary<string, string?> { ["LUMARA_UPDATE_STANDIN"] = update };
             var (code, output) = DesktopProgram.Run(data, list, env);
             Assert.True(code == 0, "exit code " + code + ": " + output);
