@@ -159,6 +159,7 @@ public sealed class UIAnimationTests
         a.type = type;
         a.toValue = 5f;
         a.duration = 1f;
+        host.Logs.Expect("[UIAnimation] Cannot play " + type + " on Bare");
         a.Play();
         Assert.False(a.isPlaying);
         var error = Assert.Single(host.Logs.Errors);

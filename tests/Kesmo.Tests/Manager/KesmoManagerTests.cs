@@ -169,6 +169,8 @@ public sealed class KesmoManagerTests : IDisposable
     [Fact]
     public void The_listed_manager_templates_are_made_as_children_keeping_their_local_placement()
     {
+        var settings = new KesmoSettings { prefabNames = { "TestManagers" } };
+        using var kit = new Kit(settings);
         Templates.Register("TestManagers", () =>
         {
             var go = new GameObject("TestManagers");
@@ -176,8 +178,6 @@ public sealed class KesmoManagerTests : IDisposable
             go.transform.localScale = new Vector3(2f, 2f, 1f);
             return go;
         });
-        var settings = new KesmoSettings { prefabNames = { "TestManagers" } };
-        using var kit = new Kit(settings);
         var root = new GameObject("Kesmo");
         root.transform.localPosition = new Vector3(100f, 0f, 0f);
         root.AddComponent<KesmoManager>();

@@ -117,6 +117,7 @@ public sealed class UIBlockTests
         using var kit = new Kit(Settings());
         var block = Make(kit);
         var dialog = new GameObject("Dialog");
+        kit.Logs.Expect("Kesmo: No se ha asignado un prefab de bloqueo de clicks");
         block.blockUiPopup(dialog);
         block.blockUiPopup(null);
         Assert.Equal(0, dialog.transform.childCount);

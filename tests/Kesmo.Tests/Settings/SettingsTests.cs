@@ -167,7 +167,11 @@ public sealed class SettingsTests
     public void A_missing_or_unreadable_main_asset_reads_as_none(string? text)
     {
         using var kit = new Kit(ownResources: true);
-        if (text != null) kit.WriteSettings("TarboSettings", text);
+        if (text != null)
+        {
+            kit.WriteSettings("TarboSettings", text);
+            kit.Logs.Expect("settings asset \"TarboSettings\" unreadable");
+        }
         Assert.Null(KesmoManager.settings);
         Assert.Null(KesmoManager.settings);
         if (text != null) Assert.Single(kit.Errors, e => e.Contains("TarboSettings", StringComparison.Ordinal));

@@ -6,6 +6,7 @@ public sealed class LogoSceneManagerTests
     public void Without_settings_anywhere_it_reports_them_missing_and_quits_with_minus_one()
     {
         using var kit = new Kit(ownResources: true);
+        kit.Logs.Expect("Tarbo Settings not found!");
         var m = new GameObject("LogoSceneManager").AddComponent<LogoSceneManager>();
         Assert.Null(m.settings);
         Assert.Contains(-1, kit.Quits);
@@ -16,9 +17,9 @@ public sealed class LogoSceneManagerTests
     public void Its_own_sequence_stops_at_the_consent_step_and_the_terms_dialog_loads_the_scene_after_a_second()
     {
         const string next = "KesmoOldLogoNext";
+        using var kit = new Kit(new KesmoSettings { sceneToLoad = next, animationTime = 2, encryptedPlayerPrefs = false });
         SceneManager.Register(next, () => new GameObject("Next"));
         KesmoTemplates.Register();
-        using var kit = new Kit(new KesmoSettings { sceneToLoad = next, animationTime = 2, encryptedPlayerPrefs = false });
         var order = new List<string>();
         void OnTrackBase(Message m) => order.Add("TrackBase while " + (SceneManager.pendingScene ?? "nothing") + " is pending");
         MessageManager.main.AddObserver("AnalyticsManager.TrackBase", OnTrackBase);

@@ -134,8 +134,7 @@ public sealed class LogoSceneTests
     public void A_splash_button_pressed_twice_loads_the_next_scene_once()
     {
         var settings = Settings();
-        settings.splashPanel = SplashPanel(withButton: true);
-        using var run = new Run(settings);
+        using var run = new Run(settings, prepare: () => settings.splashPanel = SplashPanel(withButton: true));
         run.Watch(8f);
         Assert.Null(run.LoadedAt);
         var panel = GameObject.Find("TestSplashWithButton")!;
@@ -155,8 +154,7 @@ public sealed class LogoSceneTests
     public void A_splash_panel_without_a_button_adds_one_more_logo_time()
     {
         var settings = Settings();
-        settings.splashPanel = SplashPanel(withButton: false);
-        using var run = new Run(settings);
+        using var run = new Run(settings, prepare: () => settings.splashPanel = SplashPanel(withButton: false));
         run.Watch(8f);
         Near(7f, run.LoadedAt);
         Assert.Equal(1, run.TrackBase);
@@ -192,6 +190,7 @@ public sealed class LogoSceneTests
             settings.sceneToLoad = fault;
         }
         using var run = new Run(settings, prepare: () => Engine.Resources.Root = Path.Combine(Path.GetTempPath(), "kesmo-no-resources"));
+        run.Kit.Logs.Expect(error);
         run.Watch(5f);
         Assert.Equal(new[] { -1 }, run.Kit.Quits);
         Assert.Equal(new[] { error }, run.Kit.Errors);
@@ -202,9 +201,9 @@ public sealed class LogoSceneTests
     [Fact]
     public void A_failure_in_the_sequence_is_logged_with_its_stack_and_the_logo_stays()
     {
-        Templates.Register("BrokenFramework", () => throw new InvalidOperationException("the framework object cannot be built"));
         using var run = new Run(Settings());
-        run.Manager!.KesmoPrefab = Templates.Get("BrokenFramework");
+        run.Manager!.KesmoPrefab = Templates.Register("BrokenFramework", () => throw new InvalidOperationException("the framework object cannot be built"));
+        run.Kit.Logs.Expect("KESMO: the logo sequence failed");
         run.Watch(5f);
         var error = Assert.Single(run.Kit.Errors);
         Assert.StartsWith("KESMO: the logo sequence failed", error);

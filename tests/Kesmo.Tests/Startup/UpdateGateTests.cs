@@ -148,6 +148,9 @@ public sealed class UpdateGateTests
     [Fact]
     public void The_close_button_is_wired_even_when_it_starts_hidden()
     {
+        var settings = Settings(true);
+        settings.updateDialogName = "HiddenCloseDialog";
+        using var kit = new Kit(settings);
         Templates.Register("HiddenCloseDialog", () =>
         {
             var root = new GameObject("HiddenCloseDialog");
@@ -162,9 +165,6 @@ public sealed class UpdateGateTests
             holder.SetActive(false);
             return root;
         });
-        var settings = Settings(true);
-        settings.updateDialogName = "HiddenCloseDialog";
-        using var kit = new Kit(settings);
         AppUpdateStandIn.availability = UpdateAvailability.UpdateAvailable;
         var gate = Start(kit);
         kit.Host.Step();

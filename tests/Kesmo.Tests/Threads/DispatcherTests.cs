@@ -52,6 +52,7 @@ public sealed class DispatcherTests
         worker.Start();
         worker.Join();
 
+        host.Logs.Expect("action failed");
         host.Step();
         Assert.Equal(new[] { "first" }, ran);
         Assert.Single(host.Logs.Errors, e => e.Contains("action failed", StringComparison.Ordinal));
@@ -142,6 +143,7 @@ public sealed class DispatcherTests
         using var host = new HeadlessHost();
         int ran = 0;
         bool result = true;
+        host.Logs.Expect("Dispatcher.Invoke: no dispatcher");
         var worker = new Thread(() => result = Dispatcher.Invoke(() => ran++, timeoutMilliseconds: 50));
         worker.Start();
         Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
