@@ -26,8 +26,6 @@ public sealed class Dispatcher : Behaviour
     {
         lock (_lockObject)
         {
-            _instance = null;
-            _instanceExists = false;
             _mainThread = null;
             _actions.Clear();
             _running.Clear();
@@ -54,16 +52,12 @@ public sealed class Dispatcher : Behaviour
             DestroyImmediate(this);
             return;
         }
-        _instance = this;
-        _instanceExists = true;
+        SceneSingleton.Set(this, static c =>
+        {
+            _instance = c;
+            _instanceExists = c != null;
+        });
         _mainThread ??= Thread.CurrentThread;
-    }
-
-    public override void OnDestroy()
-    {
-        if (_instance != this) return;
-        _instance = null;
-        _instanceExists = false;
     }
 
     /// <summary>Runs the action now on the main thread; from any other thread queues it for the next frame.</summary>

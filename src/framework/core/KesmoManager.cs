@@ -63,7 +63,7 @@ public sealed class KesmoManager : Behaviour
         var text = PersistentStore.GetString(PlayerPrefInstallDate, "");
         if (text.Length == 0) return KesmoClock.UtcNow;
         if (TryParseUtc(text, CultureInfo.InvariantCulture, out var date)) return date;
-        KesmoLog.WarnOnce("install-date:" + text, "Kesmo: the stored install date \"" + text + "\" does not read; using the current time");
+        Log.WarnOnce("KesmoManager.installDate:" + text, "Kesmo: the stored install date \"" + text + "\" does not read; using the current time");
         return KesmoClock.UtcNow;
     }
 

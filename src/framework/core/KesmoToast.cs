@@ -49,15 +49,11 @@ public sealed class KesmoToast : Behaviour
         }
     }
 
-    static KesmoToast() => Runtime.Resetting += () =>
-    {
-        instance = null;
-        Timer.behaviour = null;
-    };
+    static KesmoToast() => Runtime.Resetting += () => Timer.behaviour = null;
 
     public override void Awake()
     {
-        instance = this;
+        SceneSingleton.Set(this, static c => instance = c);
         ShowChildren(false);
         if (canvas != null)
         {
@@ -71,11 +67,6 @@ public sealed class KesmoToast : Behaviour
             canvasScaler.Apply();
         }
         maxWidth = Screen.width / ScaleFactor * 0.8f;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Keeps the box near the bottom of the window while a toast is up.</summary>

@@ -108,7 +108,7 @@ public sealed class LogoManager : Behaviour
             else
             {
                 await MainThread.Delay(1000);
-                KesmoLog.WarnOnce("no-update-gate", "KESMO: there is no UpdateMananger; the update check counts as settled");
+                Log.WarnOnce("LogoManager.noUpdateGate", "KESMO: there is no UpdateMananger; the update check counts as settled");
             }
             if (_yaLanzado) return;
             var next = sceneToLoad;

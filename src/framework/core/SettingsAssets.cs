@@ -78,5 +78,5 @@ internal static class AssetNames
     }
 
     static void Unknown(string kind, string name, string field) =>
-        KesmoLog.WarnOnce(kind + ":" + name, "KESMO: the setting " + field + " names the " + kind + " \"" + name + "\", which does not exist; read as empty");
+        Log.WarnOnce("AssetNames." + kind + ":" + name, "KESMO: the setting " + field + " names the " + kind + " \"" + name + "\", which does not exist; read as empty");
 }

@@ -8,8 +8,6 @@ public abstract class SingletonComponent<T> : Behaviour where T : Behaviour
     /// <summary>Not used.</summary>
     protected bool isInitialized;
 
-    static SingletonComponent() => Runtime.Resetting += () => instance = null;
-
     static T? Live => instance != null && !instance.isDestroyed ? instance : null;
 
     /// <summary>The registered instance; else the first active T of the loaded scenes, registered; else null with a warning.</summary>
@@ -19,10 +17,11 @@ public abstract class SingletonComponent<T> : Behaviour where T : Behaviour
         {
             var live = Live;
             if (live != null) return live;
-            instance = FindObjectOfType<T>();
-            if (instance == null)
+            var found = FindObjectOfType<T>();
+            if (found == null)
                 Log.Warning("[SingletonComponent] Returning null instance for component of type " + typeof(T).Name + ".");
-            return instance;
+            else SceneSingleton.Set(found, static c => instance = c);
+            return found;
         }
     }
 
@@ -40,7 +39,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : Behaviour
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
             return false;
         }
-        instance = own;
+        if (own != null) SceneSingleton.Set(own, static c => instance = c);
         return true;
     }
 }

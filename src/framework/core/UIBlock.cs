@@ -23,8 +23,6 @@ public sealed class UIBlock : Behaviour
     int _depth;
     float _foundTimeScale = 1f;
 
-    static UIBlock() => Runtime.Resetting += () => _instance = null;
-
     public static UIBlock? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
 
     /// <summary>How many blocks are on.</summary>
@@ -39,16 +37,11 @@ public sealed class UIBlock : Behaviour
             Destroy(gameObject);
             return;
         }
-        _instance = this;
+        SceneSingleton.Set(this, static c => _instance = c);
         if (transform.parent == null) DontDestroyOnLoad(gameObject);
     }
 
     public override void Start() => settings = FrameworkSettings.For(this, settings);
-
-    public override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>
     /// Turns the spinner by time: rotationSpeed / 100 degrees clockwise per sixtieth of a second of real time, whatever

@@ -21,8 +21,6 @@ public sealed class UpdateMananger : Behaviour
     AppUpdateOptions? _appUpdateOptions;
     AppUpdateInfo? _appUpdateInfoResult;
 
-    static UpdateMananger() => Runtime.Resetting += () => _instance = null;
-
     public static UpdateMananger? Instance => _instance != null && !_instance.isDestroyed ? _instance : null;
 
     /// <summary>The update question has been answered (or the dialog closed).</summary>
@@ -41,7 +39,7 @@ public sealed class UpdateMananger : Behaviour
             Destroy(gameObject);
             return;
         }
-        _instance = this;
+        SceneSingleton.Set(this, static c => _instance = c);
     }
 
     public override void Start()
@@ -52,11 +50,6 @@ public sealed class UpdateMananger : Behaviour
         _appUpdateManager = new AppUpdateManager();
         _appUpdateOptions = AppUpdateOptions.ImmediateAppUpdateOptions(allowAssetPackDeletion: false);
         StartCoroutine(CheckForUpdate());
-    }
-
-    public override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     IEnumerator CheckForUpdate()

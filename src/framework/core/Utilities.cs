@@ -55,7 +55,7 @@ public static class Utilities
     }
 
     static void NotSupported(string methodname) =>
-        KesmoLog.WarnOnce("android:" + methodname, "KESMO: CallExternalAndroid(\"" + methodname + "\") is not supported on this platform; nothing was called");
+        Log.WarnOnce("Utilities.CallExternalAndroid:" + methodname, "KESMO: CallExternalAndroid(\"" + methodname + "\") is not supported on this platform; nothing was called");
 
     /// <summary>
     /// Compact JSON of maps, lists, strings, booleans and other values (numbers in the invariant form); strings are
