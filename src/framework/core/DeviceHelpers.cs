@@ -88,7 +88,11 @@ public sealed class iPhoneXActivator : Behaviour
     public static float topMarginInPixels = 60f;
     public static bool? iphoneXTest;
 
-    static iPhoneXActivator() => Runtime.Resetting += () => iphoneXTest = null;
+    static iPhoneXActivator() => Runtime.Resetting += () =>
+    {
+        iphoneXTest = null;
+        topMarginInPixels = 60f;
+    };
 
     public static bool deviceIsIphoneX => false;
 

@@ -38,7 +38,7 @@ public sealed class SoundManager : Behaviour
 {
     public const string soundKey = "soundsON";
     public const string musicKey = "musicON";
-    static float _soundVolume = 1f;
+    static readonly float _soundVolume = 1f;
 
     public override void Start() { }
 

@@ -12,6 +12,9 @@ public static class LogoScene
 
     static Action? _prepare;
 
+    // The registration goes with the scene manager's.
+    static LogoScene() => Runtime.Resetting += () => _prepare = null;
+
     /// <summary>Registers the scene; <paramref name="prepare"/> runs before each build (the game loads its fonts there).</summary>
     public static void Register(Action? prepare = null)
     {

@@ -25,6 +25,9 @@ public sealed class MessageManager
 {
     static readonly MessageManager Shared = new();
 
+    // A clean engine starts with nobody listening on the shared bus.
+    static MessageManager() => Runtime.Resetting += () => Shared.observers.Clear();
+
     internal MessageManager() { }
 
     /// <summary>The one shared bus.</summary>

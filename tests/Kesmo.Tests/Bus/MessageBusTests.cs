@@ -179,4 +179,15 @@ public sealed class MessageBusTests
         }
         finally { MessageManager.main.RemoveObserver("MessageBusTests.shared", p.On); }
     }
+
+    [Fact]
+    public void An_engine_reset_leaves_nobody_listening_on_the_shared_bus()
+    {
+        var calls = new List<string>();
+        var p = new Probe("p", calls);
+        MessageManager.main.AddObserver("MessageBusTests.reset", p.On);
+        using (new HeadlessHost()) MessageManager.Post("MessageBusTests.reset");
+        Assert.Empty(calls);
+        Assert.Empty(MessageManager.main.observers);
+    }
 }
