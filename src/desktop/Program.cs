@@ -17,7 +17,9 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineHost.Start(Identity);
-        return DesktopHost.Run(args, RegisterScenes, ThreematchScene.Name);
+        // The framework's logo scene starts the game; --stage N opens the board at once (--scene NAME picks any scene).
+        var first = Array.IndexOf(args, "--stage") >= 0 ? ThreematchScene.Name : Kesmo.LogoScene.Name;
+        return DesktopHost.Run(args, RegisterScenes, first);
     }
 
     static void RegisterScenes()

@@ -7,7 +7,7 @@ using System.Runtime.CompilerServices;
 namespace Lumara.Tests;
 
 /// <summary>
-/// Every static field and static collection of the engine and the game, dirtied one at a time, must be
+/// Every static field and static collection of the engine, the framework and the game, dirtied one at a time, must be
 /// back at its value after <see cref="Runtime.Reset"/>, unless it is kept on purpose (listed below).
 /// </summary>
 public sealed class StaticStateTests
@@ -23,15 +23,18 @@ public sealed class StaticStateTests
         // scratch buffers that every use empties or overwrites
         "Scheduler.StopScratch", "UIScrollView.Scratch", "MeshRenderer._scratch", "BoardTemplates.Pending",
         "RenderSystem._items", "RenderSystem._cameras", "RenderSystem._drawers", "RenderSystem._overlays",
+        "TextureScale.*",
         // caches that are pure functions of the code or of the content: reflection, settings assets,
         // painted atlases, fonts and synthesized clips
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
-        "GameFonts._loaded", "GameFonts._read", "GameSounds.*",
+        "GameFonts._loaded", "GameFonts._read", "GameSounds.*", "AudioClips.All", "KesmoArt._atlas", "KesmoSounds._logo",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)
         "Texture._nextId", "Camera._nextSerial", "Renderer._nextSerial", "RenderSystem._stamp",
+        // temp file names stay unique across resets
+        "PersistentStore._tempCounter",
         // the random sequence runs on; hosts seed it
         "Random.*",
         // what the host owns and sets around a reset: log sinks, folders, the window, platform facts,
@@ -40,15 +43,17 @@ public sealed class StaticStateTests
         "UrlOpener.*", "AudioSystem._backend", "AudioSystem._generation", "AudioSystem._failed", "DataManager.prefs",
     };
 
-    static readonly Assembly[] Audited = { typeof(Runtime).Assembly, typeof(MatchManager).Assembly };
+    static readonly Assembly[] Audited = { typeof(Runtime).Assembly, typeof(Kesmo.KesmoManager).Assembly, typeof(MatchManager).Assembly };
 
     [Fact]
     public void EveryStaticIsBackAtItsDefaultAfterAReset()
     {
         using var host = new HeadlessHost();
-        // one stage of play and one of each manager first, so every lazily made piece of state exists
+        // start-up through the logo, one stage of play and one of each manager first, so every lazily made piece
+        // of state exists
         GameScenes.Register();
-        host.LoadScene(ThreematchScene.Name);
+        host.LoadScene(Kesmo.LogoScene.Name);
+        host.RunUntil(() => SceneManager.activeScene.name == ThreematchScene.Name, what: "the logo starts the game");
         host.RunUntil(() => MatchManager.Instance?.m_StepType == StepType.Wait, what: "the board settles");
         MakeEveryManager();
         var fields = AuditedFields().ToList();
@@ -67,7 +72,7 @@ public sealed class StaticStateTests
     // A component of every type reached through a static Instance, made the way the game makes it.
     static void MakeEveryManager()
     {
-        foreach (var t in typeof(MatchManager).Assembly.GetTypes())
+        foreach (var t in Audited.Skip(1).SelectMany(a => a.GetTypes()))
         {
             if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t)) continue;
             var member = t.GetMember("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy).FirstOrDefault();

@@ -3,6 +3,7 @@ public static class GameScenes
 {
     public static void Register()
     {
+        Kesmo.LogoScene.Register(GameFonts.Ensure);
         ThreematchScene.Register();
         ShowcaseScene.Register();
     }
