@@ -3,9 +3,23 @@ public class GameManager : Behaviour
 {
     public static GameManager? Instance;
 
+    /// <summary>Goal family per stage number.</summary>
+    public WorldData? m_WorldData;
+
+    /// <summary>The player's progress, created with the component.</summary>
+    public GameData m_GameData = new();
+
     static GameManager() => Runtime.Resetting += () => Instance = null;
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        _ = LaunchCounter.Count;
+        PrefsAutoSave.Ensure();
+    }
+
+    /// <summary>The number of stages: the per-game settings' <c>maxLevels</c>.</summary>
+    public static int StageCountSetting => PravikGameSettings.Load().maxLevels;
 
     public override void OnDestroy()
     {

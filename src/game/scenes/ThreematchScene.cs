@@ -59,6 +59,7 @@ public static class ThreematchScene
         camera.cullingMask = ~((1 << BoardTemplates.BoardLayer) | (1 << BoardView.BackgroundLayer));
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
+        new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ObjectPool").AddComponent<ObjectPool>();
         new GameObject("EffectManager").AddComponent<EffectManager>();
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
