@@ -19,7 +19,7 @@ public class GameManager : Behaviour
     }
 
     /// <summary>The number of stages: the per-game settings' <c>maxLevels</c>.</summary>
-    public static int StageCountSetting => PravikGameSettings.Load().maxLevels;
+    public static int StageCountSetting => (ExtraGameConfigTarbo.Instance.pravikSettings ?? PravikGameSettings.Load()).maxLevels;
 
     public override void OnDestroy()
     {
