@@ -43,7 +43,7 @@ public sealed class ScreenServiceTests : IDisposable
         using var host = new HeadlessHost();
         var sound = SoundManager.Instance;
         sound.Register("combo1", Beep("combo1"));
-        sound.isEffectOn = false;
+        sound.isEffect = false;
 
         sound.PlayEffect("combo1", false, 1f);
         sound.PlayEffect("unknown", false, 1f);
