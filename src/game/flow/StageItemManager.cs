@@ -54,7 +54,7 @@ public class StageItemManager : Behaviour
     }
 
     /// <summary>The gold boxes on the map; they come with the world map.</summary>
-    public void InstanceGoldBoxes() => FlowPending.NotYet("StageItemManager", "the world map's gold boxes");
+    public void InstanceGoldBoxes() => FlowPending.NotYet("StageItemManager", "the gold-box layer of the world map");
 
     /// <summary>
     /// The one-time migration: on an installation's first launch it only saves everything and marks itself;

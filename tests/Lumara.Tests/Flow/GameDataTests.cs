@@ -166,6 +166,7 @@ public sealed class ProgressMigrationTests
             Host = new HeadlessHost();
             PlayerPrefs.SetInt(LaunchCounter.StoredKey, launch - 1);
             Game = new GameObject("GameManager").AddComponent<GameManager>();
+            Game.enabled = false; // the progress holder only, without the start-up loading
             List = new GameObject("StageItemManager").AddComponent<StageItemManager>();
             List.StageCount = List.MaxStage = stages;
         }

@@ -76,6 +76,7 @@ public sealed class TimeManagerTests
             TableDataManager.Instance.Load_FreeCoinReward();
         }
         var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.enabled = false; // the progress holder only, without the start-up loading
         game.m_GameData.FreeRewardnowindex = rowInForce;
         TimeManager.Clock = () => Noon;
         TimeManager.VideoReady = () => video;

@@ -56,11 +56,8 @@ public sealed class ScreenServiceTests : IDisposable
     public void AScoredPieceAddsToTheStageScoreAndFloatsItsNumber()
     {
         using var host = new HeadlessHost();
-        GameScenes.Register();
-        ThreematchScene.StageNumber = 1;
-        host.LoadScene(ThreematchScene.Name);
+        var match = GameSceneKit.Open(host);
         host.Step(3);
-        var match = MatchManager.Instance!;
         var cell = match.GetBoard(4, 4)!;
 
         cell.GenItem(ItemType.Line_X, ColorType.BLUE, 0, false, true, false);
