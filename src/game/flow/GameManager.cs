@@ -224,6 +224,7 @@ public class GameManager : Behaviour
         TableLoadPlus();
         yield return null;
 
+        _ = SoundManager.Instance; // its clips are made now, inside the wait, not on the frame that starts the music
         yield return new WaitForSeconds(2f);
 
         UI_Main.Instance?.ProgressLoadingEnd();

@@ -74,6 +74,9 @@ public static class InstallationKey
         var clock = Stopwatch.StartNew();
         _material = ReadOrMake(Path.Combine(dir, FileName));
         SetupMilliseconds = clock.Elapsed.TotalMilliseconds;
+        if (MadeNew)
+            Log.Info("InstallationKey: made the key of this installation in " +
+                     SetupMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         return _material;
     }
 
