@@ -301,4 +301,61 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(value, game.GPGS_AchievemenetNextValue(type, index));
         Assert.Equal(-1, game.GPGS_AchievemenetNextValue(AchievementType.Star, 0));
     }
+
+    [Theory]
+    [InlineData("Korean", "ko")]
+    [InlineData("ja-JP", "ja")]
+    [InlineData("French", "fr")]
+    [InlineData("de-AT", "de")]
+    [InlineData("pt-BR", "pt")]
+    [InlineData("Russian", "ru")]
+    [InlineData("es-MX", "es")]
+    [InlineData("zh-CN", "zh_CN")]
+    [InlineData("zh-TW", "zh_TW")]
+    [InlineData("Chinese", "zh_TW")]
+    [InlineData("Hindi", "en")] // the device language never gives Hindi
+    [InlineData("Italian", "en")]
+    public void TheDeviceLanguageGivesATextLanguageCode(string device, string code)
+    {
+        Environment.SetEnvironmentVariable(Application.LanguageEnvVar, device);
+
+        Assert.Equal(code, Native_Brige.GetLanguage());
+        Assert.False(Native_Brige.isOnline());
+    }
+
+    [Fact]
+    public void DamagedTablesAndSettingsAreLoggedAndTheStartUpGoesOn()
+    {
+        using var res = new Lumara.Tests.Board.TempResources();
+        CopyResources(Path.Combine(AppContext.BaseDirectory, "Resources"), res.Root);
+        File.Delete(Path.Combine(res.Root, "Table", "2_goldbox.txt"));
+        var text = Path.Combine(res.Root, "Table", "Text.txt");
+        File.WriteAllLines(text, File.ReadAllLines(text).Select(l => l.StartsWith("40|") ? "40|too|short" : l));
+        var settings = Path.Combine(res.Root, "Settings", "PravikGameSettings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"maxLevels\":12", "\"maxLevels\":900"));
+        Environment.SetEnvironmentVariable(Application.LanguageEnvVar, "English");
+        using var host = new HeadlessHost();
+        var game = OpenScene(host);
+
+        host.RunUntil(() => LoadingEnded(host), 5f, "the end of loading");
+        host.RunUntil(() => MatchManager.Instance!.m_CSD != null, 5f, "the first stage");
+
+        Assert.Equal(3, host.Logs.Errors.Count());
+        Assert.Contains(host.Logs.Errors, e => e.StartsWith("Load_GoldBox: no table", StringComparison.Ordinal));
+        Assert.Contains(host.Logs.Errors, e => e.StartsWith("Error :", StringComparison.Ordinal) && e.Contains("  Load_LocalizingTable"));
+        Assert.Contains(host.Logs.Errors, e => e.Contains("maxLevels 900 but the world data has 12 stages; using 12"));
+        Assert.Equal(12, GameManager.StageCountSetting);
+        Assert.Equal("Leaderboard", TableDataManager.Instance.GetLocalizeText(0)); // the rows above the bad one stay
+        Assert.Equal(TableDataManager.MissingText, TableDataManager.Instance.GetLocalizeText(41));
+        Assert.Equal(1, MatchManager.Instance!.m_StageIndex);
+        Assert.Equal(GAMESTATE.ThreeMatch, game.GetGameState());
+    }
+
+    static void CopyResources(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
 }
