@@ -9,7 +9,7 @@ public sealed class TurnBudgetTests : IDisposable
     const float TurnLimitSeconds = 60f;
 
     readonly string _previousRoot = Resources.Root;
-    readonly int _previousStage = ThreematchScene.StageNumber;
+    readonly int? _previousStage = ThreematchScene.StageNumber;
 
     public TurnBudgetTests() => Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
 

@@ -6,7 +6,7 @@ public sealed class ThreematchSceneTests : IDisposable
 {
     const int StageCount = 12;
     readonly string _previousRoot = Resources.Root;
-    readonly int _previousStage = ThreematchScene.StageNumber;
+    readonly int? _previousStage = ThreematchScene.StageNumber;
 
     public ThreematchSceneTests()
     {
@@ -209,14 +209,14 @@ public sealed class ThreematchSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new string[0], 1, false)]
+    [InlineData(new string[0], null, false)]
     [InlineData(new[] { "--stage", "7" }, 7, false)]
     [InlineData(new[] { "--other", "x", "--stage", "12" }, 12, false)]
     [InlineData(new[] { "--stage", "seven" }, 1, true)]
     [InlineData(new[] { "--stage", "0" }, 1, true)]
     [InlineData(new[] { "--stage", "-3" }, 1, true)]
     [InlineData(new[] { "--stage" }, 1, true)]
-    public void TheStageComesFromTheCommandLine(string[] args, int stage, bool error)
+    public void TheStageComesFromTheCommandLine(string[] args, int? stage, bool error)
     {
         using var host = new HeadlessHost();
         if (error) host.Logs.Expect("--stage expects a stage number from 1, got ");
