@@ -125,7 +125,7 @@ public class GameManager : Behaviour
     /// <summary>Switches the app screen; to the current screen's own state only the cameras and the map change.</summary>
     public void SetGameState(GAMESTATE state)
     {
-        FlowPending.NotYet("GameManager", "the world map's cheat panel");
+        Log.NotYet("world map cheat panel");
         switch (state)
         {
             case GAMESTATE.Main:

@@ -2,7 +2,7 @@ using System.Globalization;
 
 /// <summary>
 /// Where the player stands: the highest open stage, the stage in play and the one-time progress migration.
-/// The gold boxes and the marker's move come with the world map.
+/// The gold boxes and the marker's move belong to the world map.
 /// </summary>
 public class StageItemManager : Behaviour
 {
@@ -53,8 +53,8 @@ public class StageItemManager : Behaviour
         stagestarchange = false;
     }
 
-    /// <summary>The gold boxes on the map; they come with the world map.</summary>
-    public void InstanceGoldBoxes() => FlowPending.NotYet("StageItemManager", "the gold-box layer of the world map");
+    /// <summary>The gold boxes on the world map.</summary>
+    public void InstanceGoldBoxes() => Log.NotYet("world map gold boxes");
 
     /// <summary>
     /// The one-time migration: on an installation's first launch it only saves everything and marks itself;

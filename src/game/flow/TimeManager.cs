@@ -91,12 +91,12 @@ public class TimeManager : Singleton<TimeManager>
             if (missiontimechk)
             {
                 MissionTimeText = RefreshTimer(m_missionremaintime, 1);
-                FlowPending.NotYet("TimeManager", "the world map's mission-time label");
+                Log.NotYet("world map mission time label");
             }
             if (freecoinchk)
             {
                 FreeCoinTimeText = RefreshTimer(m_freecointime, 3);
-                FlowPending.NotYet("TimeManager", "the free-coin time labels of the world map and the coin shop");
+                Log.NotYet("free coin time labels");
             }
             yield return second;
         }
@@ -116,7 +116,7 @@ public class TimeManager : Singleton<TimeManager>
             if (VideoReady())
             {
                 if (FreeCoinDisplay != null) FreeCoinDisplay();
-                else FlowPending.NotYet("TimeManager", "the free-coin buttons of the world map and the coin shop");
+                else Log.NotYet("free coin buttons");
             }
             freecoinchk = false;
             m_freecointime = 0;
@@ -132,7 +132,7 @@ public class TimeManager : Singleton<TimeManager>
         else if (type == 1)
         {
             missiontimechk = false;
-            FlowPending.NotYet("TimeManager", "the world map's mission icon");
+            Log.NotYet("world map mission icon");
             SecurityPlayerPrefs.SetLong("MissionTime", 0);
             SecurityPlayerPrefs.SetInt("nowmissionlevel", 0);
         }

@@ -64,8 +64,8 @@ public class UI_Main : UI_Base
         Progress_label?.gameObject.SetActive(false);
         Log.Info(LoadingEndLine);
         SoundManager.Instance.PlayBGM("intro_bgm");
-        FlowPending.NotYet("UI_Main", "the title's particle effect");
-        FlowPending.NotYet("UI_Main", "the start-up timer object");
+        Log.NotYet("title particle effect");
+        Log.NotYet("start-up timer object");
         PlayClick();
     }
 
@@ -83,7 +83,7 @@ public class UI_Main : UI_Base
             return;
         }
         list.Init();
-        FlowPending.NotYet("UI_Main", "the title animation");
+        Log.NotYet("title animation");
         list.nowplaystage = list.TotalnowStage;
         game.m_startCarport = true;
         if (game.AskedStage is int asked)
