@@ -51,6 +51,7 @@ public sealed class GameDataTests
     public void AnUnreadableRecordCountsAsNoneWithTheKnownLine()
     {
         using var host = new HeadlessHost();
+        host.Logs.Expect("error Load Data!!!!!!!!!!!!!!SSD_2");
         SecurityPlayerPrefs.SetString(GameData.StageKey(2), "{\"BestScore\":");
 
         Assert.Equal((0, 0, 0, 0, 0, 0), Fields(new GameData().SSD_GetData(2)));
@@ -64,6 +65,8 @@ public sealed class GameDataTests
     public void AMissionStageNumberStillReachesItsRecordAfterAnErrorLine(string call, string[] lines)
     {
         using var host = new HeadlessHost();
+        foreach (var line in lines) host.Logs.Expect(line + " : 미션스테이지는 세이브데이타에 접근하지 않도록 해주세요!");
+        host.Logs.Expect("Save : 미션스테이지는 세이브데이타에 접근하지 않도록 해주세요!"); // writing the record to reach says it too
         var data = new GameData();
         data.SSD_Save(10001, Full(1));
         host.Logs.Clear();

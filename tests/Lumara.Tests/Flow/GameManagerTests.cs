@@ -335,6 +335,9 @@ public sealed class GameManagerTests : IDisposable
         File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"maxLevels\":12", "\"maxLevels\":900"));
         Environment.SetEnvironmentVariable(Application.LanguageEnvVar, "English");
         using var host = new HeadlessHost();
+        host.Logs.Expect("Load_GoldBox: no table");
+        host.Logs.Expect("  Load_LocalizingTable");
+        host.Logs.Expect("maxLevels 900 but the world data has 12 stages; using 12");
         var game = OpenScene(host);
 
         host.RunUntil(() => LoadingEnded(host), 5f, "the end of loading");

@@ -38,6 +38,7 @@ public sealed class GameSettingsTests
     {
         using var res = new TempResources();
         using var host = new HeadlessHost();
+        host.Logs.Expect("the settings asset \"PravikGameSettings\" is missing");
 
         var config = ExtraGameConfigTarbo.Instance;
 

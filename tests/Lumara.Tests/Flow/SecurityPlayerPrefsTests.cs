@@ -234,6 +234,7 @@ public sealed class SecurityPlayerPrefsTests
         File.WriteAllBytes(data.KeyFile, damaged);
 
         using var host = data.Open();
+        host.Logs.Expect("is damaged; kept it as");
         Assert.Equal(0, SecurityPlayerPrefs.GetInt("MyGold", 0));
         var error = Assert.Single(host.Logs.Errors);
         Assert.Contains("is damaged; kept it as", error);
@@ -260,6 +261,8 @@ public sealed class SecurityPlayerPrefsTests
 
         using (var host = data.Open())
         {
+            host.Logs.Expect("is a folder, not the key file");
+            host.Logs.Expect("are not saved this run");
             Assert.Equal(0, SecurityPlayerPrefs.GetInt("MyGold", 0));
             SecurityPlayerPrefs.SetInt("MyGold", 1);
             SecurityPlayerPrefs.SetInt("MyStar", 1);

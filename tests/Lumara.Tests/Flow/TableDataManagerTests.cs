@@ -27,6 +27,7 @@ public sealed class TableDataManagerTests
         using var res = new TempResources();
         res.Write("Table/Text", table);
         using var host = new HeadlessHost();
+        if (error != null) host.Logs.Expect(error);
         var tables = TableDataManager.Instance;
 
         tables.Load_LocalizingTable();
@@ -86,6 +87,7 @@ public sealed class TableDataManagerTests
         using var res = new TempResources();
         res.Write("Table/14_adbonus", "1|2|line|50\n2|5|bomb|30\n3|6|rainbow|20\n");
         using var host = new HeadlessHost();
+        host.Logs.Expect("Index Not Hit");
         var tables = TableDataManager.Instance;
 
         tables.Load_ADPresent();
@@ -103,6 +105,7 @@ public sealed class TableDataManagerTests
         using var res = new TempResources();
         res.Write("Table/14_adbonus", "1|2|line|50\n2|5|bomb|lots\n");
         using var host = new HeadlessHost();
+        host.Logs.Expect("Load_ADPresent error");
 
         TableDataManager.Instance.Load_ADPresent();
 
@@ -117,6 +120,7 @@ public sealed class TableDataManagerTests
         using var res = new TempResources();
         res.Write("Table/8_buyprice", "0|free|0|0\n1|continue|1|100\n");
         using var host = new HeadlessHost();
+        host.Logs.Expect("Table/8_buyprice has no row at position 7");
         var tables = TableDataManager.Instance;
         tables.Load_BuyGold();
 
@@ -130,6 +134,7 @@ public sealed class TableDataManagerTests
     {
         using var res = new TempResources();
         using var host = new HeadlessHost();
+        host.Logs.Expect("Load_GoldBox");
 
         TableDataManager.Instance.Load_GoldBox();
 

@@ -81,6 +81,7 @@ public sealed class MusicTests
         sound.PlayBGM("intro_bgm", true, false);
         var intro = sound.MusicSource("intro_bgm")!;
 
+        host.Logs.Expect(SoundManager.MissingMusicLine);
         sound.PlayBGM("no_such_bgm");
         host.StepSeconds(0.6f);
 
