@@ -41,6 +41,8 @@ public static class InstallationKey
             _dir = null;
             _material = null;
             Derived.Clear();
+            SetupMilliseconds = 0;
+            MadeNew = false;
         }
     }
 
