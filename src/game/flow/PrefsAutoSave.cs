@@ -11,16 +11,16 @@ public sealed class PrefsAutoSave : Behaviour
     static PrefsAutoSave? _instance;
     float _wait;
 
-    static PrefsAutoSave() => Runtime.Resetting += () => _instance = null;
-
     /// <summary>Makes the saver if there is none yet.</summary>
     public static void Ensure()
     {
         if (_instance != null && !_instance.isDestroyed) return;
         var go = new GameObject(nameof(PrefsAutoSave));
         DontDestroyOnLoad(go);
-        _instance = go.AddComponent<PrefsAutoSave>();
+        go.AddComponent<PrefsAutoSave>();
     }
+
+    public override void Awake() => SceneSingleton.SetIfNone(this, static c => _instance = c);
 
     public override void Update()
     {
@@ -41,9 +41,4 @@ public sealed class PrefsAutoSave : Behaviour
     }
 
     public override void OnApplicationQuit() => PlayerPrefs.Save();
-
-    public override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 }

@@ -29,14 +29,7 @@ public class StageItemManager : Behaviour
     /// <summary>The plain key that marks the one-time migration as done.</summary>
     public const string MigrationDoneKey = "SetCurrentPartAndStageDone";
 
-    static StageItemManager() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     public override void Start() => StageCount = MaxStage = GameManager.StageCountSetting;
 

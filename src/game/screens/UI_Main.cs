@@ -18,16 +18,9 @@ public class UI_Main : UI_Base
     /// <summary>The log line of the end of loading.</summary>
     public const string LoadingEndLine = "UI_Main: loading ended";
 
-    static UI_Main() => Runtime.Resetting += () => Instance = null;
-
     public UI_Main() => m_GameState = GAMESTATE.Main;
 
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>Shows the bar empty, its background and its label.</summary>
     public void ProgressLoading()
