@@ -74,8 +74,8 @@ public sealed class GameManagerTests : IDisposable
     Launch Start(DataFolder data, string deviceLanguage, int? askedStage = null)
     {
         Environment.SetEnvironmentVariable(Application.LanguageEnvVar, deviceLanguage);
-        ThreematchScene.StageNumber = askedStage;
         using var host = data.Open();
+        ThreematchScene.StageNumber = askedStage; // after the host's reset, which clears it
         var game = OpenScene(host);
         host.RunUntil(() => LoadingEnded(host), 5f, "the end of loading");
         host.Step(3);
