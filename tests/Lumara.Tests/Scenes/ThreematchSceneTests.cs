@@ -132,15 +132,23 @@ public sealed class ThreematchSceneTests : IDisposable
         }
     }
 
-    // A resource folder with the shipped stage 1 and data files, and stage 2 as given (none when null).
+    // A resource folder with the shipped tables, settings, world data and stage 1 (no other shipped stage),
+    // and stage 2 as given (none when null).
     static TempResources WithStageTwo(string? json)
     {
-        GameFonts.Ensure();   // from the shipped folder, before the stage folder below replaces it
+        GameFonts.Ensure();   // from the shipped folder, before the folder below replaces it
         var res = new TempResources();
-        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage");
-        res.Write("Data/Stage/1", File.ReadAllText(Path.Combine(shipped, "1.txt")));
-        foreach (var data in new[] { "Item/MysteryData", "Item/S_TreeData" })
-            res.Write("Data/Stage/" + data, File.ReadAllText(Path.Combine(shipped, data + ".txt")));
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        string stages = Path.Combine(shipped, "Data", "Stage");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("Font", StringComparison.Ordinal)) continue;
+            if (Path.GetDirectoryName(file) == stages && Path.GetFileName(file) != "1.txt") continue;
+            var to = Path.Combine(res.Root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
         if (json != null) res.Write("Data/Stage/2", json);
         return res;
     }
