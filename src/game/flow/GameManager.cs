@@ -158,14 +158,22 @@ public class GameManager : Behaviour
     public GAMESTATE GetGameState() => m_CrruntUI?.m_GameState ?? GAMESTATE.Main;
 
     /// <summary>Starts stage <paramref name="n"/> (1-based) one frame after the pool has taken everything back.</summary>
-    public void GameStart(int n) => StartCoroutine(Co_GameStart(n));
+    public void GameStart(int n)
+    {
+        FrameGate.StageComing();
+        StartCoroutine(Co_GameStart(n));
+    }
 
     IEnumerator Co_GameStart(int n)
     {
         ObjectPool.Instance?.Restore_All();
         yield return null;
         var match = MatchManager.Instance;
-        if (match == null) Log.Error("GameManager.GameStart: no match manager in the scene; stage " + n.ToString(CultureInfo.InvariantCulture) + " does not start");
+        if (match == null)
+        {
+            Log.Error("GameManager.GameStart: no match manager in the scene; stage " + n.ToString(CultureInfo.InvariantCulture) + " does not start");
+            FrameGate.StageShown();
+        }
         else match.StartGame(n);
     }
 

@@ -60,6 +60,7 @@ public static class ThreematchScene
         camera.cullingMask = ~((1 << BoardTemplates.BoardLayer) | (1 << BoardView.BackgroundLayer));
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
+        new GameObject("FrameGate").AddComponent<FrameGate>();
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.AskedStage = StageNumber;
         game.MatchCamera = camera;

@@ -42,14 +42,26 @@ public sealed class ThreematchSceneTests : IDisposable
         ThreematchScene.StageNumber = stage;
         host.LoadScene(ThreematchScene.Name);
         var scene = SceneManager.activeScene;
+        Assert.True(scene.holdsFrames, "the scene is built but no frame has run");
+
+        // The first frame shown is the title screen with its loading bar up.
         host.Step();
-        Assert.True(scene.holdsFrames, "the first frame has no board yet");
-        int frames = 1;
+        Assert.False(scene.holdsFrames, "the title's first frame is held");
+        var title = UI_Main.Instance!;
+        Assert.True(title.gameObject.activeInHierarchy);
+        Assert.True(title.Progress_bar!.gameObject.activeInHierarchy);
+        Assert.Equal("16%", title.Progress_label!.text);
+
+        // The loading ends in the stage asked for: from then on the window waits for its board.
+        host.RunUntil(() => scene.holdsFrames, 5f, "the hold for the stage");
+        var match = MatchManager.Instance!;
+        Assert.True(match.m_CSD == null || match.IsFilling, "the hold starts before the board is built");
+        int frames = 0;
         while (scene.holdsFrames && frames < 30) { host.Step(); frames++; }
         Assert.False(scene.holdsFrames, "still held after " + frames + " frames");
-        var match = MatchManager.Instance!;
         Assert.Equal(stage, match.m_StageIndex);
         Assert.False(match.IsFilling);
+        Assert.NotNull(match.m_ListBoard[40].m_Item);
 
         // The first frame shown is the finished one: the next draws the same sprites in the same places and the
         // same glyphs (the move counter's start-up pulse moves them, it does not change them).
@@ -177,6 +189,7 @@ public sealed class ThreematchSceneTests : IDisposable
         var match = Show(host, stage);
 
         Assert.True(UI_StageError.IsOpen, what + ": the message is shown");
+        Assert.False(SceneManager.activeScene.holdsFrames, what + ": the window shows the message over stage 1");
         var message = UI_StageError.Instance!;
         Assert.Equal("Stage " + stage + " cannot be played", message.TitleLabel!.text);
         Assert.Equal(problem, message.ProblemLabel!.text);
