@@ -1,6 +1,6 @@
 namespace Lumara.Tests.Match;
 
-/// <summary>What a turn of play allocates: seeded random valid swaps on stage 1, the stage restarted whenever it ends.</summary>
+/// <summary>What a steady turn of play allocates: seeded random valid swaps on stage 1, the stage restarted whenever it ends.</summary>
 public sealed class TurnBudgetTests : IDisposable
 {
     const int WarmupTurns = 20;
@@ -31,9 +31,11 @@ public sealed class TurnBudgetTests : IDisposable
         var pick = new System.Random(1);
         Settle(host, player, "the start of play");
 
+        // Only steady turns count: a turn that ends the stage also writes the result and the saved progress,
+        // and the restart builds a new board.
         long bytes = 0;
-        int restarts = 0;
-        for (int turn = 0; turn < WarmupTurns + Turns; turn++)
+        int restarts = 0, counted = 0, endings = 0;
+        for (int turn = 0; counted < Turns; turn++)
         {
             if (player.Ended)
             {
@@ -47,11 +49,17 @@ public sealed class TurnBudgetTests : IDisposable
             var (a, b) = swaps[pick.Next(swaps.Count)];
             Assert.True(player.Swap(a, b), "the swap starts");
             Settle(host, player, "a turn");
-            if (turn >= WarmupTurns) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (player.Ended) endings++;
+            else if (turn >= WarmupTurns)
+            {
+                bytes += spent;
+                counted++;
+            }
         }
 
         Assert.Empty(host.Logs.Errors);
-        Assert.True(restarts > 0, "the stage ended and was played again");
+        Assert.True(restarts > 0 && endings > 0, "the stage ended and was played again");
         long perTurn = bytes / Turns;
         Assert.True(perTurn < BytesPerTurn, perTurn + " bytes per turn");
     }
