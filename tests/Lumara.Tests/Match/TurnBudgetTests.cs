@@ -31,8 +31,8 @@ public sealed class TurnBudgetTests : IDisposable
         var pick = new System.Random(1);
         Settle(host, player, "the start of play");
 
-        // Only steady turns count: a turn that ends the stage also writes the result and the saved progress,
-        // and the restart builds a new board.
+        // Only steady turns count: a turn that ends the stage also records the result and the saved progress
+        // (about 21 KB written), and the restart builds a new board.
         long bytes = 0;
         int restarts = 0, counted = 0, endings = 0;
         for (int turn = 0; counted < Turns; turn++)
@@ -42,6 +42,7 @@ public sealed class TurnBudgetTests : IDisposable
                 restarts++;
                 match.StartGame(1);
                 Settle(host, player, "the restart");
+                PlayerPrefs.Save(); // the stage end's saved progress, which the saver writes a moment later
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             var swaps = player.ValidSwaps();
