@@ -284,7 +284,11 @@ public sealed class DesktopHost : Game
     {
         if (_framesRun == 0) return false;
         var scene = SceneManager.activeScene;
-        if (!scene.holdsFrames) return true;
+        if (!scene.holdsFrames)
+        {
+            _heldScene = null; // a later hold (a stage being built) gets its own time
+            return true;
+        }
         double now = RealSeconds();
         if (_heldScene != scene)
         {

@@ -17,6 +17,8 @@ public sealed partial class PendingWorkTests
         "drop-direction display",
         "focus pulse",
         "food arrival animation",
+        "free coin buttons",
+        "free coin time labels",
         "hint",
         "jam effect",
         "jelly monster eating",
@@ -24,9 +26,14 @@ public sealed partial class PendingWorkTests
         "popup stack",
         "popup stack back",
         "rewarded-video present box",
-        "saved stage record failure count",
-        "saved stage record play totals",
+        "start-up timer object",
+        "title animation",
+        "title particle effect",
         "tutorial",
+        "world map cheat panel",
+        "world map gold boxes",
+        "world map mission icon",
+        "world map mission time label",
     };
 
     [GeneratedRegex(@"\bNotYet\((?<arg>[^)]*)\)")]

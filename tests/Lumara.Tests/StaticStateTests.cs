@@ -25,10 +25,11 @@ public sealed class StaticStateTests
         "RenderSystem._items", "RenderSystem._cameras", "RenderSystem._drawers", "RenderSystem._overlays",
         "TextureScale.*",
         // caches that are pure functions of the code or of the content: reflection, settings assets,
-        // painted atlases, fonts and synthesized clips
+        // painted atlases, fonts and synthesized clips and music
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
         "GameFonts._loaded", "GameFonts._read", "GameSounds.*", "AudioClips.All", "KesmoArt._atlas", "KesmoSounds._logo",
+        "GameMusic._intro", "ScreenArt._atlas",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)

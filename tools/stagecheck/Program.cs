@@ -1,4 +1,5 @@
-// stagecheck: writes the shipped stage and data files from the catalogue, or checks a resource folder.
+// stagecheck: writes the shipped stage and data files from the catalogue, or checks a resource folder
+// (stages, data files, tables, texts and the per-game settings).
 //   dotnet run --project tools/stagecheck -- generate [resources folder]
 //   dotnet run --project tools/stagecheck -- check [resources folder]
 // The folder defaults to src/game/Resources of the checkout the tool runs from.
@@ -60,7 +61,20 @@ static class Program
         Write(root, "Data/Stage/World/WorldData", StageCatalog.World(stages));
         Write(root, "Data/Stage/Item/MysteryData", StageCatalog.Mystery());
         Write(root, "Data/Stage/Item/S_TreeData", StageCatalog.Tree());
+        WriteStageCount(root, stages.Count);
         return Check(root);
+    }
+
+    // The per-game settings name the number of shipped stages.
+    static void WriteStageCount(string root, int count)
+    {
+        var file = Path.Combine(root, "Settings", PravikGameSettings.AssetName + ".json");
+        var settings = File.Exists(file) ? Json.FromJsonBytes<PravikGameSettings>(File.ReadAllBytes(file), file) : new PravikGameSettings { showComboAnimations = true };
+        if (settings.maxLevels == count && File.Exists(file)) return;
+        settings.maxLevels = count;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, Json.ToJson(settings) + "\n", new UTF8Encoding(false));
+        Console.WriteLine("wrote Settings/" + PravikGameSettings.AssetName + " (maxLevels " + count + ")");
     }
 
     static int Check(string root)
@@ -110,7 +124,12 @@ static class Program
             failures++;
         }
         if (DataManager.LoadSTreeData() == null) failures++;
-        Console.WriteLine(failures == 0 ? count + " stages and the data files are fine" : failures + " problem(s)");
+        foreach (var problem in TableCheck.Check(root))
+        {
+            Console.Error.WriteLine(problem);
+            failures++;
+        }
+        Console.WriteLine(failures == 0 ? count + " stages, the data files, tables, texts and settings are fine" : failures + " problem(s)");
         return failures == 0 ? 0 : 1;
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 
 /// <summary>
-/// The game's fonts from "Font/": a bold Latin and Cyrillic face first, then Devanagari and CJK fallbacks,
+/// The game's fonts from "Font/": a bold Latin and Cyrillic face first, then Devanagari, CJK and Hangul fallbacks,
 /// so every language of the text table draws. Loaded once; fonts outlive engine resets like the atlases.
 /// </summary>
 public static class GameFonts
@@ -10,6 +10,7 @@ public static class GameFonts
     public const string Regular = "Regular";
     public const string Devanagari = "Devanagari";
     public const string Cjk = "CJK";
+    public const string Hangul = "Hangul";
 
     static readonly object Gate = new();
     static bool _loaded;
@@ -19,6 +20,7 @@ public static class GameFonts
     {
         (Devanagari, "Font/NotoSansDevanagari-Bold.ttf"),
         (Cjk, "Font/DroidSansFallbackFull.ttf"),
+        (Hangul, "Font/NanumSquareB.ttf"),
         (Main, "Font/NotoSans-Bold.ttf"),
         (Regular, "Font/NotoSans-Regular.ttf"),
     };
@@ -39,7 +41,7 @@ public static class GameFonts
                 var bytes = read[i];
                 if (bytes == null) { Log.Error("Font file missing: " + file); continue; }
                 var font = name is Main or Regular
-                    ? Font.Load(name, bytes, Devanagari, Cjk)
+                    ? Font.Load(name, bytes, Devanagari, Cjk, Hangul)
                     : Font.Load(name, bytes);
                 if (font != null) count++;
             }

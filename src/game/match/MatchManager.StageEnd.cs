@@ -1,6 +1,6 @@
 /// <summary>
 /// The two ends of a stage: the clear and the failure with its continue offer, and the saved per-stage
-/// counters they update. The display shows the result; the popups, the music and the saved stage records
+/// counters they update in the player's progress. The display shows the result; the popups and the music
 /// are pending-work markers.
 /// </summary>
 public partial class MatchManager
@@ -66,10 +66,33 @@ public partial class MatchManager
     }
 
     /// <summary>The stage's saved failures since its last clear: one more on a failure, back to 0 on a clear.</summary>
-    public void StageFailCount(bool failed) => Log.NotYet("saved stage record failure count");
+    public void StageFailCount(bool failed)
+    {
+        var data = Progress("its failure count");
+        if (data == null) return;
+        var record = data.SSD_GetData(m_StageIndex);
+        record.FailCount = failed ? record.FailCount + 1 : 0;
+        data.SSD_Save(m_StageIndex, record);
+    }
 
     /// <summary>The stage's saved totals: one more play, and one more clear or failure.</summary>
-    public void Analytics_GameEnd(bool cleared) => Log.NotYet("saved stage record play totals");
+    public void Analytics_GameEnd(bool cleared)
+    {
+        var data = Progress("its play totals");
+        if (data == null) return;
+        data.SSD_TotalPlayCnt_Plus(m_StageIndex);
+        if (cleared) data.SSD_TotalClearCnt_Plus(m_StageIndex);
+        else data.SSD_TotalFailCnt_Plus(m_StageIndex);
+    }
+
+    // The player's progress of the game manager; without one the stage record is not kept (said once).
+    GameData? Progress(string what)
+    {
+        var data = GameMgr?.m_GameData;
+        if (data == null)
+            Log.WarnOnce("MatchManager.noProgress/" + what, "MatchManager: no game manager in the scene, so the stage record (" + what + ") is not kept");
+        return data;
+    }
 
     /// <summary>Starts the bonus-time routine, as the match state BonusTime does.</summary>
     public void BonusTime() => StartCoroutine(Co_BonusTime());

@@ -70,6 +70,7 @@ public partial class MatchManager
     {
         var (stage, number) = StageBoard.Load(n);
         if (stage != null) StartGame(stage, number);
+        else FrameGate.StageShown(); // nothing to build; the message is on screen
     }
 
     /// <summary>Starts the stage in play again from a freshly loaded record.</summary>
@@ -82,6 +83,7 @@ public partial class MatchManager
     public void StartGame(Stage stage, int number)
     {
         if (_startPlay != null) StopCoroutine(_startPlay);
+        FrameGate.StageComing();
         StageBoard.Build(this, stage, number);
         _startPlay = StartCoroutine(Co_StartPlay());
     }
@@ -90,6 +92,7 @@ public partial class MatchManager
     {
         while (_filling) yield return null;
         _startPlay = null;
+        FrameGate.StageShown();
         if (m_MatchState != MatchState.PrepareGame) yield break;
         if (NoMoveAtStart)
         {

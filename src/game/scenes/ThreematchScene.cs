@@ -1,26 +1,25 @@
-using System.Collections;
 using System.Globalization;
 
 /// <summary>
-/// The game scene "Threematch". Until the game manager runs the stage flow, it builds the board of one
-/// stage (<see cref="StageNumber"/>) and shows it: the cells with their floors, blockers and pieces under
-/// a display band with the stage, move and score labels, fitted to the window.
+/// The game scene "Threematch": the game manager with its start-up loading behind the title screen, the
+/// world map, and the board (the cells with their floors, blockers and pieces under a display band with the
+/// stage, move and score labels, fitted to the window) where the stages are played.
 /// </summary>
 public static class ThreematchScene
 {
     public const string Name = "Threematch";
 
-    /// <summary>The stage the scene shows (1-based); back to 1 on a runtime reset.</summary>
-    public static int StageNumber { get; set; } = 1;
+    /// <summary>A stage (1-based) to start right after loading instead of the title's choice; null for none.</summary>
+    public static int? StageNumber { get; set; }
 
-    static ThreematchScene() => Runtime.Resetting += () => StageNumber = 1;
+    static ThreematchScene() => Runtime.Resetting += () => StageNumber = null;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>The stage given by "--stage N": 1 when absent; a value that is not a stage number is logged and gives 1.</summary>
-    public static int StageFromArgs(IReadOnlyList<string> args)
+    /// <summary>The stage given by "--stage N", or null when there is none; a value that is not a stage number is logged and gives 1.</summary>
+    public static int? StageFromArgs(IReadOnlyList<string> args)
     {
-        int stage = 1;
+        int? stage = null;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] != "--stage") continue;
@@ -61,6 +60,13 @@ public static class ThreematchScene
         camera.cullingMask = ~((1 << BoardTemplates.BoardLayer) | (1 << BoardView.BackgroundLayer));
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
+        new GameObject("FrameGate").AddComponent<FrameGate>();
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.AskedStage = StageNumber;
+        game.MatchCamera = camera;
+        game.UICamera = camera;
+        new GameObject("StageItemManager").AddComponent<StageItemManager>();
+        new GameObject("ExtraGameConfigTarbo").AddComponent<ExtraGameConfigTarbo>();
         new GameObject("ObjectPool").AddComponent<ObjectPool>();
         EffectTemplates.Fill(new GameObject("EffectManager").AddComponent<EffectManager>());
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
@@ -90,7 +96,7 @@ public static class ThreematchScene
         view.Display = ui;
         view.GameField = field.transform;
 
-        new GameObject("StageLoader").AddComponent<StageLoader>().StageNumber = StageNumber;
+        TitleScreens.Build(game);
     }
 
     // The band above the board: stage, moves and score, and the two points bounding the board's space.
@@ -177,58 +183,6 @@ public static class ThreematchScene
         renderer.sprite = sprite;
         renderer.sortingOrder = -10;
         return renderer;
-    }
-}
-
-/// <summary>
-/// Builds the stage's board once the scene's managers have started: the stage start's order of set-up
-/// for what exists so far (directions, resets, colours, cells and panels, the stage's pieces). The window
-/// shows the scene from the frame its board is filled on, so its first frame is the finished board.
-/// </summary>
-public sealed class StageLoader : Behaviour
-{
-    public int StageNumber = 1;
-
-    bool _building;
-
-    public override void Start()
-    {
-        gameObject.scene?.HoldFrames();
-        _building = true;
-        StartCoroutine(Load());
-    }
-
-    IEnumerator Load()
-    {
-        // the cells are created when the match manager starts; build one frame later
-        yield return null;
-        var match = MatchManager.Instance;
-        if (match == null)
-        {
-            Log.Error("StageLoader: no match manager in the scene");
-            Shown();
-            yield break;
-        }
-        var (stage, number) = StageBoard.Load(StageNumber);
-        if (stage != null) match.StartGame(stage, number);
-        else Shown();
-    }
-
-    // after the frame's routines: the fill finishes in one of them
-    public override void LateUpdate()
-    {
-        if (!_building) return;
-        var match = MatchManager.Instance;
-        if (match == null || (match.m_CSD != null && !match.IsFilling)) Shown();
-    }
-
-    public override void OnDestroy() => Shown();
-
-    void Shown()
-    {
-        if (!_building) return;
-        _building = false;
-        gameObject.scene?.ShowFrames();
     }
 }
 

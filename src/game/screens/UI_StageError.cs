@@ -24,14 +24,7 @@ public sealed class UI_StageError : Behaviour
     public UILabel? NoteLabel;
     public UIButton? CloseButton;
 
-    static UI_StageError() => Runtime.Resetting += () => Instance = null;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>The message is on screen.</summary>
     public static bool IsOpen => Instance != null && !Instance.isDestroyed && Instance.gameObject.activeSelf;

@@ -98,11 +98,8 @@ public sealed class GoalDisplayTests
         try
         {
             using var host = new HeadlessHost(seed: 3, width: 540, height: 960);
-            GameScenes.Register();
-            ThreematchScene.StageNumber = 1;
-            host.LoadScene(ThreematchScene.Name);
+            var match = Lumara.Tests.Scenes.GameSceneKit.Open(host);
             host.Step(3);
-            var match = MatchManager.Instance!;
             var stage = Goals.Stage("OrderN:Red:20,OrderN:Blue:20,OrderN:Green:20,OrderN:Yellow:20", "N");
             MissionManager.Instance!.MissionSetting(stage);
             host.Step(2);

@@ -4,8 +4,8 @@ namespace Lumara.Tests.Flow;
 
 public sealed class StageEndTests
 {
-    const string FailureCountLine = Log.NotYetPrefix + "saved stage record failure count";
-    const string TotalsLine = Log.NotYetPrefix + "saved stage record play totals";
+    // The stage's saved record in the player's progress.
+    static SSD Record(MatchKit kit) => GameManager.Instance!.m_GameData.SSD_GetData(kit.Match.m_StageIndex);
 
     // Plays the first swap that makes a match until the stage ends.
     static void PlayUntilEnd(MatchKit kit)
@@ -46,8 +46,10 @@ public sealed class StageEndTests
             kit.Settle();
             Assert.Equal(MatchState.Playing, kit.Match.m_MatchState);
         }
-        Assert.True(kit.Host.Logs.Contains(FailureCountLine));
-        Assert.False(kit.Host.Logs.Contains(TotalsLine));   // a failure's totals are the game-over popup's
+        var record = Record(kit);
+        Assert.Equal(causes.Length, record.FailCount);
+        Assert.Equal(0, record.TotalPlayCnt);   // a failure's totals are the game-over popup's
+        Assert.Equal(0, record.TotalFailCnt);
     }
 
     [Fact]
@@ -66,7 +68,7 @@ public sealed class StageEndTests
         Assert.Equal(14, kit.Match.RequestedPopup);
         Assert.Equal(1, kit.Match.CountineFail);
         Assert.Equal(0, kit.Match.failCnt);   // no continue was offered
-        Assert.True(kit.Host.Logs.Contains(FailureCountLine));
+        Assert.Equal(1, Record(kit).FailCount);
     }
 
     [Fact]
@@ -80,7 +82,7 @@ public sealed class StageEndTests
 
         Assert.Equal(-1, kit.Match.RequestedPopup);
         Assert.Equal(1, kit.Match.CountineFail);
-        Assert.True(kit.Host.Logs.Contains(FailureCountLine));
+        Assert.Equal(1, Record(kit).FailCount);
         Assert.Null(kit.Display.BannerText);
     }
 
@@ -88,6 +90,7 @@ public sealed class StageEndTests
     public void AClearOpensTheStageClearPopupAndUpdatesTheSavedRecordOnce()
     {
         using var kit = new MatchKit();
+        GameManager.Instance!.m_GameData.SSD_Save(1, new SSD { BestScore = 900, BestStartCnt = 2, FailCount = 4, TotalPlayCnt = 6, TotalClearCnt = 2, TotalFailCnt = 4 });
         kit.Start(MatchKit.Closed(3, 20, "", "", "", "", "", "..RRY....", "....R...."));
 
         kit.Swap(4, 6, 4, 5);
@@ -96,7 +99,7 @@ public sealed class StageEndTests
         Assert.Equal(MatchState.GameClear, kit.Match.m_MatchState);
         Assert.Equal(16, kit.Match.RequestedPopup);
         Assert.Equal(0, kit.Match.CountineFail);
-        Assert.Single(kit.Host.Logs.Warnings, w => w.Contains(FailureCountLine, StringComparison.Ordinal));
-        Assert.Single(kit.Host.Logs.Warnings, w => w.Contains(TotalsLine, StringComparison.Ordinal));
+        var record = Record(kit);
+        Assert.Equal((900, 2, 0, 7, 3, 4), (record.BestScore, record.BestStartCnt, record.FailCount, record.TotalPlayCnt, record.TotalClearCnt, record.TotalFailCnt));
     }
 }

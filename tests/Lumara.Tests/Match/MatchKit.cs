@@ -16,7 +16,7 @@ namespace Lumara.Tests.Match;
 sealed class MatchKit : IDisposable
 {
     readonly string _previousRoot = Resources.Root;
-    readonly int _previousStage = ThreematchScene.StageNumber;
+    readonly int? _previousStage = ThreematchScene.StageNumber;
 
     public HeadlessHost Host { get; }
     public MatchManager Match { get; }

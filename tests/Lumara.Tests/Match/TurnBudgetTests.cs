@@ -1,6 +1,6 @@
 namespace Lumara.Tests.Match;
 
-/// <summary>What a turn of play allocates: seeded random valid swaps on stage 1, the stage restarted whenever it ends.</summary>
+/// <summary>What a steady turn of play allocates: seeded random valid swaps on stage 1, the stage restarted whenever it ends.</summary>
 public sealed class TurnBudgetTests : IDisposable
 {
     const int WarmupTurns = 20;
@@ -9,7 +9,7 @@ public sealed class TurnBudgetTests : IDisposable
     const float TurnLimitSeconds = 60f;
 
     readonly string _previousRoot = Resources.Root;
-    readonly int _previousStage = ThreematchScene.StageNumber;
+    readonly int? _previousStage = ThreematchScene.StageNumber;
 
     public TurnBudgetTests() => Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
@@ -31,15 +31,18 @@ public sealed class TurnBudgetTests : IDisposable
         var pick = new System.Random(1);
         Settle(host, player, "the start of play");
 
+        // Only steady turns count: a turn that ends the stage also records the result and the saved progress
+        // (about 21 KB written), and the restart builds a new board.
         long bytes = 0;
-        int restarts = 0;
-        for (int turn = 0; turn < WarmupTurns + Turns; turn++)
+        int restarts = 0, counted = 0, endings = 0;
+        for (int turn = 0; counted < Turns; turn++)
         {
             if (player.Ended)
             {
                 restarts++;
                 match.StartGame(1);
                 Settle(host, player, "the restart");
+                PlayerPrefs.Save(); // the stage end's saved progress, which the saver writes a moment later
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             var swaps = player.ValidSwaps();
@@ -47,11 +50,17 @@ public sealed class TurnBudgetTests : IDisposable
             var (a, b) = swaps[pick.Next(swaps.Count)];
             Assert.True(player.Swap(a, b), "the swap starts");
             Settle(host, player, "a turn");
-            if (turn >= WarmupTurns) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (player.Ended) endings++;
+            else if (turn >= WarmupTurns)
+            {
+                bytes += spent;
+                counted++;
+            }
         }
 
         Assert.Empty(host.Logs.Errors);
-        Assert.True(restarts > 0, "the stage ended and was played again");
+        Assert.True(restarts > 0 && endings > 0, "the stage ended and was played again");
         long perTurn = bytes / Turns;
         Assert.True(perTurn < BytesPerTurn, perTurn + " bytes per turn");
     }

@@ -41,7 +41,7 @@ public sealed class ScreenServiceTests : IDisposable
         using var host = new HeadlessHost();
         var sound = SoundManager.Instance;
         sound.Register("combo1", Beep("combo1"));
-        sound.isEffectOn = false;
+        sound.isEffect = false;
 
         sound.PlayEffect("combo1", false, 1f);
         sound.PlayEffect("unknown", false, 1f);
@@ -54,11 +54,8 @@ public sealed class ScreenServiceTests : IDisposable
     public void AScoredPieceAddsToTheStageScoreAndFloatsItsNumber()
     {
         using var host = new HeadlessHost();
-        GameScenes.Register();
-        ThreematchScene.StageNumber = 1;
-        host.LoadScene(ThreematchScene.Name);
+        var match = GameSceneKit.Open(host);
         host.Step(3);
-        var match = MatchManager.Instance!;
         var cell = match.GetBoard(4, 4)!;
 
         cell.GenItem(ItemType.Line_X, ColorType.BLUE, 0, false, true, false);

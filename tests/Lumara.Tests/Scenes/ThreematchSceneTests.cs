@@ -6,7 +6,7 @@ public sealed class ThreematchSceneTests : IDisposable
 {
     const int StageCount = 12;
     readonly string _previousRoot = Resources.Root;
-    readonly int _previousStage = ThreematchScene.StageNumber;
+    readonly int? _previousStage = ThreematchScene.StageNumber;
 
     public ThreematchSceneTests()
     {
@@ -42,14 +42,26 @@ public sealed class ThreematchSceneTests : IDisposable
         ThreematchScene.StageNumber = stage;
         host.LoadScene(ThreematchScene.Name);
         var scene = SceneManager.activeScene;
+        Assert.True(scene.holdsFrames, "the scene is built but no frame has run");
+
+        // The first frame shown is the title screen with its loading bar up.
         host.Step();
-        Assert.True(scene.holdsFrames, "the first frame has no board yet");
-        int frames = 1;
+        Assert.False(scene.holdsFrames, "the title's first frame is held");
+        var title = UI_Main.Instance!;
+        Assert.True(title.gameObject.activeInHierarchy);
+        Assert.True(title.Progress_bar!.gameObject.activeInHierarchy);
+        Assert.Equal("16%", title.Progress_label!.text);
+
+        // The loading ends in the stage asked for: from then on the window waits for its board.
+        host.RunUntil(() => scene.holdsFrames, 5f, "the hold for the stage");
+        var match = MatchManager.Instance!;
+        Assert.True(match.m_CSD == null || match.IsFilling, "the hold starts before the board is built");
+        int frames = 0;
         while (scene.holdsFrames && frames < 30) { host.Step(); frames++; }
         Assert.False(scene.holdsFrames, "still held after " + frames + " frames");
-        var match = MatchManager.Instance!;
         Assert.Equal(stage, match.m_StageIndex);
         Assert.False(match.IsFilling);
+        Assert.NotNull(match.m_ListBoard[40].m_Item);
 
         // The first frame shown is the finished one: the next draws the same sprites in the same places and the
         // same glyphs (the move counter's start-up pulse moves them, it does not change them).
@@ -132,15 +144,23 @@ public sealed class ThreematchSceneTests : IDisposable
         }
     }
 
-    // A resource folder with the shipped stage 1 and data files, and stage 2 as given (none when null).
+    // A resource folder with the shipped tables, settings, world data and stage 1 (no other shipped stage),
+    // and stage 2 as given (none when null).
     static TempResources WithStageTwo(string? json)
     {
-        GameFonts.Ensure();   // from the shipped folder, before the stage folder below replaces it
+        GameFonts.Ensure();   // from the shipped folder, before the folder below replaces it
         var res = new TempResources();
-        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage");
-        res.Write("Data/Stage/1", File.ReadAllText(Path.Combine(shipped, "1.txt")));
-        foreach (var data in new[] { "Item/MysteryData", "Item/S_TreeData" })
-            res.Write("Data/Stage/" + data, File.ReadAllText(Path.Combine(shipped, data + ".txt")));
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        string stages = Path.Combine(shipped, "Data", "Stage");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("Font", StringComparison.Ordinal)) continue;
+            if (Path.GetDirectoryName(file) == stages && Path.GetFileName(file) != "1.txt") continue;
+            var to = Path.Combine(res.Root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
         if (json != null) res.Write("Data/Stage/2", json);
         return res;
     }
@@ -169,6 +189,7 @@ public sealed class ThreematchSceneTests : IDisposable
         var match = Show(host, stage);
 
         Assert.True(UI_StageError.IsOpen, what + ": the message is shown");
+        Assert.False(SceneManager.activeScene.holdsFrames, what + ": the window shows the message over stage 1");
         var message = UI_StageError.Instance!;
         Assert.Equal("Stage " + stage + " cannot be played", message.TitleLabel!.text);
         Assert.Equal(problem, message.ProblemLabel!.text);
@@ -209,14 +230,14 @@ public sealed class ThreematchSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new string[0], 1, false)]
+    [InlineData(new string[0], null, false)]
     [InlineData(new[] { "--stage", "7" }, 7, false)]
     [InlineData(new[] { "--other", "x", "--stage", "12" }, 12, false)]
     [InlineData(new[] { "--stage", "seven" }, 1, true)]
     [InlineData(new[] { "--stage", "0" }, 1, true)]
     [InlineData(new[] { "--stage", "-3" }, 1, true)]
     [InlineData(new[] { "--stage" }, 1, true)]
-    public void TheStageComesFromTheCommandLine(string[] args, int stage, bool error)
+    public void TheStageComesFromTheCommandLine(string[] args, int? stage, bool error)
     {
         using var host = new HeadlessHost();
         if (error) host.Logs.Expect("--stage expects a stage number from 1, got ");

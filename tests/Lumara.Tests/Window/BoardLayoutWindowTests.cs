@@ -76,7 +76,7 @@ public sealed class BoardLayoutWindowTests
         var data = DesktopProgram.TempPath("data");
         try
         {
-            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--size", width + "x" + height, "--screenshot", png, "--frames", "60"]);
+            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--size", width + "x" + height, "--screenshot", png, "--frames", "240"]);
             Assert.True(code == 0, "exit code " + code + ": " + output);
             using var shot = SKBitmap.Decode(png);
             Assert.Equal((width, height), (shot.Width, shot.Height));

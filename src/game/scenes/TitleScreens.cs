@@ -1,0 +1,138 @@
+using Engine.UI;
+
+/// <summary>
+/// Builds the screens drawn by the world camera over the board: the world-map backdrop, the title screen
+/// with its loading bar, and the plain world map; and the puzzle screen's controller.
+/// </summary>
+public static class TitleScreens
+{
+    /// <summary>The layer only the world camera draws (nothing but its UI lives there).</summary>
+    public const int WorldLayer = 10;
+
+    static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
+    static readonly Color Outline = new(0.2f, 0.08f, 0.2f);
+
+    /// <summary>The world camera and its screens, wired into the game manager.</summary>
+    public static void Build(GameManager game)
+    {
+        ScreenArt.Ensure();
+        var cameraObject = new GameObject("WorldCamera");
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.depth = 1f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.12f, 0.1f, 0.25f);
+        camera.cullingMask = 1 << WorldLayer;
+        game.WorldCamera = camera;
+
+        var rootObject = new GameObject("WorldUI");
+        rootObject.layer = WorldLayer;
+        var root = rootObject.AddComponent<UIRoot>();
+        root.camera = camera;
+
+        var map = new GameObject("WorldMap", rootObject.transform);
+        Backdrop(map.transform, ScreenArt.MapBackground, 0);
+        game.m_WorldMap = map;
+
+        game.m_UIRootInfo.Add(BuildTitle(rootObject.transform));
+        game.m_UIRootInfo.Add(BuildWorldMap(rootObject.transform));
+        game.m_UIRootInfo.Add(new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>());
+    }
+
+    static UI_Main BuildTitle(Transform parent)
+    {
+        var go = new GameObject("UI_Main", parent);
+        var title = go.AddComponent<UI_Main>();
+        Backdrop(go.transform, ScreenArt.TitleBackground, 10);
+
+        var name = Label(go.transform, "Title", 132, new Vector2(0f, 260f), 12);
+        name.text = "Lumara";
+        name.color = new Color(1f, 0.86f, 0.36f);
+        name.effectStyle = UILabelEffect.Outline;
+        name.effectColor = Outline;
+        name.effectDistance = new Vector2(4f, 4f);
+
+        var back = Sprite(go.transform, "ProgressBack", GameSprites.RoundedRect, new Vector2(540f, 48f), new Vector2(0f, -400f), 12);
+        back.type = UISpriteType.Sliced;
+        back.color = new Color(0.16f, 0.1f, 0.3f, 0.85f);
+        var bar = Sprite(go.transform, "ProgressBar", GameSprites.White, new Vector2(520f, 26f), new Vector2(0f, -400f), 13);
+        bar.type = UISpriteType.Filled;
+        bar.fillDirection = UIFillDirection.Horizontal;
+        bar.fillAmount = 0f;
+        bar.color = new Color(1f, 0.78f, 0.22f);
+        var percent = Label(go.transform, "ProgressLabel", 40, new Vector2(0f, -340f), 14);
+        percent.color = Color.white;
+        percent.effectStyle = UILabelEffect.Outline;
+        percent.effectColor = Outline;
+        percent.text = "0%";
+
+        title.Progress_bg = back;
+        title.Progress_bar = bar;
+        title.Progress_label = percent;
+        foreach (var part in new UIWidget[] { back, bar, percent }) part.gameObject.SetActive(false);
+        return title;
+    }
+
+    static UI_PlainWorldMap BuildWorldMap(Transform parent)
+    {
+        var go = new GameObject("UI_WorldMap", parent);
+        var screen = go.AddComponent<UI_PlainWorldMap>();
+
+        var top = Sprite(go.transform, "TopBar", GameSprites.Frame, new Vector2(660f, 120f), Vector2.Zero, 20);
+        top.type = UISpriteType.Sliced;
+        top.AnchorTo(UIPivot.Top, new Vector2(0f, -24f - 60f)); // the centre, so the bar's top is 24 below the window's
+        Sprite(top.transform, "CoinIcon", ScreenArt.Coin, new Vector2(72f, 72f), new Vector2(-250f, 0f), 21);
+        screen.CoinLabel = Label(top.transform, "Coins", 48, new Vector2(-110f, 0f), 22);
+        screen.CoinLabel.width = 200f;
+        screen.CoinLabel.color = Ink;
+        Sprite(top.transform, "StarIcon", ScreenArt.Star, new Vector2(72f, 72f), new Vector2(90f, 0f), 21);
+        screen.StarLabel = Label(top.transform, "Stars", 48, new Vector2(220f, 0f), 22);
+        screen.StarLabel.width = 200f;
+        screen.StarLabel.color = Ink;
+
+        var button = Sprite(go.transform, "PlayButton", GameSprites.Button, new Vector2(460f, 150f), Vector2.Zero, 20);
+        button.type = UISpriteType.Sliced;
+        button.AnchorTo(UIPivot.Bottom, new Vector2(0f, 110f + 75f));
+        button.gameObject.AddComponent<UICollider>();
+        screen.PlayButton = button.gameObject.AddComponent<UIButton>();
+        screen.PlayButton.pressScale = 0.95f;
+        screen.StageLabel = Label(button.transform, "StageLabel", 60, new Vector2(0f, 6f), 21);
+        screen.StageLabel.width = 420f;
+        screen.StageLabel.color = Color.white;
+        screen.StageLabel.effectStyle = UILabelEffect.Outline;
+        screen.StageLabel.effectColor = Outline;
+        screen.StageLabel.effectDistance = new Vector2(3f, 3f);
+        go.SetActive(false);
+        return screen;
+    }
+
+    // A picture over the whole window that also takes the touches meant for what lies under it.
+    static void Backdrop(Transform parent, string sprite, int depth)
+    {
+        var back = Sprite(parent, "Backdrop", sprite, new Vector2(720f, 1280f), Vector2.Zero, depth);
+        back.Stretch();
+        back.gameObject.AddComponent<UICollider>();
+    }
+
+    static UISprite Sprite(Transform parent, string name, string sprite, Vector2 size, Vector2 at, int depth)
+    {
+        var s = new GameObject(name, parent).AddComponent<UISprite>();
+        s.spriteName = sprite;
+        s.SetSize(size.X, size.Y);
+        s.depth = depth;
+        s.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        return s;
+    }
+
+    static UILabel Label(Transform parent, string name, int size, Vector2 at, int depth)
+    {
+        var label = new GameObject(name, parent).AddComponent<UILabel>();
+        label.fontName = GameFonts.Main;
+        label.fontSize = size;
+        label.SetSize(660f, size * 1.4f);
+        label.overflow = UILabelOverflow.ShrinkContent;
+        label.depth = depth;
+        label.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        return label;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Engine.UI;
+
+/// <summary>
+/// The title screen with the start-up loading bar: six steps to "100%", then the title's play action,
+/// which starts the first stage at first play and opens the world map otherwise.
+/// </summary>
+public class UI_Main : UI_Base
+{
+    public static UI_Main? Instance;
+
+    public int m_MaxProcess = 6;
+    public int m_Process;
+    public UISprite? Progress_bar;
+    public UISprite? Progress_bg;
+    public UILabel? Progress_label;
+
+    /// <summary>The log line of the end of loading.</summary>
+    public const string LoadingEndLine = "UI_Main: loading ended";
+
+    public UI_Main() => m_GameState = GAMESTATE.Main;
+
+    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
+
+    /// <summary>Shows the bar empty, its background and its label.</summary>
+    public void ProgressLoading()
+    {
+        m_Process = 0;
+        if (Progress_bar != null)
+        {
+            Progress_bar.fillAmount = 0f;
+            Progress_bar.gameObject.SetActive(true);
+        }
+        Progress_bg?.gameObject.SetActive(true);
+        if (Progress_label != null)
+        {
+            Progress_label.text = "0%";
+            Progress_label.gameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>One step of the bar; the label shows the whole percentage, "100%" at the last step.</summary>
+    public void ProgressState()
+    {
+        m_Process++;
+        float fill = m_MaxProcess > 0 ? Math.Min(1f, (float)m_Process / m_MaxProcess) : 1f;
+        if (Progress_bar != null) Progress_bar.fillAmount = fill;
+        if (Progress_label != null)
+            Progress_label.text = m_Process >= m_MaxProcess ? "100%" : ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>Hides the bar, starts the title music and goes on as the title's play action.</summary>
+    public void ProgressLoadingEnd()
+    {
+        Progress_bar?.gameObject.SetActive(false);
+        Progress_bg?.gameObject.SetActive(false);
+        Progress_label?.gameObject.SetActive(false);
+        Log.Info(LoadingEndLine);
+        SoundManager.Instance.PlayBGM("intro_bgm");
+        Log.NotYet("title particle effect");
+        Log.NotYet("start-up timer object");
+        PlayClick();
+    }
+
+    /// <summary>
+    /// The stage list's start, then the first stage at first play (or the stage asked for on the command
+    /// line), else the world map.
+    /// </summary>
+    public void PlayClick()
+    {
+        var game = GameManager.Instance;
+        var list = StageItemManager.Instance;
+        if (game == null || list == null)
+        {
+            Log.Error("UI_Main.PlayClick: the scene has no " + (game == null ? "game manager" : "stage list") + "; nothing starts");
+            return;
+        }
+        list.Init();
+        Log.NotYet("title animation");
+        list.nowplaystage = list.TotalnowStage;
+        game.m_startCarport = true;
+        if (game.AskedStage is int asked)
+        {
+            list.nowplaystage = asked - 1;
+            list.nextplaychk = asked - 1 == list.TotalnowStage;
+            game.SetGameState(GAMESTATE.ThreeMatch);
+            game.GameStart(asked);
+        }
+        else if (!game.m_GameData.GamePlayFirst)
+        {
+            game.SetGameState(GAMESTATE.WorldMap);
+        }
+        else
+        {
+            game.SetGameState(GAMESTATE.ThreeMatch);
+            game.GameStart(list.TotalnowStage + 1);
+            list.nextplaychk = true;
+        }
+    }
+}
+
+/// <summary>
+/// A plain world map until the full one is built: the next stage's button, the player's coins and stars.
+/// The button starts the newest open stage.
+/// </summary>
+public class UI_PlainWorldMap : UI_Base
+{
+    public UILabel? StageLabel;
+    public UILabel? CoinLabel;
+    public UILabel? StarLabel;
+    public UIButton? PlayButton;
+
+    public UI_PlainWorldMap() => m_GameState = GAMESTATE.WorldMap;
+
+    public override void Start()
+    {
+        PlayButton?.onClick.Add(PlayClick);
+    }
+
+    public override void StartUI()
+    {
+        TimeManager.Instance.Init();
+        SoundManager.Instance.PlayBGM("intro_bgm");
+        Refresh();
+    }
+
+    /// <summary>Shows the next stage, the coins and the stars.</summary>
+    public void Refresh()
+    {
+        var data = GameManager.Instance?.m_GameData;
+        int next = (StageItemManager.Instance?.TotalnowStage ?? 0) + 1;
+        var inv = CultureInfo.InvariantCulture;
+        if (StageLabel != null) StageLabel.text = TableDataManager.Instance.GetLocalizeText(5000004) + " " + next.ToString(inv);
+        if (CoinLabel != null) CoinLabel.text = (data?.MyGold ?? 0).ToString(inv);
+        if (StarLabel != null) StarLabel.text = (data?.MyStar ?? 0).ToString(inv);
+    }
+
+    /// <summary>Starts the newest open stage.</summary>
+    public void PlayClick()
+    {
+        var game = GameManager.Instance;
+        var list = StageItemManager.Instance;
+        if (game == null || list == null) return;
+        SoundManager.Instance.PlayEffect("button_click");
+        list.nowplaystage = list.TotalnowStage;
+        list.nextplaychk = true;
+        list.stageclickchk = false;
+        game.SetGameState(GAMESTATE.ThreeMatch);
+        game.GameStart(list.TotalnowStage + 1);
+    }
+}
