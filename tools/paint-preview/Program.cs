@@ -40,21 +40,21 @@ using (var canvas = new SKCanvas(mock))
     var rng = new System.Random(3);
     var kinds = new[] { GameSprites.Normal, GameSprites.Normal, GameSprites.Normal, GameSprites.LineX, GameSprites.LineY, GameSprites.Cross, GameSprites.Bomb };
     for (int y = 0; y < rows; y++)
-    for (int x = 0; x < cols; x++)
-    {
-        float px = margin + x * cell, py = margin + y * cell;
-        Draw(canvas, ((x + y) & 1) == 0 ? GameSprites.FloorA : GameSprites.FloorB, new SKRect(px, py, px + cell, py + cell));
-        string name;
-        if (y == 0) name = GameSprites.Normal[x % 6];
-        else if (y == 1 && x < 6) name = GameSprites.LineX[x];
-        else if (y == 2 && x < 6) name = GameSprites.LineY[x];
-        else if (y == 3 && x < 6) name = GameSprites.Cross[x];
-        else if (y == 4 && x < 6) name = GameSprites.Bomb[x];
-        else if (x == 7 && y == 2) name = GameSprites.Rainbow;
-        else if (x == 7 && y == 3) name = GameSprites.RainbowCharged;
-        else name = kinds[rng.Next(kinds.Length)][rng.Next(6)];
-        Draw(canvas, name, new SKRect(px, py, px + cell, py + cell));
-    }
+        for (int x = 0; x < cols; x++)
+        {
+            float px = margin + x * cell, py = margin + y * cell;
+            Draw(canvas, ((x + y) & 1) == 0 ? GameSprites.FloorA : GameSprites.FloorB, new SKRect(px, py, px + cell, py + cell));
+            string name;
+            if (y == 0) name = GameSprites.Normal[x % 6];
+            else if (y == 1 && x < 6) name = GameSprites.LineX[x];
+            else if (y == 2 && x < 6) name = GameSprites.LineY[x];
+            else if (y == 3 && x < 6) name = GameSprites.Cross[x];
+            else if (y == 4 && x < 6) name = GameSprites.Bomb[x];
+            else if (x == 7 && y == 2) name = GameSprites.Rainbow;
+            else if (x == 7 && y == 3) name = GameSprites.RainbowCharged;
+            else name = kinds[rng.Next(kinds.Length)][rng.Next(6)];
+            Draw(canvas, name, new SKRect(px, py, px + cell, py + cell));
+        }
     float top = margin * 2 + rows * cell;
     DrawSliced(canvas, GameSprites.Frame, new SKRect(margin, top, margin + 360, top + 200));
     DrawSliced(canvas, GameSprites.Button, new SKRect(margin + 400, top + 20, margin + 660, top + 104));
@@ -136,8 +136,8 @@ SKBitmap Zoom(string[] names)
     {
         float sw = s.rect.width * scale, sh = s.rect.height * scale;
         for (float ty = 0; ty < sh; ty += GameSprites.PiecePixels * scale)
-        for (float tx = 0; tx < sw; tx += GameSprites.PiecePixels * scale)
-            Draw(canvas, GameSprites.FloorA, new SKRect(x + tx, gap + ty, x + tx + GameSprites.PiecePixels * scale, gap + ty + GameSprites.PiecePixels * scale));
+            for (float tx = 0; tx < sw; tx += GameSprites.PiecePixels * scale)
+                Draw(canvas, GameSprites.FloorA, new SKRect(x + tx, gap + ty, x + tx + GameSprites.PiecePixels * scale, gap + ty + GameSprites.PiecePixels * scale));
         Draw(canvas, s.name, new SKRect(x, gap, x + sw, gap + sh));
         x += sw + gap;
     }
@@ -159,8 +159,8 @@ SKBitmap MockObstacleBoard()
     }
     SKPoint At(float x, float y) => new(m + (x + 0.5f) * c, m + (y + 0.5f) * c);
     for (int y = 0; y < rows; y++)
-    for (int x = 0; x < cols; x++)
-        DrawCentred(canvas, ((x + y) & 1) == 0 ? GameSprites.FloorA : GameSprites.FloorB, At(x, y));
+        for (int x = 0; x < cols; x++)
+            DrawCentred(canvas, ((x + y) & 1) == 0 ? GameSprites.FloorA : GameSprites.FloorB, At(x, y));
 
     string Piece(int i) => GameSprites.Normal[i % 6];
     string P(PanelType t, int i) => GameSprites.Panel(t, i);
@@ -369,9 +369,9 @@ void DrawSliced(SKCanvas canvas, string name, SKRect dest)
     using var image = SKImage.FromBitmap(images[sprite.texture]);
     using var paint = new SKPaint { IsAntialias = true };
     for (int j = 0; j < 3; j++)
-    for (int i = 0; i < 3; i++)
-        canvas.DrawImage(image, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]),
-            new SKSamplingOptions(SKFilterMode.Linear), paint);
+        for (int i = 0; i < 3; i++)
+            canvas.DrawImage(image, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]),
+                new SKSamplingOptions(SKFilterMode.Linear), paint);
 }
 
 static SKBitmap ToBitmap(Texture page)

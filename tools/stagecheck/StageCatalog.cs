@@ -72,8 +72,8 @@ static class StageCatalog
         public Draft Stele(int ax, int ay, SteleType shape, int w, int h, int coverDefence)
         {
             for (int dy = 0; dy < h; dy++)
-            for (int dx = 0; dx < w; dx++)
-                Add(ax + dx, ay + dy, PanelType.Stele, (int)shape, Index(ax, ay)).Add(ax + dx, ay + dy, PanelType.Stele_Hide, coverDefence);
+                for (int dx = 0; dx < w; dx++)
+                    Add(ax + dx, ay + dy, PanelType.Stele, (int)shape, Index(ax, ay)).Add(ax + dx, ay + dy, PanelType.Stele_Hide, coverDefence);
             return this;
         }
 

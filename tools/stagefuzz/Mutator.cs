@@ -193,13 +193,13 @@ static class Mutator
         var (w, h) = SteleSizes[shape];
         bool broken = r.Next(4) == 0;
         for (int dy = 0; dy < h; dy++)
-        for (int dx = 0; dx < w; dx++)
-        {
-            int c = anchor + dx + 9 * dy;
-            if (c >= Cells || (broken && r.Next(3) == 0)) continue;
-            Entries(s, c).Add(new PanelData(PanelType.Stele, shape, anchor));
-            if (r.Next(2) == 0) Entries(s, c).Add(new PanelData(PanelType.Stele_Hide, 1 + r.Next(3)));
-        }
+            for (int dx = 0; dx < w; dx++)
+            {
+                int c = anchor + dx + 9 * dy;
+                if (c >= Cells || (broken && r.Next(3) == 0)) continue;
+                Entries(s, c).Add(new PanelData(PanelType.Stele, shape, anchor));
+                if (r.Next(2) == 0) Entries(s, c).Add(new PanelData(PanelType.Stele_Hide, 1 + r.Next(3)));
+            }
         return "stele " + (SteleType)shape + " at " + anchor + (broken ? " (broken)" : "");
     }
 
@@ -333,11 +333,11 @@ static class Mutator
         {
             case 0: return json[..r.Next(json.Length)];
             case 1:
-            {
-                var sb = new StringBuilder(json);
-                sb[r.Next(sb.Length)] = "{}[],:\"0-9a"[r.Next(11)];
-                return sb.ToString();
-            }
+                {
+                    var sb = new StringBuilder(json);
+                    sb[r.Next(sb.Length)] = "{}[],:\"0-9a"[r.Next(11)];
+                    return sb.ToString();
+                }
             default: return json.Replace("\"limit_Move\":", "\"limit_Move\":99999999999", StringComparison.Ordinal);
         }
     }

@@ -99,7 +99,8 @@ static class Program
                 Console.Out.Flush();
                 Environment.Exit(3);
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         t.Start();
     }
 

@@ -73,13 +73,13 @@ public static class PointerDispatch
                 UIEvents.PointerDrag(pos);
                 break;
             case Owner.World:
-            {
-                var over = UIEvents.IsOverUI(pos) ? null : WorldHit(pos);
-                if (over == _worldOver) break;
-                _worldOver = over;
-                if (over != null) Send(over, Callback.Enter);
-                break;
-            }
+                {
+                    var over = UIEvents.IsOverUI(pos) ? null : WorldHit(pos);
+                    if (over == _worldOver) break;
+                    _worldOver = over;
+                    if (over != null) Send(over, Callback.Enter);
+                    break;
+                }
             default:
                 UIEvents.PointerHover(pos);
                 break;

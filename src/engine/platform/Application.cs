@@ -173,9 +173,16 @@ public static class Application
         {
             switch (c.Name)
             {
-                case "zh-Hans": case "zh-CHS": case "zh-CN": case "zh-SG":
+                case "zh-Hans":
+                case "zh-CHS":
+                case "zh-CN":
+                case "zh-SG":
                     return SystemLanguage.ChineseSimplified;
-                case "zh-Hant": case "zh-CHT": case "zh-TW": case "zh-HK": case "zh-MO":
+                case "zh-Hant":
+                case "zh-CHT":
+                case "zh-TW":
+                case "zh-HK":
+                case "zh-MO":
                     return SystemLanguage.ChineseTraditional;
             }
         }

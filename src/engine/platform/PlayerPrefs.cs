@@ -176,29 +176,29 @@ public static class PlayerPrefs
     public static void Reload()
     {
         lock (WriteGate)
-        lock (Gate)
-        {
-            _loaded = false;
-            EnsureLoaded();
-        }
+            lock (Gate)
+            {
+                _loaded = false;
+                EnsureLoaded();
+            }
     }
 
     /// <summary>Forgets everything in memory; the next call loads from the current user data folder.</summary>
     public static void ResetForTests()
     {
         lock (WriteGate)
-        lock (Gate)
-        {
-            Values.Clear();
-            _loaded = false;
-            _dirty = false;
-            _path = "";
-            ForgetUnread();
-            lock (ProblemGate) _lastProblem = null;
-            AutoSave = false;
-            WriteBytes = DefaultWrite;
-            TempPathFor = DefaultTempPath;
-        }
+            lock (Gate)
+            {
+                Values.Clear();
+                _loaded = false;
+                _dirty = false;
+                _path = "";
+                ForgetUnread();
+                lock (ProblemGate) _lastProblem = null;
+                AutoSave = false;
+                WriteBytes = DefaultWrite;
+                TempPathFor = DefaultTempPath;
+            }
     }
 
     static void Set(string key, Entry entry)

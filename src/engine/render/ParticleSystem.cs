@@ -313,21 +313,21 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
                     dir = RandomDirection();
                     break;
                 case ParticleShape.Circle:
-                {
-                    float a = Random.value * MathF.PI * 2f, d = r * MathF.Sqrt(Random.value);
-                    var unit = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                    pos = unit * d;
-                    dir = unit;
-                    break;
-                }
+                    {
+                        float a = Random.value * MathF.PI * 2f, d = r * MathF.Sqrt(Random.value);
+                        var unit = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                        pos = unit * d;
+                        dir = unit;
+                        break;
+                    }
                 case ParticleShape.Cone:
-                {
-                    float x = Random.Range(-1f, 1f);
-                    pos = new Vector3(x * r, 0f, 0f);
-                    float a = (r > 0f ? x : Random.Range(-1f, 1f)) * shapeAngle * Mathf.Deg2Rad;
-                    dir = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
-                    break;
-                }
+                    {
+                        float x = Random.Range(-1f, 1f);
+                        pos = new Vector3(x * r, 0f, 0f);
+                        float a = (r > 0f ? x : Random.Range(-1f, 1f)) * shapeAngle * Mathf.Deg2Rad;
+                        dir = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+                        break;
+                    }
                 case ParticleShape.Box:
                     pos = new Vector3(Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f));
                     break;
@@ -436,11 +436,11 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
                 f = sheetFrame + (sheetFrameMax - sheetFrame) * life;
                 break;
             case SheetFrameMode.Fps:
-            {
-                int start = (int)MathF.Floor(sheetFrame * tiles + 1e-4f);
-                int step = (int)MathF.Floor(p.age * sheetFps);
-                return (((start + step) % tiles) + tiles) % tiles;
-            }
+                {
+                    int start = (int)MathF.Floor(sheetFrame * tiles + 1e-4f);
+                    int step = (int)MathF.Floor(p.age * sheetFps);
+                    return (((start + step) % tiles) + tiles) % tiles;
+                }
             default:
                 f = p.frame;
                 break;

@@ -166,17 +166,17 @@ public class UISprite : UIWidget, ISpriteTarget
         {
             case UIFillDirection.Horizontal:
             case UIFillDirection.Vertical:
-            {
-                bool horizontal = _fillDirection == UIFillDirection.Horizontal;
-                bool fromFar = (_fillOrigin == 1) != _invert;
-                float x0 = 0f, x1 = 1f, y0 = 0f, y1 = 1f;
-                if (horizontal) { if (fromFar) x0 = 1f - amount; else x1 = amount; }
-                else { if (fromFar) y0 = 1f - amount; else y1 = amount; }
-                var min = new Vector2(r.x + r.width * x0, r.y + r.height * y0);
-                var max = new Vector2(r.x + r.width * x1, r.y + r.height * y1);
-                g.AddQuad(min, max, UV(r, new Vector2(min.X, max.Y), uv0, uv1), UV(r, new Vector2(max.X, min.Y), uv0, uv1), col);
-                break;
-            }
+                {
+                    bool horizontal = _fillDirection == UIFillDirection.Horizontal;
+                    bool fromFar = (_fillOrigin == 1) != _invert;
+                    float x0 = 0f, x1 = 1f, y0 = 0f, y1 = 1f;
+                    if (horizontal) { if (fromFar) x0 = 1f - amount; else x1 = amount; }
+                    else { if (fromFar) y0 = 1f - amount; else y1 = amount; }
+                    var min = new Vector2(r.x + r.width * x0, r.y + r.height * y0);
+                    var max = new Vector2(r.x + r.width * x1, r.y + r.height * y1);
+                    g.AddQuad(min, max, UV(r, new Vector2(min.X, max.Y), uv0, uv1), UV(r, new Vector2(max.X, min.Y), uv0, uv1), col);
+                    break;
+                }
             default:
                 FillRadial(g, r, uv0, uv1, col, amount);
                 break;

@@ -158,7 +158,10 @@ public sealed class UIAnimation : Behaviour
     {
         switch (type)
         {
-            case Type.PositionX: case Type.PositionY: case Type.Width: case Type.Height:
+            case Type.PositionX:
+            case Type.PositionY:
+            case Type.Width:
+            case Type.Height:
                 rectT = GetComponent<UIWidget>();
                 break;
             case Type.Color:

@@ -180,17 +180,17 @@ public partial class Board
                 SetDropRotation(panel.transform);
                 break;
             case PanelType.Warp_Out:
-            {
-                panel = NewPanel(type, def, val, addInfo, PanelDepth(type));
-                if (panel == null) return;
-                m_ListWarpPanel.Add(panel);
-                var p = GetDropPanelPostion(type, false, 0f, 0f);
-                panel.transform.localPosition = new Vector3(-p.X, -p.Y, p.Z);
-                SetDropRotation(panel.transform);
-                m_IsWarpOutBoard = true;
-                m_WarpInBoard = FindWarpEnd(PanelType.Warp_In, val);
-                break;
-            }
+                {
+                    panel = NewPanel(type, def, val, addInfo, PanelDepth(type));
+                    if (panel == null) return;
+                    m_ListWarpPanel.Add(panel);
+                    var p = GetDropPanelPostion(type, false, 0f, 0f);
+                    panel.transform.localPosition = new Vector3(-p.X, -p.Y, p.Z);
+                    SetDropRotation(panel.transform);
+                    m_IsWarpOutBoard = true;
+                    m_WarpInBoard = FindWarpEnd(PanelType.Warp_In, val);
+                    break;
+                }
             case PanelType.Warp_In:
                 panel = NewPanel(type, def, val, addInfo, PanelDepth(type));
                 if (panel == null) return;

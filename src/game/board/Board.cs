@@ -388,12 +388,12 @@ public partial class Board : Behaviour
     {
         var list = new List<Board>();
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            if (onlyboundary && y != y0 && y != y1 && x != x0 && x != x1) continue;
-            var b = At(x, y);
-            if (b != null) list.Add(b);
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                if (onlyboundary && y != y0 && y != y1 && x != x0 && x != x1) continue;
+                var b = At(x, y);
+                if (b != null) list.Add(b);
+            }
         return list;
     }
 

@@ -383,28 +383,28 @@ internal static class BlockerArt
                 ColorItemArt.Emblem(c, colorIndex, 40, 41, 38);
                 break;
             case CrackerTop.Rainbow:
-            {
-                using var blob = PaintKit.Radial(40, 41, 60, a => 17f + 1.5f * MathF.Sin(a * 6f));
-                using var sweep = SKShader.CreateSweepGradient(new SKPoint(40, 41), new[]
                 {
+                    using var blob = PaintKit.Radial(40, 41, 60, a => 17f + 1.5f * MathF.Sin(a * 6f));
+                    using var sweep = SKShader.CreateSweepGradient(new SKPoint(40, 41), new[]
+                    {
                     ColorItemArt.ColorOf(0), ColorItemArt.ColorOf(5), ColorItemArt.ColorOf(1), ColorItemArt.ColorOf(2), ColorItemArt.ColorOf(3), ColorItemArt.ColorOf(4), ColorItemArt.ColorOf(0),
                 }, null);
-                using var fill = PaintKit.Fill(SKColors.White);
-                fill.Shader = sweep;
-                c.DrawPath(blob, fill);
-                PaintKit.Glow(c, 40, 41, 12, SKColors.White, 200);
-                PaintKit.Gloss(c, blob, new SKRect(26, 26, 46, 36), -20, new SKPoint(31, 31), 1.8f);
-                PaintKit.Outline(c, blob, new SKColor(0x4A, 0x2A, 0x6A), 2f);
-                break;
-            }
+                    using var fill = PaintKit.Fill(SKColors.White);
+                    fill.Shader = sweep;
+                    c.DrawPath(blob, fill);
+                    PaintKit.Glow(c, 40, 41, 12, SKColors.White, 200);
+                    PaintKit.Gloss(c, blob, new SKRect(26, 26, 46, 36), -20, new SKPoint(31, 31), 1.8f);
+                    PaintKit.Outline(c, blob, new SKColor(0x4A, 0x2A, 0x6A), 2f);
+                    break;
+                }
             default:
-            {
-                using var blob = PaintKit.Radial(40, 41, 60, a => 15f + 1.5f * MathF.Sin(a * 6f));
-                PaintKit.Body(c, blob, new SKColor(0xFF, 0xFA, 0xF4));
-                PaintKit.Gloss(c, blob, new SKRect(28, 28, 46, 37), -20, new SKPoint(32, 32), 1.8f);
-                PaintKit.Outline(c, blob, new SKColor(0xB0, 0x8A, 0x60), 1.8f);
-                break;
-            }
+                {
+                    using var blob = PaintKit.Radial(40, 41, 60, a => 15f + 1.5f * MathF.Sin(a * 6f));
+                    PaintKit.Body(c, blob, new SKColor(0xFF, 0xFA, 0xF4));
+                    PaintKit.Gloss(c, blob, new SKRect(28, 28, 46, 37), -20, new SKPoint(32, 32), 1.8f);
+                    PaintKit.Outline(c, blob, new SKColor(0xB0, 0x8A, 0x60), 1.8f);
+                    break;
+                }
         }
     }
 

@@ -223,20 +223,20 @@ internal static class EffectSheetArt
             case 0: Crumb(c, new SKColor(0xF4, 0xC8, 0x7A), new SKColor(0xFF, 0xEC, 0xC0), 2, 4); break;
             case 1: Blob(c, new SKColor(0xFF, 0xF4, 0xF8), 12); break;
             default:
-            {
-                using var berry = new SKPath();
-                berry.MoveTo(C, C + 13);
-                berry.CubicTo(C - 16, C + 2, C - 10, C - 12, C, C - 9);
-                berry.CubicTo(C + 10, C - 12, C + 16, C + 2, C, C + 13);
-                berry.Close();
-                PaintKit.Body(c, berry, new SKColor(0xF0, 0x30, 0x48));
-                PaintKit.Outline(c, berry, new SKColor(0x8A, 0x10, 0x20), 1.6f);
-                using var seeds = PaintKit.Fill(new SKColor(0xFF, 0xE8, 0x80));
-                c.DrawCircle(C - 3, C - 1, 1.3f, seeds);
-                c.DrawCircle(C + 3, C + 2, 1.3f, seeds);
-                c.DrawCircle(C, C + 6, 1.3f, seeds);
-                break;
-            }
+                {
+                    using var berry = new SKPath();
+                    berry.MoveTo(C, C + 13);
+                    berry.CubicTo(C - 16, C + 2, C - 10, C - 12, C, C - 9);
+                    berry.CubicTo(C + 10, C - 12, C + 16, C + 2, C, C + 13);
+                    berry.Close();
+                    PaintKit.Body(c, berry, new SKColor(0xF0, 0x30, 0x48));
+                    PaintKit.Outline(c, berry, new SKColor(0x8A, 0x10, 0x20), 1.6f);
+                    using var seeds = PaintKit.Fill(new SKColor(0xFF, 0xE8, 0x80));
+                    c.DrawCircle(C - 3, C - 1, 1.3f, seeds);
+                    c.DrawCircle(C + 3, C + 2, 1.3f, seeds);
+                    c.DrawCircle(C, C + 6, 1.3f, seeds);
+                    break;
+                }
         }
     }
 

@@ -32,11 +32,11 @@ internal static class MultiCellArt
         }
         for (int i = 0; i < SteleCoverLevels; i++) { int k = i; PaintKit.AddCell(painter, GameSprites.Panel(PanelType.Stele_Hide, i), c => SteleCover(c, k)); }
         for (int q = 0; q < CakeQuarters.Length; q++)
-        for (int i = 0; i < CakeLevels; i++)
-        {
-            int quarter = q, level = i;
-            PaintKit.AddCell(painter, GameSprites.Panel(CakeQuarters[q], i), c => CakeQuarter(c, quarter, level));
-        }
+            for (int i = 0; i < CakeLevels; i++)
+            {
+                int quarter = q, level = i;
+                PaintKit.AddCell(painter, GameSprites.Panel(CakeQuarters[q], i), c => CakeQuarter(c, quarter, level));
+            }
         PaintKit.AddBoard(painter, GameSprites.Panel(PanelType.JewelTree_A, 0), 2, 2, JewelTree);
         for (int i = 0; i < GameSprites.JewelCount; i++) { int k = i; PaintKit.AddBoard(painter, GameSprites.Jewel(i), 0.4f, 0.4f, c => JewelGem(c, k)); }
     }

@@ -506,13 +506,13 @@ internal static class ObstacleArt
             canvas.ClipPath(owl, SKClipOperation.Intersect, true);
             using var feather = PaintKit.Stroke(new SKColor(0xA8, 0x9C, 0xDC, 170), 2f);
             for (int row = 0; row < 3; row++)
-            for (int k = 0; k < 3 - (row & 1); k++)
-            {
-                float x = 32 + k * 8 + (row & 1) * 4, y = 54 + row * 6;
-                using var v = new SKPath();
-                v.MoveTo(x - 3, y - 2); v.QuadTo(x, y + 2, x + 3, y - 2);
-                canvas.DrawPath(v, feather);
-            }
+                for (int k = 0; k < 3 - (row & 1); k++)
+                {
+                    float x = 32 + k * 8 + (row & 1) * 4, y = 54 + row * 6;
+                    using var v = new SKPath();
+                    v.MoveTo(x - 3, y - 2); v.QuadTo(x, y + 2, x + 3, y - 2);
+                    canvas.DrawPath(v, feather);
+                }
             canvas.Restore();
         }, 3f);
 
@@ -713,12 +713,12 @@ internal static class ObstacleArt
         using var light = PaintKit.Stroke(PaintKit.Lighter(choc, 0.3f), 1.6f);
         using var dark = PaintKit.Stroke(PaintKit.Darker(choc, 0.35f), 1.6f);
         for (int row = 0; row < 2; row++)
-        for (int col = 0; col < 2; col++)
-        {
-            var r = new SKRect(19 + col * 22, 15 + row * 17, 39 + col * 22, 30 + row * 17);
-            c.DrawRoundRect(r, 3, 3, dark);
-            c.DrawRoundRect(new SKRect(r.Left + 1.2f, r.Top + 1.2f, r.Right - 1.2f, r.Bottom - 1.2f), 2.5f, 2.5f, light);
-        }
+            for (int col = 0; col < 2; col++)
+            {
+                var r = new SKRect(19 + col * 22, 15 + row * 17, 39 + col * 22, 30 + row * 17);
+                c.DrawRoundRect(r, 3, 3, dark);
+                c.DrawRoundRect(new SKRect(r.Left + 1.2f, r.Top + 1.2f, r.Right - 1.2f, r.Bottom - 1.2f), 2.5f, 2.5f, light);
+            }
         // red wrapper with a gold band
         using var wrapper = PaintKit.Fill(new SKColor(0xE0, 0x2C, 0x3C));
         c.DrawRect(0, 50, 80, 80, wrapper);

@@ -81,7 +81,8 @@ public static class GameSounds
             var b = New(0.46f);
             for (int i = 0; i < 6; i++) Noise(b, i * 0.07f, 0.07f, i % 2 == 0 ? 1f : 0.7f, 0.35f + 0.08f * (i % 3), true, 20 + (uint)i);
             return Done(b, 0.4f);
-        });
+        }
+        );
         yield return ("4m", () => { var b = New(0.32f); Bell(b, 0f, 0.16f, G5, 1f); Bell(b, 0.1f, 0.22f, D6, 1f); return Done(b, 0.55f); });
         yield return ("5m", () => { var b = New(0.45f); Arpeggio(b, 0f, 0.07f, 0.24f, C5, E5, G5, C6, E6); return Done(b, 0.6f); });
         yield return ("6m", () => { var b = New(0.32f); Bell(b, 0f, 0.14f, C5, 1f); Bell(b, 0.09f, 0.22f, G5, 1f); Noise(b, 0f, 0.08f, 0.3f, 0.2f, false, 21); return Done(b, 0.6f); });
@@ -131,13 +132,15 @@ public static class GameSounds
             for (int i = 0; i < 5; i++) Noise(b, i * 0.06f, 0.05f + 0.02f * (i % 2), 1f, 0.7f, true, 55 + (uint)i);
             Tone(b, 0f, 0.38f, 2400f, 500f, 0.5f, Wave.Sine, 0.002f, 3f);
             return Done(b, 0.5f);
-        });
+        }
+        );
         yield return ("butterfly_ready", () =>
         {
             var b = New(0.32f);
             for (int i = 0; i < 6; i++) Tone(b, i * 0.05f, 0.05f, i % 2 == 0 ? 900f : 1010f, i % 2 == 0 ? 1000f : 900f, 1f, Wave.Sine, 0.005f, 3f);
             return Done(b, 0.4f);
-        });
+        }
+        );
 
         // Flow and popups.
         yield return ("5move_reminder", () => { var b = New(0.32f); Tone(b, 0f, 0.14f, A5, A5, 1f, Wave.Triangle, 0.005f, 1.5f); Tone(b, 0.16f, 0.15f, E5, E5, 1f, Wave.Triangle, 0.005f, 1.5f); return Done(b, 0.5f); });

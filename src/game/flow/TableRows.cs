@@ -32,8 +32,18 @@ public class LocalizingT
 
     public static LocalizingT Read(TableFields f) => new()
     {
-        index = f.Int(0), kor = f.Text(1), eng = f.Text(2), ja = f.Text(3), zh_TW = f.Text(4), zh_CN = f.Text(5),
-        de = f.Text(6), fr = f.Text(7), ru = f.Text(8), hi = f.Text(9), pt = f.Text(10), es = f.Text(11),
+        index = f.Int(0),
+        kor = f.Text(1),
+        eng = f.Text(2),
+        ja = f.Text(3),
+        zh_TW = f.Text(4),
+        zh_CN = f.Text(5),
+        de = f.Text(6),
+        fr = f.Text(7),
+        ru = f.Text(8),
+        hi = f.Text(9),
+        pt = f.Text(10),
+        es = f.Text(11),
     };
 
     /// <summary>The column of <paramref name="language"/>; English for any other value.</summary>
@@ -82,7 +92,13 @@ public class FoodTruckinfo
 
     public static FoodTruckinfo Read(TableFields f) => new()
     {
-        index = f.Int(0), grade = f.Int(1), openlevel = f.Int(2), moveplus = f.Int(3), scoreplus = f.Int(4), goldplus = f.Int(5), bonusplus = f.Int(6),
+        index = f.Int(0),
+        grade = f.Int(1),
+        openlevel = f.Int(2),
+        moveplus = f.Int(3),
+        scoreplus = f.Int(4),
+        goldplus = f.Int(5),
+        bonusplus = f.Int(6),
     };
 }
 
@@ -93,7 +109,10 @@ public class MissionGold
 
     public static MissionGold Read(TableFields f) => new()
     {
-        index = f.Int(0), theme = f.Int(1), rewardgold = f.Int(2), item = [f.Int(3), f.Int(4), f.Int(5)],
+        index = f.Int(0),
+        theme = f.Int(1),
+        rewardgold = f.Int(2),
+        item = [f.Int(3), f.Int(4), f.Int(5)],
     };
 }
 
@@ -141,7 +160,12 @@ public class FreeBox
 
     public static FreeBox Read(TableFields f) => new()
     {
-        index = f.Int(0), type = f.Int(1), kind = f.Text(2), reward = f.Int(3), rate1 = f.Int(4), rate2 = f.Int(5),
+        index = f.Int(0),
+        type = f.Int(1),
+        kind = f.Text(2),
+        reward = f.Int(3),
+        rate1 = f.Int(4),
+        rate2 = f.Int(5),
     };
 }
 

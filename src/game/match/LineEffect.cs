@@ -107,7 +107,7 @@ public class LineEffect : Behaviour
                 }
                 else if (!Replayed(_shotC)) _shotC = Keep(DiagonalShots(shotmove, shottime));
                 break;
-            // any other line shows nothing
+                // any other line shows nothing
         }
     }
 

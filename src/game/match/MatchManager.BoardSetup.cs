@@ -36,8 +36,8 @@ public partial class MatchManager
             return;
         }
         for (int y = 0; y < 9; y++)
-        for (int x = 0; x < 9; x++)
-            m_ListBoard[x + 9 * y].Init(x, y, stage);
+            for (int x = 0; x < 9; x++)
+                m_ListBoard[x + 9 * y].Init(x, y, stage);
         Board.AddMgrVarClear();
         Board.SpecialPanelDestory();
     }

@@ -116,11 +116,11 @@ public static class BoardTemplates
                 Levels(list, "item_" + type + "_", 2, Placeholder.Ghost);
                 return (list, null, Placeholder.Ghost);
             default:
-            {
-                var tint = type >= ItemType.Misson_Food1 ? Placeholder.Food : Placeholder.Collectable;
-                Levels(list, "item_" + type + "_", 1, tint);
-                return (list, null, tint);
-            }
+                {
+                    var tint = type >= ItemType.Misson_Food1 ? Placeholder.Food : Placeholder.Collectable;
+                    Levels(list, "item_" + type + "_", 1, tint);
+                    return (list, null, tint);
+                }
         }
         return (list, Lookup("item_" + type + "_0"), Color.white);
     }

@@ -71,15 +71,15 @@ public sealed class EffectShowcase : Behaviour
                 fx.BombBigEffect(At(m, 4, 6));
                 break;
             case 3:
-            {
-                _windUp = fx.GetLineEffect();
-                _windUpAt = At(m, 4, 4);
-                _bigShotsIn = 1.1f;
-                _windUp?.CombineBrust_Sprite1(_windUpAt, ColorType.YELLOW, false);
-                var from = m.m_ListBoard[4 + 9 * 4].m_Item;
-                for (int i = 0; i < 6 && from != null; i++) fx.RainbowEffect(from.transform, m.m_ListBoard[(i * 13 + 2) % 81].m_Item, 0.6f);
-                break;
-            }
+                {
+                    _windUp = fx.GetLineEffect();
+                    _windUpAt = At(m, 4, 4);
+                    _bigShotsIn = 1.1f;
+                    _windUp?.CombineBrust_Sprite1(_windUpAt, ColorType.YELLOW, false);
+                    var from = m.m_ListBoard[4 + 9 * 4].m_Item;
+                    for (int i = 0; i < 6 && from != null; i++) fx.RainbowEffect(from.transform, m.m_ListBoard[(i * 13 + 2) % 81].m_Item, 0.6f);
+                    break;
+                }
             default:
                 fx.LollyCageEffect(At(m, 1, 1), 1);
                 fx.IceCageEffect(At(m, 3, 1), 2);
@@ -121,12 +121,12 @@ public sealed class EffectShowcase : Behaviour
             case 14: fx.ItemChangeEffect(pos); break;
             case 15: if (cell.m_Item != null) fx.SignEffect(cell.m_Item.m_SpriteRender, 1f, 0.5f); break;
             case 16:
-            {
-                var line = fx.GetLineEffect();
-                line?.CombineBrust_Sprite1(pos, colour, (i & 1) == 0);
-                line?.LineShotBigEffect(pos, colour, (LineType)(i % 4));
-                break;
-            }
+                {
+                    var line = fx.GetLineEffect();
+                    line?.CombineBrust_Sprite1(pos, colour, (i & 1) == 0);
+                    line?.LineShotBigEffect(pos, colour, (LineType)(i % 4));
+                    break;
+                }
             case 17: if (cell.m_Item != null) fx.RainbowEffect(cell.m_Item.transform, m.m_ListBoard[(i * 11) % 81].m_Item, 0.5f); break;
             case 18: fx.BottleShine(pos, colour); break;
             case 19: fx.MagicColorEffect(pos); break;

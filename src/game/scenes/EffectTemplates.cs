@@ -125,12 +125,22 @@ public static class EffectTemplates
 
     static Spec Chips(int count, float size = 0.26f, float gravity = 0.9f) => new()
     {
-        name = "Chips", count = count, life = new(0.45f, 0.65f), speed = new(1.4f, 2.4f), size = new(size * 0.8f, size * 1.2f), gravity = gravity,
+        name = "Chips",
+        count = count,
+        life = new(0.45f, 0.65f),
+        speed = new(1.4f, 2.4f),
+        size = new(size * 0.8f, size * 1.2f),
+        gravity = gravity,
     };
 
     static Spec Sparkles(int count, float size = 0.2f) => new()
     {
-        name = "Sparkles", count = count, life = new(0.35f, 0.5f), speed = new(0.8f, 1.8f), size = new(size * 0.7f, size), blend = BlendMode.Additive,
+        name = "Sparkles",
+        count = count,
+        life = new(0.35f, 0.5f),
+        speed = new(0.8f, 1.8f),
+        size = new(size * 0.7f, size),
+        blend = BlendMode.Additive,
     };
 
     // ---- templates ----
@@ -259,8 +269,15 @@ public static class EffectTemplates
         head.sortingOrder = SortingOrder;
         var trail = System(go.transform, new Spec
         {
-            name = "Trail", count = 0, rate = 60f, duration = 1f, life = new(0.25f, 0.4f), speed = new(0f, 0.2f), size = new(0.12f, 0.22f),
-            world = true, blend = BlendMode.Additive,
+            name = "Trail",
+            count = 0,
+            rate = 60f,
+            duration = 1f,
+            life = new(0.25f, 0.4f),
+            speed = new(0f, 0.2f),
+            size = new(0.12f, 0.22f),
+            world = true,
+            blend = BlendMode.Additive,
         }, GameSprites.Find(EffectSprites.Star));
         trail.loop = true;
         trail.playOnAwake = true;

@@ -71,7 +71,8 @@ public sealed class WindowRun : IDisposable
                     "WindowTest");
             }
             catch (Exception e) { crash = e; }
-        }) { IsBackground = true, Name = "window test" };
+        })
+        { IsBackground = true, Name = "window test" };
         thread.Start();
         if (!thread.Join(TimeSpan.FromSeconds(90))) Failure = "the window run did not end within 90 s";
         else if (crash != null) Failure = crash.ToString();

@@ -22,8 +22,8 @@ public sealed class FallingTests
     {
         var s = MatchKit.Closed(20, 20, rows);
         for (int y = 0; y < rows.Length; y++)
-        for (int x = 0; x < rows[y].Length; x++)
-            if (rows[y][x] == '_') s.items[At(x, y)] = ItemType.None;
+            for (int x = 0; x < rows[y].Length; x++)
+                if (rows[y][x] == '_') s.items[At(x, y)] = ItemType.None;
         return s;
     }
 

@@ -199,11 +199,11 @@ public sealed class KindSpriteTests
         var names = Enumerable.Range(1, 6).Select(i => "item_Misson_Food" + i + "_0").ToArray();
         var masks = names.Select(n => SpriteAtlasChecks.AlphaMask(Get(n))).ToArray();
         for (int i = 0; i < masks.Length; i++)
-        for (int j = i + 1; j < masks.Length; j++)
-        {
-            double iou = SpriteAtlasChecks.IoU(masks[i], masks[j]);
-            Assert.True(iou < 0.85, names[i] + " and " + names[j] + " overlap with IoU " + iou.ToString("0.00", CultureInfo.InvariantCulture));
-        }
+            for (int j = i + 1; j < masks.Length; j++)
+            {
+                double iou = SpriteAtlasChecks.IoU(masks[i], masks[j]);
+                Assert.True(iou < 0.85, names[i] + " and " + names[j] + " overlap with IoU " + iou.ToString("0.00", CultureInfo.InvariantCulture));
+            }
     }
 
     [Fact]

@@ -115,11 +115,11 @@ static class SpriteAtlasChecks
         double sum = 0;
         int n = 0;
         for (int y = (int)(y0 * h); y < (int)(y1 * h); y++)
-        for (int x = (int)(x0 * w); x < (int)(x1 * w); x++)
-        {
-            sum += Pixel(s.texture, ox + x, oy + y).a;
-            n++;
-        }
+            for (int x = (int)(x0 * w); x < (int)(x1 * w); x++)
+            {
+                sum += Pixel(s.texture, ox + x, oy + y).a;
+                n++;
+            }
         return n == 0 ? 0 : sum / n / 255.0;
     }
 
@@ -128,12 +128,12 @@ static class SpriteAtlasChecks
     {
         int w = (int)a.rect.width, h = (int)a.rect.height, differ = 0;
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var p = Pixel(a.texture, (int)a.rect.x + x, (int)a.rect.y + y);
-            var q = Pixel(b.texture, (int)b.rect.x + x, (int)b.rect.y + y);
-            if (Math.Abs(p.r - q.r) > 24 || Math.Abs(p.g - q.g) > 24 || Math.Abs(p.b - q.b) > 24 || Math.Abs(p.a - q.a) > 24) differ++;
-        }
+            for (int x = 0; x < w; x++)
+            {
+                var p = Pixel(a.texture, (int)a.rect.x + x, (int)a.rect.y + y);
+                var q = Pixel(b.texture, (int)b.rect.x + x, (int)b.rect.y + y);
+                if (Math.Abs(p.r - q.r) > 24 || Math.Abs(p.g - q.g) > 24 || Math.Abs(p.b - q.b) > 24 || Math.Abs(p.a - q.a) > 24) differ++;
+            }
         return differ / (double)(w * h);
     }
 
@@ -145,12 +145,12 @@ static class SpriteAtlasChecks
         var sprites = atlas.sprites.ToList();
         var found = new List<string>();
         for (int i = 0; i < sprites.Count; i++)
-        for (int j = i + 1; j < sprites.Count; j++)
-        {
-            var a = sprites[i];
-            var b = sprites[j];
-            if (a.texture == b.texture && Padded(a, pad).Overlaps(Padded(b, pad))) found.Add(a.name + " / " + b.name);
-        }
+            for (int j = i + 1; j < sprites.Count; j++)
+            {
+                var a = sprites[i];
+                var b = sprites[j];
+                if (a.texture == b.texture && Padded(a, pad).Overlaps(Padded(b, pad))) found.Add(a.name + " / " + b.name);
+            }
         return found;
     }
 
@@ -174,8 +174,8 @@ static class SpriteAtlasChecks
         int x0 = (int)s.rect.x, y0 = (int)s.rect.y, w = (int)s.rect.width, h = (int)s.rect.height;
         var mask = new bool[w * h];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            mask[y * w + x] = Pixel(s.texture, x0 + x, y0 + y).a >= 128;
+            for (int x = 0; x < w; x++)
+                mask[y * w + x] = Pixel(s.texture, x0 + x, y0 + y).a >= 128;
         return mask;
     }
 
@@ -199,20 +199,20 @@ static class SpriteAtlasChecks
         double sx = 0, sy = 0;
         int x0 = (int)s.rect.x, y0 = (int)s.rect.y, w = (int)s.rect.width, h = (int)s.rect.height;
         for (int y = (int)(fy0 * h); y < (int)(fy1 * h); y++)
-        for (int x = (int)(fx0 * w); x < (int)(fx1 * w); x++)
-        {
-            var p = Pixel(s.texture, x0 + x, y0 + y);
-            if (p.a < 200) continue;
-            // unpremultiply
-            double r = p.r / (double)p.a, g = p.g / (double)p.a, b = p.b / (double)p.a;
-            double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-            double d = max - min;
-            if (d < 1e-6) continue;
-            double hue = max == r ? 60 * (((g - b) / d) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
-            double sat = max <= 0 ? 0 : d / max;
-            sx += sat * Math.Cos(hue * Math.PI / 180);
-            sy += sat * Math.Sin(hue * Math.PI / 180);
-        }
+            for (int x = (int)(fx0 * w); x < (int)(fx1 * w); x++)
+            {
+                var p = Pixel(s.texture, x0 + x, y0 + y);
+                if (p.a < 200) continue;
+                // unpremultiply
+                double r = p.r / (double)p.a, g = p.g / (double)p.a, b = p.b / (double)p.a;
+                double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                double d = max - min;
+                if (d < 1e-6) continue;
+                double hue = max == r ? 60 * (((g - b) / d) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+                double sat = max <= 0 ? 0 : d / max;
+                sx += sat * Math.Cos(hue * Math.PI / 180);
+                sy += sat * Math.Sin(hue * Math.PI / 180);
+            }
         double mean = Math.Atan2(sy, sx) * 180 / Math.PI;
         return mean < 0 ? mean + 360 : mean;
     }

@@ -56,11 +56,11 @@ public sealed class SpritePainterTests
         int x0 = (int)s.rect.x, y0 = (int)s.rect.y, w = (int)s.rect.width, h = (int)s.rect.height;
         int left = (int)s.border.X, bottom = (int)s.border.Y, right = (int)s.border.Z, top = (int)s.border.W;
         for (int y = 0; y < h; y++)
-        for (int x = left; x < w - right; x++)
-            AssertClose(SpriteAtlasChecks.Pixel(t, x0 + left, y0 + y), SpriteAtlasChecks.Pixel(t, x0 + x, y0 + y), name + " column " + x + " row " + y);
+            for (int x = left; x < w - right; x++)
+                AssertClose(SpriteAtlasChecks.Pixel(t, x0 + left, y0 + y), SpriteAtlasChecks.Pixel(t, x0 + x, y0 + y), name + " column " + x + " row " + y);
         for (int y = top; y < h - bottom; y++)
-        for (int x = 0; x < w; x++)
-            AssertClose(SpriteAtlasChecks.Pixel(t, x0 + x, y0 + top), SpriteAtlasChecks.Pixel(t, x0 + x, y0 + y), name + " row " + y + " column " + x);
+            for (int x = 0; x < w; x++)
+                AssertClose(SpriteAtlasChecks.Pixel(t, x0 + x, y0 + top), SpriteAtlasChecks.Pixel(t, x0 + x, y0 + y), name + " row " + y + " column " + x);
     }
 
     static void AssertClose((byte r, byte g, byte b, byte a) expected, (byte r, byte g, byte b, byte a) actual, string where)
@@ -114,17 +114,17 @@ public sealed class SpritePainterTests
             var t = s.texture;
             int x0 = (int)s.rect.x, y0 = (int)s.rect.y, x1 = (int)s.rect.xMax - 1, y1 = (int)s.rect.yMax - 1;
             for (int y = y0; y <= y1; y++)
-            for (int k = 1; k <= Pad; k++)
-            {
-                Assert.True(SpriteAtlasChecks.Pixel(t, x0 - k, y) == SpriteAtlasChecks.Pixel(t, x0, y), s.name + " left padding at row " + y);
-                Assert.True(SpriteAtlasChecks.Pixel(t, x1 + k, y) == SpriteAtlasChecks.Pixel(t, x1, y), s.name + " right padding at row " + y);
-            }
+                for (int k = 1; k <= Pad; k++)
+                {
+                    Assert.True(SpriteAtlasChecks.Pixel(t, x0 - k, y) == SpriteAtlasChecks.Pixel(t, x0, y), s.name + " left padding at row " + y);
+                    Assert.True(SpriteAtlasChecks.Pixel(t, x1 + k, y) == SpriteAtlasChecks.Pixel(t, x1, y), s.name + " right padding at row " + y);
+                }
             for (int x = x0 - Pad; x <= x1 + Pad; x++)
-            for (int k = 1; k <= Pad; k++)
-            {
-                Assert.True(SpriteAtlasChecks.Pixel(t, x, y0 - k) == SpriteAtlasChecks.Pixel(t, x, y0), s.name + " top padding at column " + x);
-                Assert.True(SpriteAtlasChecks.Pixel(t, x, y1 + k) == SpriteAtlasChecks.Pixel(t, x, y1), s.name + " bottom padding at column " + x);
-            }
+                for (int k = 1; k <= Pad; k++)
+                {
+                    Assert.True(SpriteAtlasChecks.Pixel(t, x, y0 - k) == SpriteAtlasChecks.Pixel(t, x, y0), s.name + " top padding at column " + x);
+                    Assert.True(SpriteAtlasChecks.Pixel(t, x, y1 + k) == SpriteAtlasChecks.Pixel(t, x, y1), s.name + " bottom padding at column " + x);
+                }
         }
         // an opaque sprite really bleeds outwards
         var white = Atlas.Get("white")!;
@@ -178,9 +178,9 @@ public sealed class SpritePainterTests
     {
         var hues = GameSprites.Normal.Select(n => SpriteAtlasChecks.MeanHue(Atlas.Get(n)!)).ToArray();
         for (int i = 0; i < hues.Length; i++)
-        for (int j = i + 1; j < hues.Length; j++)
-            Assert.True(SpriteAtlasChecks.HueDistance(hues[i], hues[j]) > 12,
-                GameSprites.Normal[i] + " " + hues[i].ToString("0", CultureInfo.InvariantCulture) + " vs " + GameSprites.Normal[j] + " " + hues[j].ToString("0", CultureInfo.InvariantCulture));
+            for (int j = i + 1; j < hues.Length; j++)
+                Assert.True(SpriteAtlasChecks.HueDistance(hues[i], hues[j]) > 12,
+                    GameSprites.Normal[i] + " " + hues[i].ToString("0", CultureInfo.InvariantCulture) + " vs " + GameSprites.Normal[j] + " " + hues[j].ToString("0", CultureInfo.InvariantCulture));
     }
 
     [Fact]

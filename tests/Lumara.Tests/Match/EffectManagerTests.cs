@@ -385,12 +385,12 @@ public sealed class EffectManagerTests
                 case 36: fx.GetLineEffect()?.LineYEffect(pos, colour); break;
                 case 37: fx.GetLineEffect()?.LineCEffect(pos, colour, (i & 1) == 0); break;
                 case 38:
-                {
-                    var line = fx.GetLineEffect();
-                    line?.CombineBrust_Sprite1(pos, colour, (i & 1) == 0);
-                    line?.LineShotBigEffect(pos, colour, (LineType)(i % 5));
-                    break;
-                }
+                    {
+                        var line = fx.GetLineEffect();
+                        line?.CombineBrust_Sprite1(pos, colour, (i & 1) == 0);
+                        line?.LineShotBigEffect(pos, colour, (LineType)(i % 5));
+                        break;
+                    }
                 case 39: fx.BigShotEffect(pos); break;
                 case 40: fx.LineBombEffect(pos, colour); break;
                 case 41: fx.ItemChangeEffect(pos); break;

@@ -51,28 +51,28 @@ sealed class MatchKit : IDisposable
         s.missionInfo.Add(new MissionInfo(MissionType.OrderN, MissionKind.Red, red));
         s.isOrderNMission = true;
         for (int y = 0; y < 9; y++)
-        for (int x = 0; x < 9; x++)
-        {
-            int i = x + 9 * y;
-            char c = y < rows.Length && x < rows[y].Length ? rows[y][x] : '.';
-            if (c == '#')
+            for (int x = 0; x < 9; x++)
             {
-                s.panels[i].listinfo!.Add(new PanelData(PanelType.Fixed_Block, 1));
-                s.items[i] = ItemType.None;
-                continue;
+                int i = x + 9 * y;
+                char c = y < rows.Length && x < rows[y].Length ? rows[y][x] : '.';
+                if (c == '#')
+                {
+                    s.panels[i].listinfo!.Add(new PanelData(PanelType.Fixed_Block, 1));
+                    s.items[i] = ItemType.None;
+                    continue;
+                }
+                s.items[i] = char.IsLower(c) ? ItemType.Line_X : ItemType.Normal;
+                s.colors[i] = char.ToUpperInvariant(c) switch
+                {
+                    'R' => ColorType.RED,
+                    'Y' => ColorType.YELLOW,
+                    'P' => ColorType.PURPLE,
+                    'O' => ColorType.ORANGE,
+                    'G' => ColorType.GREEN,
+                    'B' => ColorType.BLUE,
+                    _ => Background(x, y),
+                };
             }
-            s.items[i] = char.IsLower(c) ? ItemType.Line_X : ItemType.Normal;
-            s.colors[i] = char.ToUpperInvariant(c) switch
-            {
-                'R' => ColorType.RED,
-                'Y' => ColorType.YELLOW,
-                'P' => ColorType.PURPLE,
-                'O' => ColorType.ORANGE,
-                'G' => ColorType.GREEN,
-                'B' => ColorType.BLUE,
-                _ => Background(x, y),
-            };
-        }
         return s;
     }
 

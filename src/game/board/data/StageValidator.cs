@@ -297,42 +297,42 @@ public static class StageValidator
     static StageProblem? CheckSteles(Stage s)
     {
         for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i < Cells; i++)
-        {
-            var list = s.panels[i].listinfo!;
-            for (int j = 0; j < list.Count; j++)
+            for (int i = 0; i < Cells; i++)
             {
-                var e = list[j];
-                if (e.paneltype != PanelType.Stele) continue;
-                string field = Entry(i, j);
-                if (pass == 0)
+                var list = s.panels[i].listinfo!;
+                for (int j = 0; j < list.Count; j++)
                 {
-                    if (!Enum.IsDefined((SteleType)e.defence)) return Problem(field + ".defence", " " + e.defence + " is not a stele shape (1-5)");
-                    if (e.value < 0 || e.value >= Cells) return Problem(field + ".value", " " + e.value + " is not a cell index");
-                    continue;
-                }
-                int a = e.value;
-                var anchor = SteleAnchoredAt(s, a, a);
-                if (anchor == null) return Problem(field + ".value", ": cell " + a + " holds no stele anchored there");
-                string shape = ((SteleType)anchor.defence).ToString();
-                if (anchor.defence != e.defence)
-                    return Problem(field + ".defence", ": shape " + (SteleType)e.defence + " differs from the " + shape + " anchored at cell " + a);
-                var (w, h) = Footprint(anchor.defence);
-                int ax = a % Side, ay = a / Side, x = i % Side, y = i / Side;
-                if (ax + w > Side || ay + h > Side)
-                    return Problem(field + ".defence", ": the " + shape + " anchored at cell " + a + " does not fit the board");
-                if (x < ax || x >= ax + w || y < ay || y >= ay + h)
-                    return Problem(field + ".value", ": cell " + i + " lies outside the " + shape + " anchored at cell " + a);
-                if (i != a) continue;
-                for (int dy = 0; dy < h; dy++)
-                for (int dx = 0; dx < w; dx++)
-                {
-                    int c = a + dx + Side * dy;
-                    if (SteleAnchoredAt(s, c, a) == null)
-                        return Problem("panels[" + c + "]", ": cell " + c + " of the " + shape + " anchored at cell " + a + " holds no stele entry");
+                    var e = list[j];
+                    if (e.paneltype != PanelType.Stele) continue;
+                    string field = Entry(i, j);
+                    if (pass == 0)
+                    {
+                        if (!Enum.IsDefined((SteleType)e.defence)) return Problem(field + ".defence", " " + e.defence + " is not a stele shape (1-5)");
+                        if (e.value < 0 || e.value >= Cells) return Problem(field + ".value", " " + e.value + " is not a cell index");
+                        continue;
+                    }
+                    int a = e.value;
+                    var anchor = SteleAnchoredAt(s, a, a);
+                    if (anchor == null) return Problem(field + ".value", ": cell " + a + " holds no stele anchored there");
+                    string shape = ((SteleType)anchor.defence).ToString();
+                    if (anchor.defence != e.defence)
+                        return Problem(field + ".defence", ": shape " + (SteleType)e.defence + " differs from the " + shape + " anchored at cell " + a);
+                    var (w, h) = Footprint(anchor.defence);
+                    int ax = a % Side, ay = a / Side, x = i % Side, y = i / Side;
+                    if (ax + w > Side || ay + h > Side)
+                        return Problem(field + ".defence", ": the " + shape + " anchored at cell " + a + " does not fit the board");
+                    if (x < ax || x >= ax + w || y < ay || y >= ay + h)
+                        return Problem(field + ".value", ": cell " + i + " lies outside the " + shape + " anchored at cell " + a);
+                    if (i != a) continue;
+                    for (int dy = 0; dy < h; dy++)
+                        for (int dx = 0; dx < w; dx++)
+                        {
+                            int c = a + dx + Side * dy;
+                            if (SteleAnchoredAt(s, c, a) == null)
+                                return Problem("panels[" + c + "]", ": cell " + c + " of the " + shape + " anchored at cell " + a + " holds no stele entry");
+                        }
                 }
             }
-        }
         return null;
     }
 
