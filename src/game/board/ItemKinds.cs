@@ -6,7 +6,18 @@
 /// <summary>A plain piece of one of the six colours.</summary>
 public class NormalItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    /// <summary>Its piece effect in its colour, with the line-bomb effect when a special's blast hit it; then the sound and the completion.</summary>
+    public override void Brust(Action? Complete, ItemType type)
+    {
+        if (m_BrustEffect && m_Board != null)
+        {
+            var fx = EffectManager.Instance;
+            var pos = m_Board.GetBoardPos();
+            fx?.PieceEffect(pos, m_Color);
+            if (type != ItemType.None) fx?.LineBombEffect(pos, m_Board.m_Item?.m_Color ?? m_Color);
+        }
+        BrustAsPlain(Complete);
+    }
 
     /// <summary>The destroy score, times the combo count in a cascade; 0 with scoring off.</summary>
     public override int GetDestoryScore(bool combo)
@@ -27,7 +38,7 @@ public class NormalItem : Item
 /// <summary>Line piece made by four in a column: clears its row.</summary>
 public class LineXItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineX(b, c));
 
     public override void MissionApply() => ReportLine(this);
 
@@ -43,7 +54,7 @@ public class LineXItem : Item
 /// <summary>Line piece made by four in a row: clears its column.</summary>
 public class LineYItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineY(b, c));
 
     public override void MissionApply() => LineXItem.ReportLine(this);
 }
@@ -51,7 +62,7 @@ public class LineYItem : Item
 /// <summary>Cross piece made by a T or plus shape: clears the diagonals.</summary>
 public class LineCItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_Cross(b, c));
 
     public override void MissionApply()
     {
@@ -64,7 +75,7 @@ public class LineCItem : Item
 /// <summary>Bomb made by an L shape.</summary>
 public class BombItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustAsBomb(Complete);
 
     public override void MissionApply()
     {
