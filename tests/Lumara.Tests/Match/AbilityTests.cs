@@ -89,6 +89,33 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
+    // jam under the line piece, a caged cell that cannot take jam (or -1), the cells of the row left with jam
+    [Theory]
+    [InlineData(true, -1, "1,4 2,4 3,4 4,4 5,4 6,4 7,4 8,4")]
+    [InlineData(true, 4, "1,4 2,4 3,4")]
+    [InlineData(false, -1, "")]
+    public void AWalkCarriesJamUntilACellFirstCannotTakeIt(bool jam, int block, string jammed)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Put(s, 0, 4, ItemType.Line_X);
+            if (jam) s.Cell(36).Add(new PanelData(PanelType.Jam, 1));
+            if (block >= 0)
+            {
+                s.Cell(block + 36).Add(new PanelData(PanelType.Lolly_Cage, 2));
+            }
+        }));
+
+        kit.Cell(0, 4).Brust(false, 0f, true, false, ItemType.None);
+        kit.Host.StepSeconds(1f);
+
+        var expected = Cells(jammed);
+        for (int x = 1; x < 9; x++)
+            Assert.True(expected.Contains((x, 4)) == kit.Cell(x, 4).m_IsJamBoard, "jam on " + x + ",4: " + kit.Cell(x, 4).m_IsJamBoard);
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void ABombInACornerFlashesThenFinishesAndBurstsItsThreeRingCellsAt07Seconds()
     {
