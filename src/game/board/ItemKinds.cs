@@ -1,3 +1,5 @@
+using System.Collections;
+
 // Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
 // (Item.BrustAsPlain) and keeps the base's other behaviour (no combination partner); the plain piece and
 // the match-made specials already report their goals. The kinds with a live count keep it already: the
@@ -101,13 +103,25 @@ public class GhostItem : Item
 /// <summary>Bonus-time bomb.</summary>
 public class BonusBombItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    static readonly WaitForSeconds Wait03 = new(0.3f);
+
+    public override void Brust(Action? Complete, ItemType type) => StartCoroutine(Co_Brust(Complete));
+
+    // the blast goes off after 0.3 s; the piece finishes then
+    IEnumerator Co_Brust(Action? Complete)
+    {
+        var am = m_AbilityMgr ?? AbilityManager.Instance;
+        if (am != null && m_Board != null) am.Ability_BonusBomb(m_Board, 1);
+        else Log.ErrorOnce("Item.Ability:" + m_ItemType, "Item: " + m_ItemType + " burst without an ability manager or a cell; it bursts as a plain piece");
+        yield return Wait03;
+        Complete?.Invoke();
+    }
 }
 
 /// <summary>Bonus-time cross.</summary>
 public class BonusCrossItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, _) => a.Ability_BonusCross(b));
 }
 
 /// <summary>The rainbow: clears every piece of one colour. Entry 0 is its resting look, 1 the charged one.</summary>

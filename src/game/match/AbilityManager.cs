@@ -52,6 +52,10 @@ public class AbilityManager : Behaviour
 
     public void Ability_Bomb(Board board, Item item, int range, Action? complete) => StartCoroutine(Co_Ability_Bomb(board, item, range, complete));
 
+    public void Ability_BonusCross(Board board) => StartCoroutine(Co_Ability_BonusCross(board));
+
+    public void Ability_BonusBomb(Board board, int range) => StartCoroutine(Co_Ability_BonusBomb(board, range));
+
     public void Ability_CakePanel(Board board, Action? complete) => StartCoroutine(Co_Ability_CakePanel(board, complete));
 
     // ---- walks ----
@@ -179,6 +183,32 @@ public class AbilityManager : Behaviour
             }
             yield return WaitSerial;
         }
+    }
+
+    static readonly SQR_DIR[] Diagonals = { SQR_DIR.TOPLEFT, SQR_DIR.TOPRIGHT, SQR_DIR.BOTTOMLEFT, SQR_DIR.BOTTOMRIGHT };
+    static readonly SQR_DIR[] Sides = { SQR_DIR.TOP, SQR_DIR.BOTTOM, SQR_DIR.LEFT, SQR_DIR.RIGHT };
+
+    IEnumerator Co_Ability_BonusCross(Board board)
+    {
+        var fx = Effects?.GetLineEffect();
+        fx?.LineCEffect(board.GetBoardPos(), board.m_Item?.m_Color ?? ColorType.None, true);
+        Sound("line");
+        var lists = new List<Board>[Diagonals.Length];
+        for (int d = 0; d < Diagonals.Length; d++) lists[d] = board.GetBoardDir(Diagonals[d], 2);
+        for (int d = 0; d < lists.Length; d++)
+            for (int i = 0; i < lists[d].Count; i++)
+                lists[d][i].Brust(true, (BC_adddelay + SerialBrustDelay) * i, true, false, ItemType.BonusCross);
+        yield return null;
+    }
+
+    // the range is passed by the callers and not read
+    IEnumerator Co_Ability_BonusBomb(Board board, int range)
+    {
+        Effects?.BonusBombEffect(board.GetBoardPos(), ColorType.None);
+        yield return Wait03;
+        StartCoroutine(Co_Shake(0.03f));
+        Sound("bomb");
+        for (int i = 0; i < Sides.Length; i++) board[Sides[i]]?.Brust(true, 0f, true, false, ItemType.BonusBomb);
     }
 
     static readonly WaitForSeconds Wait015 = new(0.15f);

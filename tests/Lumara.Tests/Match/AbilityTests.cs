@@ -136,6 +136,27 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
+    // piece, its cell, the cells it bursts and when, cells that stay whole
+    [Theory]
+    [InlineData(ItemType.BonusCross, 0, 0, "1,1", 0.11f, "1,0 0,1 2,2")]
+    [InlineData(ItemType.BonusCross, 4, 4, "3,3 5,3 3,5 5,5", 0.11f, "4,3 3,4 2,2 6,6")]
+    [InlineData(ItemType.BonusBomb, 4, 4, "4,3 4,5 3,4 5,4", 0.3f, "3,3 5,5 4,2 4,6")]
+    [InlineData(ItemType.BonusBomb, 8, 0, "8,1 7,0", 0.3f, "7,1")]
+    public void TheBonusPiecesBurstTheirNeighboursOnTime(ItemType type, int x, int y, string burst, float at, string whole)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, x, y, type, ColorType.None)));
+        var cells = Cells(burst);
+        var quiet = Cells(whole);
+
+        kit.Cell(x, y).Brust(false, 0f, true, false, ItemType.None);
+        var hit = Watch(kit, cells.Concat(quiet), at + 0.1f);
+
+        Assert.All(cells, c => Assert.InRange(hit[c], at - 1e-4f, at + Dt + 1e-4f));
+        Assert.All(quiet, c => Assert.True(!hit.ContainsKey(c) || hit[c] > at + Dt, c + " burst with the neighbours"));
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void TwoOverlappingFreezesLetTheBoardMoveWhenTheFirstEnds()
     {
