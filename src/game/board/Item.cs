@@ -567,4 +567,30 @@ public class Item : Behaviour, IPointerHandler
         if (m_BrustSound) SoundManager.Instance.PlayEffect("combo1", false, 1f);
         Complete?.Invoke();
     }
+
+    /// <summary>Starts the piece's ability on its cell, then completes the burst at once and ends a frame later.</summary>
+    protected void BrustWithAbility(Action? Complete, Action<AbilityManager, Board, ColorType> ability) =>
+        StartCoroutine(Co_BrustWithAbility(Complete, ability));
+
+    IEnumerator Co_BrustWithAbility(Action? Complete, Action<AbilityManager, Board, ColorType> ability)
+    {
+        var am = m_AbilityMgr ?? AbilityManager.Instance;
+        if (am != null && m_Board != null) ability(am, m_Board, m_Color);
+        else Log.ErrorOnce("Item.Ability:" + m_ItemType, "Item: " + m_ItemType + " burst without an ability manager or a cell; it bursts as a plain piece");
+        Complete?.Invoke();
+        yield return null;
+    }
+
+    /// <summary>The bomb's burst: its ability runs the completion when the blast goes off.</summary>
+    protected void BrustAsBomb(Action? Complete)
+    {
+        var am = m_AbilityMgr ?? AbilityManager.Instance;
+        if (am != null && m_Board != null)
+        {
+            am.Ability_Bomb(m_Board, this, 1, Complete);
+            return;
+        }
+        Log.ErrorOnce("Item.Ability:" + m_ItemType, "Item: " + m_ItemType + " burst without an ability manager or a cell; it bursts as a plain piece");
+        Complete?.Invoke();
+    }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 // Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
 // (Item.BrustAsPlain) and keeps the base's other behaviour (no combination partner); the plain piece and
 // the match-made specials already report their goals. The kinds with a live count keep it already: the
@@ -6,7 +8,18 @@
 /// <summary>A plain piece of one of the six colours.</summary>
 public class NormalItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    /// <summary>Its piece effect in its colour, with the line-bomb effect when a special's blast hit it; then the sound and the completion.</summary>
+    public override void Brust(Action? Complete, ItemType type)
+    {
+        if (m_BrustEffect && m_Board != null)
+        {
+            var fx = EffectManager.Instance;
+            var pos = m_Board.GetBoardPos();
+            fx?.PieceEffect(pos, m_Color);
+            if (type != ItemType.None) fx?.LineBombEffect(pos, m_Board.m_Item?.m_Color ?? m_Color);
+        }
+        BrustAsPlain(Complete);
+    }
 
     /// <summary>The destroy score, times the combo count in a cascade; 0 with scoring off.</summary>
     public override int GetDestoryScore(bool combo)
@@ -27,7 +40,7 @@ public class NormalItem : Item
 /// <summary>Line piece made by four in a column: clears its row.</summary>
 public class LineXItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineX(b, c));
 
     public override void MissionApply() => ReportLine(this);
 
@@ -43,7 +56,7 @@ public class LineXItem : Item
 /// <summary>Line piece made by four in a row: clears its column.</summary>
 public class LineYItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineY(b, c));
 
     public override void MissionApply() => LineXItem.ReportLine(this);
 }
@@ -51,7 +64,7 @@ public class LineYItem : Item
 /// <summary>Cross piece made by a T or plus shape: clears the diagonals.</summary>
 public class LineCItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_Cross(b, c));
 
     public override void MissionApply()
     {
@@ -64,7 +77,7 @@ public class LineCItem : Item
 /// <summary>Bomb made by an L shape.</summary>
 public class BombItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustAsBomb(Complete);
 
     public override void MissionApply()
     {
@@ -90,13 +103,25 @@ public class GhostItem : Item
 /// <summary>Bonus-time bomb.</summary>
 public class BonusBombItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    static readonly WaitForSeconds Wait03 = new(0.3f);
+
+    public override void Brust(Action? Complete, ItemType type) => StartCoroutine(Co_Brust(Complete));
+
+    // the blast goes off after 0.3 s; the piece finishes then
+    IEnumerator Co_Brust(Action? Complete)
+    {
+        var am = m_AbilityMgr ?? AbilityManager.Instance;
+        if (am != null && m_Board != null) am.Ability_BonusBomb(m_Board, 1);
+        else Log.ErrorOnce("Item.Ability:" + m_ItemType, "Item: " + m_ItemType + " burst without an ability manager or a cell; it bursts as a plain piece");
+        yield return Wait03;
+        Complete?.Invoke();
+    }
 }
 
 /// <summary>Bonus-time cross.</summary>
 public class BonusCrossItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, _) => a.Ability_BonusCross(b));
 }
 
 /// <summary>The rainbow: clears every piece of one colour. Entry 0 is its resting look, 1 the charged one.</summary>

@@ -295,6 +295,11 @@ public class S_TreePanel : Panel
 /// <summary>One quarter of a 2 x 2 cake.</summary>
 public class CakePanel : Panel
 {
+    /// <summary>Set while a finished cake's rings burst, so that cake parts ignore the hits around them.</summary>
+    public static bool IsCakeAbility;
+
+    static CakePanel() => Runtime.Resetting += () => IsCakeAbility = false;
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);

@@ -188,6 +188,7 @@ public partial class MatchManager : Behaviour
         BaseStep.ClearTurn();
         RequestedPopup = -1;
         MatchingStep.MatchBrust = false;
+        AbilityManager.Instance?.StopAbilities();
         SpecialEffect = false;
         m_TouchState = TouchState.Switching;
         StopSwap();

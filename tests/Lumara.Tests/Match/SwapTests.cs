@@ -111,10 +111,10 @@ public sealed class SwapTests
     }
 
     [Fact]
-    public void ASpecialPieceBurstsLikeAPlainPieceOfItsColourForNow()
+    public void ARowLinePieceInAMatchClearsItsWholeRow()
     {
         using var kit = new MatchKit();
-        // a row line (lower-case r) in a plain match of three: only the three cells clear, not its row
+        // a row line (lower-case r) in a plain match of three: the match fires it and its row clears
         kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RrY....", "....R...."));
         var row = new Item?[9];
         for (int x = 0; x < 9; x++) row[x] = kit.Cell(x, 5).m_Item;
@@ -123,11 +123,7 @@ public sealed class SwapTests
         kit.Swap(4, 6, 4, 5);
         kit.Settle();
 
-        for (int x = 0; x < 9; x++)
-        {
-            if (x is >= 2 and <= 4) Assert.DoesNotContain(kit.Cell(x, 5).m_Item, row);
-            else Assert.Same(row[x], kit.Cell(x, 5).m_Item);
-        }
+        for (int x = 0; x < 9; x++) Assert.DoesNotContain(kit.Cell(x, 5).m_Item, row);
         Assert.Equal(18, kit.GoalLeft(MissionKind.Red));   // the line piece reports its own kind, not red
         Assert.Empty(kit.Errors);
     }

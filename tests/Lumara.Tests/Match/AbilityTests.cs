@@ -1,0 +1,220 @@
+using System.Globalization;
+using Lumara.Tests.Board;
+
+namespace Lumara.Tests.Match;
+
+public sealed class AbilityTests
+{
+    const float Dt = 1f / 60f;
+
+    static Stage Layout(Action<Stage> edit)
+    {
+        var s = MatchKit.Closed(20, 20);
+        edit(s);
+        return s;
+    }
+
+    static void Put(Stage s, int x, int y, ItemType type, ColorType color = ColorType.RED)
+    {
+        s.items[x + 9 * y] = type;
+        s.colors[x + 9 * y] = color;
+    }
+
+    static (int x, int y)[] Cells(string list) => list.Length == 0
+        ? Array.Empty<(int, int)>()
+        : list.Split(' ').Select(c => c.Split(',')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();
+
+    static readonly (int, int) Probe = (-1, -1);
+
+    /// <summary>
+    /// Steps frame by frame and records the first time each watched cell starts bursting, takes a hit on its
+    /// blocker or loses its piece, and the first time <paramref name="probe"/> holds (under <see cref="Probe"/>).
+    /// </summary>
+    static Dictionary<(int, int), float> Watch(MatchKit kit, IEnumerable<(int x, int y)> cells, float seconds, Func<bool>? probe = null)
+    {
+        var start = cells.ToDictionary(c => c, c => kit.Cell(c.x, c.y).m_Item);
+        var hit = new Dictionary<(int, int), float>();
+        for (int f = 0; f * Dt <= seconds; f++)
+        {
+            foreach (var (c, piece) in start)
+            {
+                var cell = kit.Cell(c.x, c.y);
+                if (!hit.ContainsKey(c) && (cell.m_ItemBrusting || cell.m_PanelBrusting || cell.m_Item != piece)) hit[c] = f * Dt;
+            }
+            if (probe != null && !hit.ContainsKey(Probe) && probe()) hit[Probe] = f * Dt;
+            kit.Host.Step();
+        }
+        return hit;
+    }
+
+    // piece, its cell, a stopper (kind and cell, or none), the walks in order of their cells, cells that never burst
+    // (the stopper's own cell is left out: the burst next to it hits it as well)
+    public static TheoryData<ItemType, int, int, string, int, int, string[], string> Walks => new()
+    {
+        { ItemType.Line_X, 0, 4, "", 0, 0, new[] { "1,4 2,4 3,4 4,4 5,4 6,4 7,4 8,4" }, "" },
+        { ItemType.Line_X, 4, 4, "spiral", 6, 4, new[] { "3,4 2,4 1,4 0,4", "5,4" }, "7,4 8,4" },
+        { ItemType.Line_Y, 4, 8, "tree", 4, 5, new[] { "4,7 4,6" }, "4,4 4,3 4,2 4,1 4,0" },
+        { ItemType.Line_C, 0, 0, "", 0, 0, new[] { "1,1 2,2 3,3 4,4 5,5 6,6 7,7 8,8" }, "" },
+        { ItemType.Line_C, 4, 4, "", 0, 0, new[] { "3,3 2,2 1,1 0,0", "5,3 6,2 7,1 8,0", "3,5 2,6 1,7 0,8", "5,5 6,6 7,7 8,8" }, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void LinePiecesClearCellByCellUntilTheEdgeOrAStopper(ItemType type, int x, int y, string stopper, int sx, int sy, string[] walks, string untouched)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Put(s, x, y, type);
+            if (stopper == "spiral") Put(s, sx, sy, ItemType.Spiral, ColorType.None);
+            if (stopper == "tree") s.Cell(sx + 9 * sy).Add(new PanelData(PanelType.S_Tree, 3));
+        }));
+        var paths = walks.Select(Cells).ToArray();
+        var quiet = Cells(untouched);
+
+        kit.Cell(x, y).Brust(false, 0f, true, false, ItemType.None);
+        // the longest walk reaches its last cell after 7 waits of five frames; what bursts later comes from the cascade
+        var hit = Watch(kit, paths.SelectMany(p => p), 35 * Dt, () => quiet.Any(c => kit.Cell(c.x, c.y).m_ItemBrusting || kit.Cell(c.x, c.y).m_PanelBrusting));
+
+        foreach (var path in paths)
+        {
+            Assert.Equal(0f, hit[path[0]]);
+            for (int i = 1; i < path.Length; i++)
+            {
+                float gap = hit[path[i]] - hit[path[i - 1]];
+                Assert.True(gap >= 0.08f - 1e-4f && gap <= 0.08f + Dt + 1e-4f, path[i] + " came " + gap + " s after the cell before it");
+            }
+        }
+        Assert.False(hit.ContainsKey(Probe), "a cell behind the stopper burst");
+        Assert.Empty(kit.Errors);
+    }
+
+    // jam under the line piece, a caged cell that cannot take jam (or -1), the cells of the row left with jam
+    [Theory]
+    [InlineData(true, -1, "1,4 2,4 3,4 4,4 5,4 6,4 7,4 8,4")]
+    [InlineData(true, 4, "1,4 2,4 3,4")]
+    [InlineData(false, -1, "")]
+    public void AWalkCarriesJamUntilACellFirstCannotTakeIt(bool jam, int block, string jammed)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Put(s, 0, 4, ItemType.Line_X);
+            if (jam) s.Cell(36).Add(new PanelData(PanelType.Jam, 1));
+            if (block >= 0)
+            {
+                s.Cell(block + 36).Add(new PanelData(PanelType.Lolly_Cage, 2));
+            }
+        }));
+
+        kit.Cell(0, 4).Brust(false, 0f, true, false, ItemType.None);
+        kit.Host.StepSeconds(1f);
+
+        var expected = Cells(jammed);
+        for (int x = 1; x < 9; x++)
+            Assert.True(expected.Contains((x, 4)) == kit.Cell(x, 4).m_IsJamBoard, "jam on " + x + ",4: " + kit.Cell(x, 4).m_IsJamBoard);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void ABombInACornerFlashesThenFinishesAndBurstsItsThreeRingCellsAt07Seconds()
+    {
+        using var kit = new EffectKit();
+        kit.Board.Start(Layout(s => Put(s, 0, 0, ItemType.Bomb, ColorType.YELLOW)));
+        var bomb = kit.Cell(0, 0).m_Item!;
+        var ring = Cells("1,0 0,1 1,1");
+        var outside = Cells("2,0 2,1 2,2 0,2 1,2");
+
+        kit.Cell(0, 0).Brust(false, 0f, true, false, ItemType.None);
+        Assert.Single(kit.Out("PF_SignEffect"), g => g.activeSelf);
+        var hit = Watch(kit.Board, ring.Concat(outside), 0.9f, () => !bomb.m_SpriteRender!.gameObject.activeSelf);
+
+        Assert.All(ring, c => Assert.InRange(hit[c], 0.7f - 1e-4f, 0.7f + Dt + 1e-4f));
+        Assert.Single(ring.Select(c => hit[c]).Distinct());
+        Assert.All(outside, c => Assert.True(!hit.ContainsKey(c) || hit[c] > hit[ring[0]], c + " burst with the ring"));
+        Assert.Equal(hit[ring[0]], hit[Probe]);
+        Assert.Empty(kit.Errors);
+    }
+
+    // piece, its cell, the cells it bursts and when, cells that stay whole
+    [Theory]
+    [InlineData(ItemType.BonusCross, 0, 0, "1,1", 0.11f, "1,0 0,1 2,2")]
+    [InlineData(ItemType.BonusCross, 4, 4, "3,3 5,3 3,5 5,5", 0.11f, "4,3 3,4 2,2 6,6")]
+    [InlineData(ItemType.BonusBomb, 4, 4, "4,3 4,5 3,4 5,4", 0.3f, "3,3 5,5 4,2 4,6")]
+    [InlineData(ItemType.BonusBomb, 8, 0, "8,1 7,0", 0.3f, "7,1")]
+    public void TheBonusPiecesBurstTheirNeighboursOnTime(ItemType type, int x, int y, string burst, float at, string whole)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, x, y, type, ColorType.None)));
+        var cells = Cells(burst);
+        var quiet = Cells(whole);
+
+        kit.Cell(x, y).Brust(false, 0f, true, false, ItemType.None);
+        var hit = Watch(kit, cells.Concat(quiet), at + 0.1f);
+
+        Assert.All(cells, c => Assert.InRange(hit[c], at - 1e-4f, at + Dt + 1e-4f));
+        Assert.All(quiet, c => Assert.True(!hit.ContainsKey(c) || hit[c] > at + Dt, c + " burst with the neighbours"));
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void TwoOverlappingFreezesLetTheBoardMoveWhenTheFirstEnds()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20));
+        var am = AbilityManager.Instance!;
+
+        am.Ability_CakePanel(kit.Cell(3, 3), null);
+        Assert.True(kit.Match.SpecialEffect);
+        kit.Host.StepSeconds(0.5f);
+        am.Ability_CakePanel(kit.Cell(3, 3), null);
+
+        // the first ends 0.3 s + 7 x 0.15 s and a frame after its start, the second half a second later
+        kit.Host.StepSeconds(1.3f - 0.5f);
+        Assert.True(kit.Match.SpecialEffect);
+        Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_DropAnim);
+        kit.Host.StepSeconds(0.1f);
+        Assert.False(kit.Match.SpecialEffect);
+        kit.Host.RunUntil(() => kit.Match.m_ListBoard.Any(c => c.m_DropAnim), 0.4f, "pieces fall while the second still runs");
+        Assert.Empty(kit.Errors);
+    }
+
+    [Theory]
+    [InlineData(3, true, true, 60)]
+    [InlineData(3, true, false, 20)]
+    [InlineData(1, true, true, 20)]
+    [InlineData(3, false, true, 0)]
+    public void APlainPieceScoresItsValueTimesTheCombo(int combo, bool scoring, bool inCombo, int score)
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20));
+        var piece = Assert.IsType<NormalItem>(kit.Cell(4, 4).m_Item);
+        kit.Match.ComboCnt = combo;
+        piece.m_BrustScore = scoring;
+
+        Assert.Equal(20, piece.DestoryScore);
+        Assert.Equal(score, piece.GetDestoryScore(inCombo));
+    }
+
+    [Theory]
+    [InlineData(ItemType.None, 0)]
+    [InlineData(ItemType.Line_X, 1)]
+    public void APlainBurstShowsItsPieceEffectAndALineBombEffectWhenABlastHitIt(ItemType type, int lineBombs)
+    {
+        using var kit = new EffectKit();
+        var cell = kit.Cell(4, 4);
+        var colour = cell.m_Item!.m_Color;
+
+        cell.Brust(false, 0f, true, false, type);
+
+        var piece = kit.Only<ParticleManager>("PF_DefaultPiece");
+        Assert.Equal(cell.GetBoardPos().X, piece.transform.position.X, 3);
+        Assert.Equal(lineBombs, kit.Out("PF_LineBombEffect").Count(g => g.activeSelf));
+
+        // the frames of the piece's own colour, as the effect shows them when asked for that colour
+        kit.Effects.PieceEffect(cell.GetBoardPos(), colour);
+        var reference = kit.Out("PF_DefaultPiece").Select(g => g.GetComponent<ParticleManager>()!).Single(p => p != piece);
+        Assert.Equal(reference.m_ListParticle.Select(p => p!.sheetFrame), piece.m_ListParticle.Select(p => p!.sheetFrame));
+        Assert.Empty(kit.Errors);
+    }
+}
