@@ -36,9 +36,8 @@ public abstract class Tween
     internal int _version;      // bumped by every move of the playhead, so a nested move stops the outer one
 
     // The stretch of the current loop a step can move within without any loop, end or snapping handling:
-    // valid while nothing else has moved the playhead (same version) and the loop count is unchanged.
+    // valid while nothing else has moved the playhead (same version; loops and duration are closed once updated).
     int _spanVersion = -1;
-    int _spanLoops;
     double _spanStart, _spanFrom, _spanTo;
 
     private protected Tween(Ease ease)
@@ -242,7 +241,7 @@ public abstract class Tween
             _delayLeft = 0;
         }
         double target = _pos + dt;
-        if (_spanVersion == _version && target >= _spanFrom && target <= _spanTo && _loops == _spanLoops && _active
+        if (_spanVersion == _version && target >= _spanFrom && target <= _spanTo && _active
             && !(_engineTarget != null && _engineTarget._destroyed))
         {
             StepWithinLoop(target);
@@ -271,7 +270,6 @@ public abstract class Tween
         _spanStart = start;
         _spanFrom = start + 2 * Eps;
         _spanTo = Math.Min(start + dur, total) - 2 * Eps;
-        _spanLoops = _loops;
         _spanVersion = _spanFrom < _spanTo ? version : -1;
     }
 
