@@ -103,18 +103,50 @@ public static class Runtime
 
     static void RunList(List<Behaviour?> list, ref int holes, bool late)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int n = list.Count, at = 0;
+        Behaviour? current = null;
+        while (at < n)
+        {
+            // One protected run over the rest of the list; a failing call is logged and the run goes on after it.
+            try
+            {
+                if (late) RunLate(list, ref at, ref current, n);
+                else RunUpdates(list, ref at, ref current, n);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, (late ? "LateUpdate " : "Update ") + current!.GetType().Name + " on " + current.gameObject.name);
+                at++;
+            }
+        }
+        if (holes > 0) Compact(list, ref holes, late);
+    }
+
+    // Calls Update from list[at] on; at and current follow the call under way, for the caller to go on after a failure.
+    static void RunUpdates(List<Behaviour?> list, ref int at, ref Behaviour? current, int n)
+    {
+        for (int i = at; i < n; i++)
         {
             var b = list[i];
             if (b == null || !b._started) continue;
-            try
-            {
-                if (late) b.LateUpdate(); else b.Update();
-            }
-            catch (Exception e) { Log.Exception(e, (late ? "LateUpdate " : "Update ") + b.GetType().Name + " on " + b.gameObject.name); }
+            at = i;
+            current = b;
+            b.Update();
         }
-        if (holes > 0) Compact(list, ref holes, late);
+        at = n;
+    }
+
+    static void RunLate(List<Behaviour?> list, ref int at, ref Behaviour? current, int n)
+    {
+        for (int i = at; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b._started) continue;
+            at = i;
+            current = b;
+            b.LateUpdate();
+        }
+        at = n;
     }
 
     static void Compact(List<Behaviour?> list, ref int holes, bool late)

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Position, rotation and scale in a parent-child hierarchy. World values are cached and rebuilt when dirty.</summary>
 public sealed class Transform : Component
 {
-    // Childless transforms share one empty list (never added to), so a leaf's dirty walk stays on hot memory.
+    // Childless transforms share one empty list (never added to), so a leaf's dirty walk stops without reading a list.
     static readonly List<Transform> NoChildren = new(0);
 
     internal Transform? _parent;
@@ -150,7 +150,7 @@ public sealed class Transform : Component
     {
         _version++;
         _dirty = true;
-        if (_children.Count > 0) MarkChildrenDirty();
+        if (!ReferenceEquals(_children, NoChildren)) MarkChildrenDirty();
     }
 
     void MarkChildrenDirty()
@@ -161,7 +161,7 @@ public sealed class Transform : Component
             var c = list[i];
             c._version++;
             c._dirty = true;
-            if (c._children.Count > 0) c.MarkChildrenDirty();
+            if (!ReferenceEquals(c._children, NoChildren)) c.MarkChildrenDirty();
         }
     }
 

@@ -35,6 +35,11 @@ public abstract class Tween
     internal int _completedLoops;
     internal int _version;      // bumped by every move of the playhead, so a nested move stops the outer one
 
+    // The stretch of the current loop a step can move within without any loop, end or snapping handling:
+    // valid while nothing else has moved the playhead (same version; loops and duration are closed once updated).
+    int _spanVersion = -1;
+    double _spanStart, _spanFrom, _spanTo;
+
     private protected Tween(Ease ease)
     {
         _ease = ease;
@@ -235,8 +240,37 @@ public abstract class Tween
             dt = Math.Max(0.0, -_delayLeft);
             _delayLeft = 0;
         }
-        GotoPosition(_pos + dt, true);
+        double target = _pos + dt;
+        if (_spanVersion == _version && target >= _spanFrom && target <= _spanTo && _active
+            && !(_engineTarget != null && _engineTarget._destroyed))
+        {
+            StepWithinLoop(target);
+            return;
+        }
+        GotoPosition(target, true);
         if (_active && _complete && _autoKill) KillInternal();
+    }
+
+    // What GotoPosition does for a target inside the current loop and clear of its ends, without the loop maths.
+    void StepWithinLoop(double target)
+    {
+        int v = ++_version;
+        _spanVersion = v;
+        RenderLoop(_loop, target - _spanStart, true);
+        if (Stale(v)) return;
+        _pos = target;
+        _extras?.onUpdate?.Invoke();
+    }
+
+    // Notes the stretch of loop `loop` where the next steps can skip the loop maths (see StepWithinLoop).
+    void NoteSpan(int loop, double dur, double total, int version)
+    {
+        if (!(dur > 0)) return;
+        double start = loop * dur;
+        _spanStart = start;
+        _spanFrom = start + 2 * Eps;
+        _spanTo = Math.Min(start + dur, total) - 2 * Eps;
+        _spanVersion = _spanFrom < _spanTo ? version : -1;
     }
 
     /// <summary>Moves the playhead (time after the delay, over all loops), starting the tween first if needed.</summary>
@@ -319,7 +353,12 @@ public abstract class Tween
             _extras?.onUpdate?.Invoke();
             if (Stale(v)) return;
         }
-        if (!atEnd) { _complete = false; return; }
+        if (!atEnd)
+        {
+            _complete = false;
+            NoteSpan(tLoop, dur, total, v);
+            return;
+        }
         if (_complete) return;
         _complete = true;
         if (!callbacks) return;

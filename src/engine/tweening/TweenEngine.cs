@@ -18,9 +18,27 @@ internal static class TweenEngine
     public static void Tick()
     {
         var list = Active;
-        int n = list.Count;
+        int n = list.Count, at = 0;
+        while (at < n)
+        {
+            // One protected run over the rest of the list; a failing tween is logged and killed, and the run goes on after it.
+            try { Run(list, ref at, n); }
+            catch (Exception e)
+            {
+                var t = list[at];
+                Log.Exception(e, t.Describe());
+                t.KillInternal();
+                at++;
+            }
+        }
+        if (_holes > 0) Compact();
+    }
+
+    // Advances list[at..n); at follows the tween under way.
+    static void Run(List<Tween> list, ref int at, int n)
+    {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
-        for (int i = 0; i < n; i++)
+        for (int i = at; i < n; i++)
         {
             var t = list[i];
             if (!t._active || t._parent != null || !t._playing || t._complete) continue;
@@ -29,14 +47,10 @@ internal static class TweenEngine
                 t.KillInternal();
                 continue;
             }
-            try { t.Advance(t._unscaled ? unscaled : scaled); }
-            catch (Exception e)
-            {
-                Log.Exception(e, t.Describe());
-                t.KillInternal();
-            }
+            at = i;
+            t.Advance(t._unscaled ? unscaled : scaled);
         }
-        if (_holes > 0) Compact();
+        at = n;
     }
 
     static void Compact()

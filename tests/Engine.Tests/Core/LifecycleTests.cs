@@ -203,6 +203,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FailingUpdateBetweenOthersIsSkippedOnceAndNamed()
+    {
+        using var host = new HeadlessHost();
+        host.Logs.Expect("Update Recorder on bad: System.InvalidOperationException: boom");
+        var log = new List<string>();
+        new GameObject("a").AddRecorder(log, "a");
+        new GameObject("bad").AddRecorder(log, "bad", r => r.OnUpdateHook = _ => throw new InvalidOperationException("boom"));
+        new GameObject("c").AddRecorder(log, "c");
+        host.Step(2);
+        string[] frame = ["a.Update", "bad.Update", "c.Update", "a.LateUpdate", "bad.LateUpdate", "c.LateUpdate"];
+        Assert.Equal(frame.Concat(frame), log.Where(e => e.EndsWith("Update", StringComparison.Ordinal)));
+        Assert.Equal(2, host.Logs.Errors.Count(e => e.Contains("Update Recorder on bad", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void StartRunsBeforeFirstUpdateEvenWhenAddedDuringUpdate()
     {
         using var host = new HeadlessHost();
