@@ -1,3 +1,4 @@
+using Engine.Tweening;
 using System.Collections;
 
 /// <summary>
@@ -55,6 +56,8 @@ public class AbilityManager : Behaviour
     public void Ability_BonusCross(Board board) => StartCoroutine(Co_Ability_BonusCross(board));
 
     public void Ability_BonusBomb(Board board, int range) => StartCoroutine(Co_Ability_BonusBomb(board, range));
+
+    public void Ability_Ghost(Board board, Action? complete, bool iscombine) => StartCoroutine(Co_Ability_Ghost(board, complete, iscombine));
 
     public void Ability_CakePanel(Board board, Action? complete) => StartCoroutine(Co_Ability_CakePanel(board, complete));
 
@@ -209,6 +212,67 @@ public class AbilityManager : Behaviour
         StartCoroutine(Co_Shake(0.03f));
         Sound("bomb");
         for (int i = 0; i < Sides.Length; i++) board[Sides[i]]?.Brust(true, 0f, true, false, ItemType.BonusBomb);
+    }
+
+    static readonly WaitForSeconds Wait019 = new(0.19f);
+    static readonly WaitForSeconds Wait111 = new(1.11f);
+    static readonly WaitForSeconds Wait01 = new(0.1f);
+    static readonly WaitForSeconds Wait1 = new(1f);
+
+    IEnumerator Co_Ability_Ghost(Board board, Action? complete, bool iscombine)
+    {
+        var mm = Match;
+        if (mm != null) mm.SpecialEffect = true;
+        if (iscombine)
+        {
+            var partner = Item.Swap_B?.m_Board;
+            if (partner == board) partner = Item.Swap_A?.m_Board;
+            partner?.Brust(false, 0f, true, true, ItemType.None);
+        }
+        var ghost = board.m_Item as GhostItem;
+        if (ghost != null)
+        {
+            ghost.SetBrustSprite();
+            if (mm != null && mm.FocusContainsItem<GhostItem>()) mm.FocusInit();
+            var t = ghost.transform;
+            t.TweenMoveZ(t.position.Z - 2.5f, 0.3f);
+            t.TweenScale(new Vector3(2f, 2f, 2f), 0.3f);
+        }
+        yield return Wait019;
+        ghost?.StartSound();
+        ghost?.Animation_play();
+        yield return Wait111;
+
+        var targets = GhostTargets(mm);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            if (board.m_IsJamBoard) targets[i].JamPanelCreate(0f, false, false);
+            Sound("lightning");
+            Effects?.OwlEffect(ghost != null ? ghost.transform : board.transform, targets[i], 0.5f);
+            yield return Wait01;
+        }
+        yield return Wait1;
+        complete?.Invoke();
+        ghost?.InitSprite();
+        if (mm != null) mm.SpecialEffect = false;
+    }
+
+    // Three distinct cells with a plain piece, in the order drawn; all of them, in cell order, when three or fewer.
+    static List<Board> GhostTargets(MatchManager? mm)
+    {
+        var plain = new List<Board>();
+        if (mm == null) return plain;
+        var cells = mm.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].m_Item is NormalItem) plain.Add(cells[i]);
+        if (plain.Count <= 3) return plain;
+        var chosen = new List<Board>(3);
+        while (chosen.Count < 3)
+        {
+            var cell = plain[Random.Range(0, plain.Count)];
+            if (!chosen.Contains(cell)) chosen.Add(cell);
+        }
+        return chosen;
     }
 
     static readonly WaitForSeconds Wait015 = new(0.15f);

@@ -158,6 +158,36 @@ public sealed class AbilityTests
     }
 
     [Fact]
+    public void TheOwlStrikesThreeOfFourPlainPiecesAndFinishesASecondAfterItsStrikes()
+    {
+        using var kit = new MatchKit();
+        var colours = new[] { ColorType.RED, ColorType.YELLOW, ColorType.GREEN, ColorType.BLUE };
+        // the owl and four plain pieces on an otherwise empty bottom row
+        kit.Start(Layout(s =>
+        {
+            Array.Fill(s.items, ItemType.None);
+            Put(s, 0, 8, ItemType.Ghost, ColorType.None);
+            for (int i = 0; i < 4; i++) Put(s, 1 + i, 8, ItemType.Normal, colours[i]);
+        }));
+        var owl = Assert.IsType<GhostItem>(kit.Cell(0, 8).m_Item);
+        var plainCells = Enumerable.Range(1, 4).Select(x => (x, 8)).ToArray();
+        // strikes from 1.3 s, 0.1 s apart; a wait of 0.1 s after each and one of 1 s before the owl finishes
+        const float End = 1.3f + 3 * 0.1f + 1f;
+
+        kit.Cell(0, 8).Brust(false, 0f, true, false, ItemType.None);
+        Assert.True(kit.Match.SpecialEffect);
+        var hit = Watch(kit, plainCells, End + 0.1f, () => !owl.m_SpriteRender!.gameObject.activeSelf || !kit.Match.SpecialEffect);
+
+        // each beam lands 0.5 s after its strike and turns the piece into a bomb, which goes off 0.7 s later
+        var landed = plainCells.Where(hit.ContainsKey).Select(c => hit[c]).Where(t => t < 1.8f + 0.7f).Order().ToArray();
+        Assert.Equal(3, landed.Length);
+        for (int i = 0; i < 3; i++) Assert.InRange(landed[i], 1.8f + 0.1f * i - 1e-4f, 1.8f + 0.1f * i + 2 * Dt);
+        Assert.InRange(hit[Probe], End - 1e-4f, End + 3 * Dt);
+        Assert.False(kit.Match.SpecialEffect);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
     public void TwoOverlappingFreezesLetTheBoardMoveWhenTheFirstEnds()
     {
         using var kit = new MatchKit();
