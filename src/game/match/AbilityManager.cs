@@ -59,6 +59,8 @@ public class AbilityManager : Behaviour
 
     public void Ability_Ghost(Board board, Action? complete, bool iscombine) => StartCoroutine(Co_Ability_Ghost(board, complete, iscombine));
 
+    public void Ability_JellyMon(Board board, int range, Action complete) => StartCoroutine(Co_Ability_JellyMon(board, range, complete));
+
     public void Ability_CakePanel(Board board, Action? complete) => StartCoroutine(Co_Ability_CakePanel(board, complete));
 
     // ---- walks ----
@@ -273,6 +275,55 @@ public class AbilityManager : Behaviour
             if (!chosen.Contains(cell)) chosen.Add(cell);
         }
         return chosen;
+    }
+
+    /// <summary>The longest the landing waits for its cell to finish bursting before it gives up.</summary>
+    public const float JellyMonMaxWait = 5f;
+
+    IEnumerator Co_Ability_JellyMon(Board board, int range, Action complete)
+    {
+        var mm = Match;
+        if (mm != null) mm.SpecialEffect = true;
+        Effects?.SmokeEffect(board.GetBoardPos());
+        StartCoroutine(Co_Shake(0.05f));
+        Sound("bomb");
+        var rings = Rings(board, range, false);
+        if (board.IsItemHaveNextItem)
+        {
+            complete?.Invoke();
+            BurstRings(board, rings);
+        }
+        else
+        {
+            board.Brust(true, 0f, true, false, ItemType.None);
+            BurstRings(board, rings);
+            // bounded: a cell that never finishes must not hold the board for ever
+            float waited = 0f;
+            while (board.m_ItemBrusting && waited < JellyMonMaxWait)
+            {
+                waited += Time.deltaTime;
+                yield return null;
+            }
+            if (board.m_ItemBrusting)
+                Log.Error("AbilityManager: the jelly monster's landing cell " + board.Index + " was still bursting after " + JellyMonMaxWait + " s; the landing finishes without it");
+            complete?.Invoke();
+        }
+        if (mm != null)
+        {
+            if (mm.m_StepType != StepType.Matching) mm.SetStep(StepType.Matching);
+            mm.SpecialEffect = false;
+        }
+    }
+
+    // Every cell of every ring in this frame, each covered with jam when the source cell has jam.
+    static void BurstRings(Board source, List<List<Board>> rings)
+    {
+        for (int r = 0; r < rings.Count; r++)
+            for (int i = 0; i < rings[r].Count; i++)
+            {
+                rings[r][i].Brust(true, 0f, true, false, ItemType.None);
+                if (source.m_IsJamBoard) rings[r][i].JamPanelCreate(0f, false, false);
+            }
     }
 
     static readonly WaitForSeconds Wait015 = new(0.15f);

@@ -187,6 +187,38 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
+    // the piece on the landing cell, whether that piece is burst
+    [Theory]
+    [InlineData(ItemType.Normal, true)]
+    [InlineData(ItemType.Line_X, false)]
+    public void AJellyMonsterLandingBurstsTheRingAndItsCellUnlessThePieceLeavesASpecial(ItemType type, bool centreBursts)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, 4, 4, type, ColorType.RED)));
+        var ring = kit.Cell(4, 4).GetBoardAround(1, true);
+        var centre = kit.Cell(4, 4).m_Item;
+        int completions = 0;
+        bool centreDoneAtCompletion = false;
+
+        AbilityManager.Instance!.Ability_JellyMon(kit.Cell(4, 4), 1, () =>
+        {
+            completions++;
+            centreDoneAtCompletion = !kit.Cell(4, 4).m_ItemBrusting;
+        });
+
+        // with nothing to wait for, the landing is over in the frame it started
+        Assert.Equal(centreBursts, kit.Match.SpecialEffect);
+        Assert.Equal(8, ring.Count);
+        Assert.All(ring, c => Assert.True(c.m_ItemBrusting, "ring cell " + c.Index + " bursts at once"));
+        Assert.Equal(centreBursts, kit.Cell(4, 4).m_ItemBrusting);
+        kit.Host.RunUntil(() => !kit.Match.SpecialEffect, 2f, "the landing ends");
+        Assert.Equal(1, completions);
+        Assert.True(centreDoneAtCompletion);
+        Assert.Equal(StepType.Matching, kit.Match.m_StepType);
+        if (!centreBursts) Assert.Same(centre, kit.Cell(4, 4).m_Item);
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void TwoOverlappingFreezesLetTheBoardMoveWhenTheFirstEnds()
     {
