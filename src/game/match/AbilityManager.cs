@@ -260,13 +260,14 @@ public class AbilityManager : Behaviour
     }
 
     // Three distinct cells with a plain piece, in the order drawn; all of them, in cell order, when three or fewer.
+    // A piece already bursting or falling is no target: its cell is taken.
     static List<Board> GhostTargets(MatchManager? mm)
     {
         var plain = new List<Board>();
         if (mm == null) return plain;
         var cells = mm.m_ListBoard;
         for (int i = 0; i < cells.Count; i++)
-            if (cells[i].m_Item is NormalItem) plain.Add(cells[i]);
+            if (cells[i].m_Item is NormalItem && !cells[i].m_ItemBrusting && !cells[i].m_DropAnim) plain.Add(cells[i]);
         if (plain.Count <= 3) return plain;
         var chosen = new List<Board>(3);
         while (chosen.Count < 3)

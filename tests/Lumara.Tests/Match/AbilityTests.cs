@@ -157,8 +157,12 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
-    [Fact]
-    public void TheOwlStrikesThreeOfFourPlainPiecesAndFinishesASecondAfterItsStrikes()
+    // plain pieces already bursting (their bursts held back for 3 s) are passed over; the strikes made
+    [Theory]
+    [InlineData("", 3)]
+    [InlineData("2", 3)]
+    [InlineData("2 3 4", 1)]
+    public void TheOwlStrikesUpToThreeOfFourPlainPiecesAndFinishesASecondAfterItsStrikes(string bursting, int strikes)
     {
         using var kit = new MatchKit();
         var colours = new[] { ColorType.RED, ColorType.YELLOW, ColorType.GREEN, ColorType.BLUE };
@@ -172,7 +176,11 @@ public sealed class AbilityTests
         var owl = Assert.IsType<GhostItem>(kit.Cell(0, 8).m_Item);
         var plainCells = Enumerable.Range(1, 4).Select(x => (x, 8)).ToArray();
         // strikes from 1.3 s, 0.1 s apart; a wait of 0.1 s after each and one of 1 s before the owl finishes
-        const float End = 1.3f + 3 * 0.1f + 1f;
+        float End = 1.3f + strikes * 0.1f + 1f;
+        var heldX = bursting.Length == 0 ? Array.Empty<int>() : bursting.Split(' ').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var held = heldX.Select(x => kit.Cell(x, 8).m_Item).ToArray();
+        foreach (var x in heldX) kit.Cell(x, 8).Brust(false, 3f, true, false, ItemType.None);
+        plainCells = plainCells.Where(c => !heldX.Contains(c.x)).ToArray();
 
         kit.Cell(0, 8).Brust(false, 0f, true, false, ItemType.None);
         Assert.True(kit.Match.SpecialEffect);
@@ -180,10 +188,11 @@ public sealed class AbilityTests
 
         // each beam lands 0.5 s after its strike and turns the piece into a bomb, which goes off 0.7 s later
         var landed = plainCells.Where(hit.ContainsKey).Select(c => hit[c]).Where(t => t < 1.8f + 0.7f).Order().ToArray();
-        Assert.Equal(3, landed.Length);
-        for (int i = 0; i < 3; i++) Assert.InRange(landed[i], 1.8f + 0.1f * i - 1e-4f, 1.8f + 0.1f * i + 2 * Dt);
+        Assert.Equal(strikes, landed.Length);
+        for (int i = 0; i < strikes; i++) Assert.InRange(landed[i], 1.8f + 0.1f * i - 1e-4f, 1.8f + 0.1f * i + 2 * Dt);
         Assert.InRange(hit[Probe], End - 1e-4f, End + 3 * Dt);
         Assert.False(kit.Match.SpecialEffect);
+        for (int i = 0; i < heldX.Length; i++) Assert.Same(held[i], kit.Cell(heldX[i], 8).m_Item);
         Assert.Empty(kit.Errors);
     }
 
