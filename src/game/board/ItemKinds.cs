@@ -1,3 +1,4 @@
+using Engine.Tweening;
 using System.Collections;
 
 // Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
@@ -97,7 +98,49 @@ public class ButterFlyItem : Item
 /// <summary>The owl piece.</summary>
 public class GhostItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    public override void Init(Board? board, ItemType type, ColorType color, int val, bool copy)
+    {
+        base.Init(board, type, color, val, false);
+        InitSprite();
+    }
+
+    /// <summary>Its ability runs the completion when the strikes are over.</summary>
+    public override void Brust(Action? Complete, ItemType type)
+    {
+        var am = m_AbilityMgr ?? AbilityManager.Instance;
+        if (am != null && m_Board != null)
+        {
+            am.Ability_Ghost(m_Board, Complete, false);
+            return;
+        }
+        Log.ErrorOnce("Item.Ability:" + m_ItemType, "Item: " + m_ItemType + " burst without an ability manager or a cell; it bursts as a plain piece");
+        Complete?.Invoke();
+    }
+
+    /// <summary>The resting look.</summary>
+    public void InitSprite()
+    {
+        Animation_Stop();
+        SetSprite(0);
+    }
+
+    /// <summary>The bursting look; the tweens on the sprite stop.</summary>
+    public void SetBrustSprite()
+    {
+        SetSprite(1);
+        if (m_SpriteRender != null) Tweens.Kill(m_SpriteRender.transform);
+    }
+
+    public void StartSound()
+    {
+        SoundManager.Instance.PlayEffect("owl", false, 1f);
+        EffectManager.Instance?.BombEffect(transform.position, ColorType.None);
+    }
+
+    public void Animation_play() => Log.NotYet("owl frame animation");
+
+    // nothing plays until the frame animation is there
+    public void Animation_Stop() { }
 }
 
 /// <summary>Bonus-time bomb.</summary>

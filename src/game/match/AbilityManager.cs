@@ -1,3 +1,4 @@
+using Engine.Tweening;
 using System.Collections;
 
 /// <summary>
@@ -55,6 +56,10 @@ public class AbilityManager : Behaviour
     public void Ability_BonusCross(Board board) => StartCoroutine(Co_Ability_BonusCross(board));
 
     public void Ability_BonusBomb(Board board, int range) => StartCoroutine(Co_Ability_BonusBomb(board, range));
+
+    public void Ability_Ghost(Board board, Action? complete, bool iscombine) => StartCoroutine(Co_Ability_Ghost(board, complete, iscombine));
+
+    public void Ability_JellyMon(Board board, int range, Action complete) => StartCoroutine(Co_Ability_JellyMon(board, range, complete));
 
     public void Ability_CakePanel(Board board, Action? complete) => StartCoroutine(Co_Ability_CakePanel(board, complete));
 
@@ -209,6 +214,117 @@ public class AbilityManager : Behaviour
         StartCoroutine(Co_Shake(0.03f));
         Sound("bomb");
         for (int i = 0; i < Sides.Length; i++) board[Sides[i]]?.Brust(true, 0f, true, false, ItemType.BonusBomb);
+    }
+
+    static readonly WaitForSeconds Wait019 = new(0.19f);
+    static readonly WaitForSeconds Wait111 = new(1.11f);
+    static readonly WaitForSeconds Wait01 = new(0.1f);
+    static readonly WaitForSeconds Wait1 = new(1f);
+
+    IEnumerator Co_Ability_Ghost(Board board, Action? complete, bool iscombine)
+    {
+        var mm = Match;
+        if (mm != null) mm.SpecialEffect = true;
+        if (iscombine)
+        {
+            var partner = Item.Swap_B?.m_Board;
+            if (partner == board) partner = Item.Swap_A?.m_Board;
+            partner?.Brust(false, 0f, true, true, ItemType.None);
+        }
+        var ghost = board.m_Item as GhostItem;
+        if (ghost != null)
+        {
+            ghost.SetBrustSprite();
+            if (mm != null && mm.FocusContainsItem<GhostItem>()) mm.FocusInit();
+            var t = ghost.transform;
+            t.TweenMoveZ(t.position.Z - 2.5f, 0.3f);
+            t.TweenScale(new Vector3(2f, 2f, 2f), 0.3f);
+        }
+        yield return Wait019;
+        ghost?.StartSound();
+        ghost?.Animation_play();
+        yield return Wait111;
+
+        var targets = GhostTargets(mm);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            if (board.m_IsJamBoard) targets[i].JamPanelCreate(0f, false, false);
+            Sound("lightning");
+            Effects?.OwlEffect(ghost != null ? ghost.transform : board.transform, targets[i], 0.5f);
+            yield return Wait01;
+        }
+        yield return Wait1;
+        complete?.Invoke();
+        ghost?.InitSprite();
+        if (mm != null) mm.SpecialEffect = false;
+    }
+
+    // Three distinct cells with a plain piece, in the order drawn; all of them, in cell order, when three or fewer.
+    // A piece already bursting or falling is no target: its cell is taken.
+    static List<Board> GhostTargets(MatchManager? mm)
+    {
+        var plain = new List<Board>();
+        if (mm == null) return plain;
+        var cells = mm.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].m_Item is NormalItem && !cells[i].m_ItemBrusting && !cells[i].m_DropAnim) plain.Add(cells[i]);
+        if (plain.Count <= 3) return plain;
+        var chosen = new List<Board>(3);
+        while (chosen.Count < 3)
+        {
+            var cell = plain[Random.Range(0, plain.Count)];
+            if (!chosen.Contains(cell)) chosen.Add(cell);
+        }
+        return chosen;
+    }
+
+    /// <summary>The longest the landing waits for its cell to finish bursting before it gives up.</summary>
+    public const float JellyMonMaxWait = 5f;
+
+    IEnumerator Co_Ability_JellyMon(Board board, int range, Action complete)
+    {
+        var mm = Match;
+        if (mm != null) mm.SpecialEffect = true;
+        Effects?.SmokeEffect(board.GetBoardPos());
+        StartCoroutine(Co_Shake(0.05f));
+        Sound("bomb");
+        var rings = Rings(board, range, false);
+        if (board.IsItemHaveNextItem)
+        {
+            complete?.Invoke();
+            BurstRings(board, rings);
+        }
+        else
+        {
+            board.Brust(true, 0f, true, false, ItemType.None);
+            BurstRings(board, rings);
+            // bounded: a cell that never finishes must not hold the board for ever
+            float waited = 0f;
+            while (board.m_ItemBrusting && waited < JellyMonMaxWait)
+            {
+                waited += Time.deltaTime;
+                yield return null;
+            }
+            if (board.m_ItemBrusting)
+                Log.Error("AbilityManager: the jelly monster's landing cell " + board.Index + " was still bursting after " + JellyMonMaxWait + " s; the landing finishes without it");
+            complete?.Invoke();
+        }
+        if (mm != null)
+        {
+            if (mm.m_StepType != StepType.Matching) mm.SetStep(StepType.Matching);
+            mm.SpecialEffect = false;
+        }
+    }
+
+    // Every cell of every ring in this frame, each covered with jam when the source cell has jam.
+    static void BurstRings(Board source, List<List<Board>> rings)
+    {
+        for (int r = 0; r < rings.Count; r++)
+            for (int i = 0; i < rings[r].Count; i++)
+            {
+                rings[r][i].Brust(true, 0f, true, false, ItemType.None);
+                if (source.m_IsJamBoard) rings[r][i].JamPanelCreate(0f, false, false);
+            }
     }
 
     static readonly WaitForSeconds Wait015 = new(0.15f);

@@ -254,6 +254,14 @@ public partial class MatchManager
     /// <summary>The hint after an idle pause: logged as pending.</summary>
     public void HintOffer() => Log.NotYet("hint");
 
+    /// <summary>Whether a piece of kind <typeparamref name="T"/> is among the focused pieces.</summary>
+    public bool FocusContainsItem<T>() where T : Item
+    {
+        for (int i = 0; i < List_FocusItem.Count; i++)
+            if (List_FocusItem[i] is T) return true;
+        return false;
+    }
+
     public void FocusInit()
     {
         for (int i = 0; i < List_FocusItem.Count; i++) ResetPulse(List_FocusItem[i]);

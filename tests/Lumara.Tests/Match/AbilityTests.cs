@@ -157,6 +157,77 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
+    // plain pieces already bursting (their bursts held back for 3 s) are passed over; the strikes made
+    [Theory]
+    [InlineData("", 3)]
+    [InlineData("2", 3)]
+    [InlineData("2 3 4", 1)]
+    public void TheOwlStrikesUpToThreeOfFourPlainPiecesAndFinishesASecondAfterItsStrikes(string bursting, int strikes)
+    {
+        using var kit = new MatchKit();
+        var colours = new[] { ColorType.RED, ColorType.YELLOW, ColorType.GREEN, ColorType.BLUE };
+        // the owl and four plain pieces on an otherwise empty bottom row
+        kit.Start(Layout(s =>
+        {
+            Array.Fill(s.items, ItemType.None);
+            Put(s, 0, 8, ItemType.Ghost, ColorType.None);
+            for (int i = 0; i < 4; i++) Put(s, 1 + i, 8, ItemType.Normal, colours[i]);
+        }));
+        var owl = Assert.IsType<GhostItem>(kit.Cell(0, 8).m_Item);
+        var plainCells = Enumerable.Range(1, 4).Select(x => (x, 8)).ToArray();
+        // strikes from 1.3 s, 0.1 s apart; a wait of 0.1 s after each and one of 1 s before the owl finishes
+        float End = 1.3f + strikes * 0.1f + 1f;
+        var heldX = bursting.Length == 0 ? Array.Empty<int>() : bursting.Split(' ').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var held = heldX.Select(x => kit.Cell(x, 8).m_Item).ToArray();
+        foreach (var x in heldX) kit.Cell(x, 8).Brust(false, 3f, true, false, ItemType.None);
+        plainCells = plainCells.Where(c => !heldX.Contains(c.x)).ToArray();
+
+        kit.Cell(0, 8).Brust(false, 0f, true, false, ItemType.None);
+        Assert.True(kit.Match.SpecialEffect);
+        var hit = Watch(kit, plainCells, End + 0.1f, () => !owl.m_SpriteRender!.gameObject.activeSelf || !kit.Match.SpecialEffect);
+
+        // each beam lands 0.5 s after its strike and turns the piece into a bomb, which goes off 0.7 s later
+        var landed = plainCells.Where(hit.ContainsKey).Select(c => hit[c]).Where(t => t < 1.8f + 0.7f).Order().ToArray();
+        Assert.Equal(strikes, landed.Length);
+        for (int i = 0; i < strikes; i++) Assert.InRange(landed[i], 1.8f + 0.1f * i - 1e-4f, 1.8f + 0.1f * i + 2 * Dt);
+        Assert.InRange(hit[Probe], End - 1e-4f, End + 3 * Dt);
+        Assert.False(kit.Match.SpecialEffect);
+        for (int i = 0; i < heldX.Length; i++) Assert.Same(held[i], kit.Cell(heldX[i], 8).m_Item);
+        Assert.Empty(kit.Errors);
+    }
+
+    // the piece on the landing cell, whether that piece is burst
+    [Theory]
+    [InlineData(ItemType.Normal, true)]
+    [InlineData(ItemType.Line_X, false)]
+    public void AJellyMonsterLandingBurstsTheRingAndItsCellUnlessThePieceLeavesASpecial(ItemType type, bool centreBursts)
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, 4, 4, type, ColorType.RED)));
+        var ring = kit.Cell(4, 4).GetBoardAround(1, true);
+        var centre = kit.Cell(4, 4).m_Item;
+        int completions = 0;
+        bool centreDoneAtCompletion = false;
+
+        AbilityManager.Instance!.Ability_JellyMon(kit.Cell(4, 4), 1, () =>
+        {
+            completions++;
+            centreDoneAtCompletion = !kit.Cell(4, 4).m_ItemBrusting;
+        });
+
+        // with nothing to wait for, the landing is over in the frame it started
+        Assert.Equal(centreBursts, kit.Match.SpecialEffect);
+        Assert.Equal(8, ring.Count);
+        Assert.All(ring, c => Assert.True(c.m_ItemBrusting, "ring cell " + c.Index + " bursts at once"));
+        Assert.Equal(centreBursts, kit.Cell(4, 4).m_ItemBrusting);
+        kit.Host.RunUntil(() => !kit.Match.SpecialEffect, 2f, "the landing ends");
+        Assert.Equal(1, completions);
+        Assert.True(centreDoneAtCompletion);
+        Assert.Equal(StepType.Matching, kit.Match.m_StepType);
+        if (!centreBursts) Assert.Same(centre, kit.Cell(4, 4).m_Item);
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void TwoOverlappingFreezesLetTheBoardMoveWhenTheFirstEnds()
     {
