@@ -49,10 +49,7 @@ public static class TurnProbe
                 if (!Settle(host, player)) return Fail("the restart did not settle");
                 if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
             }
-            var swaps = player.ValidSwaps();
-            if (swaps.Count == 0) return Fail("no valid swap on a waiting board");
-            var (a, b) = swaps[rng.Next(swaps.Count)];
-            if (!player.Swap(a, b)) return Fail("a swap did not start");
+            if (player.SwapAtRandom(rng) is { } fault) return Fail(fault);
             if (!Settle(host, player)) return Fail("turn " + turn + " did not settle within " + TurnLimitSeconds + " s");
             if (!player.Ended && player.CheckSettled() is { } broken) return Fail("turn " + turn + ": " + broken);
         }

@@ -66,19 +66,9 @@ static class Program
                 var rng = new System.Random(seed);
                 while (fault == null && !player.Ended && turns < maxTurns)
                 {
-                    var swaps = player.ValidSwaps();
-                    if (swaps.Count == 0)
-                    {
-                        fault = "no valid swap while waiting for one";
-                        break;
-                    }
-                    var (a, b) = swaps[rng.Next(swaps.Count)];
                     int before = match.m_CSD!.limit_Move;
-                    if (!player.Swap(a, b))
-                    {
-                        fault = "the swap of cells " + a.Index + " and " + b.Index + " did not start";
-                        break;
-                    }
+                    fault = player.SwapAtRandom(rng);
+                    if (fault != null) break;
                     turns++;
                     fault = Settle(host, player, "turn " + turns);
                     if (fault == null && match.m_CSD.limit_Move != before - 1 && before > 0)

@@ -53,6 +53,18 @@ public sealed class AutoPlayer
         return true;
     }
 
+    /// <summary>
+    /// Starts one of the valid swaps, drawn by <paramref name="rng"/>; null when it started, else what kept it
+    /// from starting.
+    /// </summary>
+    public string? SwapAtRandom(System.Random rng)
+    {
+        var swaps = ValidSwaps();
+        if (swaps.Count == 0) return "no valid swap while waiting for one";
+        var (a, b) = swaps[rng.Next(swaps.Count)];
+        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {

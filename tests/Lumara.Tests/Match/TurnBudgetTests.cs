@@ -45,10 +45,7 @@ public sealed class TurnBudgetTests : IDisposable
                 PlayerPrefs.Save(); // the stage end's saved progress, which the saver writes a moment later
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var swaps = player.ValidSwaps();
-            Assert.True(swaps.Count > 0, "a waiting board has a valid swap");
-            var (a, b) = swaps[pick.Next(swaps.Count)];
-            Assert.True(player.Swap(a, b), "the swap starts");
+            Assert.Null(player.SwapAtRandom(pick));
             Settle(host, player, "a turn");
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             if (player.Ended) endings++;
