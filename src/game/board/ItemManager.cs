@@ -24,6 +24,9 @@ public class ItemManager : Behaviour
     public static ItemManager? Instance;
 
     public MatchManager? MatchMgr;
+
+    // The match manager taken at start, or the scene's before that.
+    MatchManager? Match => MatchMgr ?? MatchManager.Instance;
     /// <summary>The registry: one entry per kind.</summary>
     public List<ItemObj> List_Item = new();
 
@@ -111,7 +114,7 @@ public class ItemManager : Behaviour
             Log.Error("ItemManager.CreateItem: no object pool in the scene");
             return null;
         }
-        var field = (MatchMgr ?? MatchManager.Instance)?.GameField;
+        var field = Match?.GameField;
         var go = pool.GetObject(entry.m_ItemObj, field?.transform);
         var item = go?.GetComponent<Item>();
         if (go != null && item == null)
@@ -131,7 +134,7 @@ public class ItemManager : Behaviour
 
     // ---- spawn rules ----
 
-    MatchState State => (MatchMgr ?? MatchManager.Instance)?.m_MatchState ?? MatchState.Playing;
+    MatchState State => Match?.m_MatchState ?? MatchState.Playing;
 
     // The shared test; a true answer records the spawn.
     bool IsCreate(Board bd, bool[]? spawnLine, bool testLine, int live, int minExist, int maxExist, int needInterval, int maxSpawn,

@@ -135,13 +135,17 @@ public class AbilityManager : Behaviour
 
     // ---- single-piece abilities ----
 
+    // A serial walk from the cell's neighbour on one side, carrying the cell's jam, spaced at the default delay.
+    void ShotFrom(Board board, SQR_DIR dir, ItemType type) =>
+        StartCoroutine(Shot_Dir(board[dir], dir, board.m_IsJamBoard, -1f, type));
+
     IEnumerator Co_Ability_LineX(Board board, ColorType color)
     {
         var fx = Effects?.GetLineEffect();
         fx?.LineXEffect(board.GetBoardPos(), color);
         Sound("line");
-        StartCoroutine(Shot_Dir(board[SQR_DIR.LEFT], SQR_DIR.LEFT, board.m_IsJamBoard, -1f, ItemType.Line_X));
-        StartCoroutine(Shot_Dir(board[SQR_DIR.RIGHT], SQR_DIR.RIGHT, board.m_IsJamBoard, -1f, ItemType.Line_X));
+        ShotFrom(board, SQR_DIR.LEFT, ItemType.Line_X);
+        ShotFrom(board, SQR_DIR.RIGHT, ItemType.Line_X);
         yield return null;
     }
 
@@ -150,8 +154,8 @@ public class AbilityManager : Behaviour
         var fx = Effects?.GetLineEffect();
         fx?.LineYEffect(board.GetBoardPos(), color);
         Sound("line");
-        StartCoroutine(Shot_Dir(board[SQR_DIR.TOP], SQR_DIR.TOP, board.m_IsJamBoard, -1f, ItemType.Line_Y));
-        StartCoroutine(Shot_Dir(board[SQR_DIR.BOTTOM], SQR_DIR.BOTTOM, board.m_IsJamBoard, -1f, ItemType.Line_Y));
+        ShotFrom(board, SQR_DIR.TOP, ItemType.Line_Y);
+        ShotFrom(board, SQR_DIR.BOTTOM, ItemType.Line_Y);
         yield return null;
     }
 
@@ -160,10 +164,10 @@ public class AbilityManager : Behaviour
         var fx = Effects?.GetLineEffect();
         fx?.LineCEffect(board.GetBoardPos(), color, false);
         Sound("line");
-        StartCoroutine(Shot_Dir(board[SQR_DIR.TOPLEFT], SQR_DIR.TOPLEFT, board.m_IsJamBoard, -1f, ItemType.Line_C));
-        StartCoroutine(Shot_Dir(board[SQR_DIR.TOPRIGHT], SQR_DIR.TOPRIGHT, board.m_IsJamBoard, -1f, ItemType.Line_C));
-        StartCoroutine(Shot_Dir(board[SQR_DIR.BOTTOMLEFT], SQR_DIR.BOTTOMLEFT, board.m_IsJamBoard, -1f, ItemType.Line_C));
-        StartCoroutine(Shot_Dir(board[SQR_DIR.BOTTOMRIGHT], SQR_DIR.BOTTOMRIGHT, board.m_IsJamBoard, -1f, ItemType.Line_C));
+        ShotFrom(board, SQR_DIR.TOPLEFT, ItemType.Line_C);
+        ShotFrom(board, SQR_DIR.TOPRIGHT, ItemType.Line_C);
+        ShotFrom(board, SQR_DIR.BOTTOMLEFT, ItemType.Line_C);
+        ShotFrom(board, SQR_DIR.BOTTOMRIGHT, ItemType.Line_C);
         yield return null;
     }
 
