@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>The shipped stages and data tables. Edit here, then run "generate"; the .txt files are the content.</summary>
-static class StageCatalog
+static partial class StageCatalog
 {
     const ColorType R = ColorType.RED, Y = ColorType.YELLOW, G = ColorType.GREEN, B = ColorType.BLUE, P = ColorType.PURPLE, O = ColorType.ORANGE;
 
@@ -247,8 +247,22 @@ static class StageCatalog
            .Goal(MissionType.OrderN, MissionKind.Green, 20);
         list.Add(d12.S);
 
+        // Appended stages, each family in its own file; a stage's number is its place in this list.
+        AddSpecialPieces(list);
+        AddCombinations(list);
+        AddBlockers(list);
+        AddObstacles(list);
+
         return list;
     }
+
+    static partial void AddSpecialPieces(List<Stage> list);
+
+    static partial void AddCombinations(List<Stage> list);
+
+    static partial void AddBlockers(List<Stage> list);
+
+    static partial void AddObstacles(List<Stage> list);
 
     public static WorldData World(List<Stage> stages)
     {
