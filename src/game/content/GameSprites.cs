@@ -144,7 +144,7 @@ public static class GameSprites
         lock (Gate) return _atlas ??= AtlasCache.LoadOrPaint(CreatePainter(), AtlasName, EnginePaths.UserDataDir);
     }
 
-    /// <summary>The sprite of this name (painting first if needed); null and an error log when unknown.</summary>
+    /// <summary>The sprite of this name (painting first if needed); null when unknown, with an error logged once per name until the runtime resets.</summary>
     public static Sprite? Find(string name)
     {
         Ensure();

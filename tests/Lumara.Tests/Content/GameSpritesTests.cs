@@ -54,9 +54,11 @@ public sealed class GameSpritesTests
     [Fact]
     public void An_unknown_name_gives_null_and_an_error()
     {
-        using var logs = new LogCapture();
+        // the error is said once per name until the runtime resets: start from a reset runtime
+        using var host = new HeadlessHost();
+        host.Logs.Expect("piece_teal");
         Assert.Null(GameSprites.Find("piece_teal"));
-        Assert.Contains(logs.Errors, e => e.Contains("piece_teal"));
+        Assert.Contains(host.Logs.Errors, e => e.Contains("piece_teal"));
     }
 
     [Fact]
