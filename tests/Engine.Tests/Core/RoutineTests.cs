@@ -166,11 +166,15 @@ public class RoutineTests
         Assert.Equal((2, 2), (a, b));
         Assert.Equal(new[] { "named start", "named end" }, r.Log);
 
+        // stopping all of one behaviour's routines leaves another object's running
+        var other = new GameObject("other").AddComponent<Runner>();
+        int c = 0;
+        other.StartCoroutine(Count(() => c++));
         r.StartCoroutine(Count(() => a++));
         r.StartCoroutine(Count(() => b++));
         r.StopAllCoroutines();
         host.Step(2);
-        Assert.Equal((3, 3), (a, b));
+        Assert.Equal((3, 3, 3), (a, b, c));
     }
 
     [Fact]
@@ -290,6 +294,8 @@ public class RoutineTests
         host.Step();
         Assert.Equal(new[] { "mark@30" }, r.Log);
         Assert.False(r.IsInvoking());
+        host.Step(30);
+        Assert.Equal(new[] { "mark@30" }, r.Log);   // a one-shot call runs once
 
         r.InvokeRepeating("Tick", 0.1f, 0.25f);
         host.Step(6 + 15 * 3);   // fires at +0.1, +0.35, +0.6, +0.85

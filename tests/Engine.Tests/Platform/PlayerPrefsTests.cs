@@ -33,6 +33,19 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void EveryFloatSurvivesARestartBitForBit()
+    {
+        // several floats in one file, with values that a short or rounded text form would change
+        float[] values = { 0.1f, 1f / 3f, -2.5e-7f, 16777217f, float.MaxValue, float.Epsilon, -0f, 0.7f };
+        for (int i = 0; i < values.Length; i++) PlayerPrefs.SetFloat("f" + i, values[i]);
+        PlayerPrefs.Save();
+
+        PlayerPrefs.ResetForTests();
+        for (int i = 0; i < values.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(values[i]), BitConverter.SingleToInt32Bits(PlayerPrefs.GetFloat("f" + i, float.NaN)));
+    }
+
+    [Fact]
     public void ChangesAreOnlyOnDiskAfterSave()
     {
         PlayerPrefs.SetInt("a", 1);
