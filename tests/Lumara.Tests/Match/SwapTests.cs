@@ -7,8 +7,10 @@ public sealed class SwapTests
     public static TheoryData<string, string[], int, int, ItemType, int> Patterns => new()
     {
         { "five in a row", new[] { "", "", "", "", "", "..RRYRR..", "....R...." }, 4, 6, ItemType.Rainbow, 5 },
+        { "five in a column", new[] { "", "", "", "....R....", "....R....", "...RY....", "....R....", "....R...." }, 3, 5, ItemType.Rainbow, 5 },
         { "L from its corner", new[] { "", "", "", "....R....", "....R....", "..RRYR..." }, 5, 5, ItemType.Bomb, 5 },
         { "T from the middle of its bar", new[] { "", "", "", "....R....", "....R....", "...RYR...", "....R...." }, 4, 6, ItemType.Line_C, 5 },
+        { "T from the middle of an upright bar", new[] { "", "", "", "", "....R....", "...RYRR..", "....R...." }, 3, 5, ItemType.Line_C, 5 },
         { "four in a column", new[] { "", "", "....R....", "....R....", "....R....", "....YR..." }, 5, 5, ItemType.Line_X, 4 },
         { "four in a row", new[] { "", "", "", "", "", ".RRRY....", "....R...." }, 4, 6, ItemType.Line_Y, 4 },
         { "square", new[] { "", "", "", "", "...RR....", "...RYR..." }, 5, 5, ItemType.Butterfly, 4 },
@@ -34,8 +36,14 @@ public sealed class SwapTests
             Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item != null && c.m_Item.m_ItemType != ItemType.Normal);
         else
         {
-            Assert.Equal(special, target.m_Item!.m_ItemType);
-            Assert.Equal(special == ItemType.Rainbow ? ColorType.None : ColorType.RED, target.m_Item.m_Color);
+            // made on the swapped cell, it falls as far as the group's cleared cells below it in its column
+            int below = 0;
+            for (int y = 6; y < rows.Length; y++)
+                if (rows[y].Length > 4 && rows[y][4] == 'R' && (fromX, fromY) != (4, y)) below++;
+            var made = kit.Cell(4, 5 + below).m_Item!;
+            Assert.Equal(special, made.m_ItemType);
+            Assert.Equal(special == ItemType.Rainbow ? ColorType.None : ColorType.RED, made.m_Color);
+            Assert.Single(kit.Match.m_ListBoard, c => c.m_Item != null && c.m_Item.m_ItemType != ItemType.Normal);
         }
         // every red piece of the group is counted once, also the one whose cell made the special piece
         Assert.Equal(20 - cleared, kit.GoalLeft(MissionKind.Red));
