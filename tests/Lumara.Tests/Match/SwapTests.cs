@@ -1,3 +1,5 @@
+using Lumara.Tests.Board;
+
 namespace Lumara.Tests.Match;
 
 public sealed class SwapTests
@@ -82,6 +84,55 @@ public sealed class SwapTests
         Assert.False(BaseStep.isItemStep);
         Assert.Empty(steps);
         Assert.Equal(StepType.Wait, kit.Match.m_StepType);
+        MatchManager.SwitchingApply -= Count;
+    }
+
+    [Fact]
+    public void ASwapWhoseOnlyMatchFormsOnThePressedPiecesOldCellStands()
+    {
+        using var kit = new MatchKit();
+        // the pressed red at (4,6) goes up; the yellow coming down completes yellow three in row 6
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "....Y....", "..YYR...."));
+        var yellows = new[] { kit.Cell(2, 6).m_Item!, kit.Cell(3, 6).m_Item!, kit.Cell(4, 5).m_Item! };
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Settle();
+
+        Assert.Equal(19, kit.Stage!.limit_Move);
+        foreach (var y in yellows) Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item == y);
+        Assert.Equal(20, kit.GoalLeft(MissionKind.Red));
+        Assert.Equal(ColorType.RED, kit.Cell(4, 6).m_Item!.m_Color);   // the red fell back into the cleared row
+        Assert.Empty(kit.Errors);
+    }
+
+    [Theory]
+    [InlineData(4, 6)]   // the pressed piece is caged
+    [InlineData(4, 5)]   // the piece it is swapped with is caged
+    public void ASwapWithACagedPieceIsRefusedAndCostsNothing(int cageX, int cageY)
+    {
+        using var kit = new MatchKit();
+        // without the cage this swap would make red three in row 5
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R....");
+        s.Cell(cageX + 9 * cageY).Add(new PanelData(PanelType.Ice_Cage, 1));
+        kit.Start(s);
+        var red = kit.Cell(4, 6).m_Item!;
+        var yellow = kit.Cell(4, 5).m_Item!;
+        int applied = 0;
+        void Count() => applied++;
+        MatchManager.SwitchingApply += Count;
+
+        kit.Swap(4, 6, 4, 5);
+        Assert.False(kit.Match.IsSwitching);
+        kit.Host.StepSeconds(1f);
+
+        Assert.Same(red, kit.Cell(4, 6).m_Item);
+        Assert.Same(yellow, kit.Cell(4, 5).m_Item);
+        Assert.Equal(kit.Cell(4, 5).GetBoardPos(), yellow.transform.position);
+        Assert.Equal(20, kit.Stage!.limit_Move);
+        Assert.Equal(20, kit.GoalLeft(MissionKind.Red));
+        Assert.Equal(0, applied);
+        Assert.Equal(StepType.Wait, kit.Match.m_StepType);
+        Assert.Empty(kit.Errors);
         MatchManager.SwitchingApply -= Count;
     }
 
