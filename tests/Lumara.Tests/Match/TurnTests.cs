@@ -58,10 +58,28 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void MeetingEveryGoalClearsTheStage()
+    public void AMatchAddsItsPointsToTheScoreAndToTheScoreGoal()
     {
         using var kit = new MatchKit();
-        kit.Start(MatchKit.Closed(3, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R....");
+        s.missionInfo.Add(new MissionInfo(MissionType.Score, MissionKind.Score, 1000));
+        kit.Start(s);
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Settle();
+
+        Assert.Equal(3 * 20, kit.Match.GameScore);   // three plain pieces of 20 in the first wave
+        Assert.Equal(1000 - 3 * 20, kit.GoalLeft(MissionKind.Score));
+        Assert.Empty(kit.Errors);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(1)]   // the goals are met with the last move: a clear, never a loss
+    public void MeetingEveryGoalClearsTheStage(int moves)
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(3, moves, "", "", "", "", "", "..RRY....", "....R...."));
 
         kit.Swap(4, 6, 4, 5);
         kit.Settle();
