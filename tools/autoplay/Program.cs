@@ -2,10 +2,12 @@ using System.Globalization;
 
 // Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn,
 // until the stage ends or the turn limit. Exits non-zero on an exception, a logged error, a turn that does
-// not settle within a minute of game time, or a settled board that is not consistent.
+// not settle within a minute of game time, a settled board that is not consistent, or an effect still
+// playing 5 s after the board settled.
 static class Program
 {
     const float TurnLimitSeconds = 60f;
+    const float EffectLimitSeconds = 5f;
 
     static int Main(string[] args)
     {
@@ -101,6 +103,37 @@ static class Program
             if (Time.time - start > TurnLimitSeconds) return what + " did not settle within " + TurnLimitSeconds + " s of game time";
             host.Step();
         }
-        return player.Ended ? null : player.CheckSettled() is { } broken ? what + ": " + broken : null;
+        if (!player.Ended && player.CheckSettled() is { } broken) return what + ": " + broken;
+        return EffectsGone(host, what);
+    }
+
+    // Effects may outlast the settle, but every one must be back in the pool within a few seconds.
+    static string? EffectsGone(HeadlessHost host, string what)
+    {
+        float settled = Time.time;
+        while (LiveEffects(null) > 0 && Time.time - settled < EffectLimitSeconds) host.Step();
+        var names = new List<string>();
+        return LiveEffects(names) == 0 ? null
+            : what + ": effects still active " + EffectLimitSeconds + " s after the board settled: " + string.Join(", ", names);
+    }
+
+    static readonly System.Reflection.FieldInfo[] EffectFields =
+        EffectManager.TemplateNames.Select(n => typeof(EffectManager).GetField(n)!).ToArray();
+
+    // Effect instances out of the pool, over the effect manager's templates; their names go to names.
+    static int LiveEffects(List<string>? names)
+    {
+        var fx = EffectManager.Instance;
+        var pool = ObjectPool.Instance;
+        if (fx == null || pool == null) return 0;
+        int n = 0;
+        foreach (var f in EffectFields)
+        {
+            if (f.GetValue(fx) is not Template t) continue;
+            int live = pool.CountActive(t);
+            n += live;
+            if (live > 0) names?.Add(f.Name + " x" + live);
+        }
+        return n;
     }
 }

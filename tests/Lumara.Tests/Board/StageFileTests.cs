@@ -21,12 +21,21 @@ public sealed class StageFileTests : IDisposable
         return bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes[3..] : bytes;
     }
 
+    // The stage files shipped next to the test assembly, numbered from 1 without a gap.
+    static int ShippedStageCount()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage");
+        int n = 0;
+        while (File.Exists(Path.Combine(folder, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"))) n++;
+        return n;
+    }
+
     static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
 
     public static TheoryData<int> StageNumbers()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= 12; n++) data.Add(n);
+        for (int n = 1; n <= ShippedStageCount(); n++) data.Add(n);
         return data;
     }
 
@@ -45,7 +54,7 @@ public sealed class StageFileTests : IDisposable
     {
         var world = DataManager.LoadWorld(0);
         Assert.Equal(ShippedBytes("Data/Stage/World/WorldData"), Utf8(Json.ToJson(world)));
-        Assert.Equal(12, world.m_DicMissionType.Count);
+        Assert.Equal(ShippedStageCount(), world.m_DicMissionType.Count);
 
         var mystery = DataManager.LoadMysteryData(0);
         Assert.Equal(ShippedBytes("Data/Stage/Item/MysteryData"), Utf8(Json.ToJson(mystery)));

@@ -288,4 +288,251 @@ public sealed class AbilityTests
         Assert.Equal(reference.m_ListParticle.Select(p => p!.sheetFrame), piece.m_ListParticle.Select(p => p!.sheetFrame));
         Assert.Empty(kit.Errors);
     }
+
+    // ---- edges of the walks, the bonus cross, the cake and the owl ----
+
+    /// <summary>Steps until a burst started by the test has played out: no cell busy, no freeze, the board waiting.</summary>
+    static void Quiet(MatchKit kit, float seconds = 10f)
+    {
+        kit.Host.Step();
+        kit.Host.RunUntil(() => kit.Player.Settled && !kit.Match.SpecialEffect &&
+            !kit.Match.m_ListBoard.Any(c => c.m_ItemBrusting || c.m_PanelBrusting || c.m_DropAnim), seconds, "the burst plays out");
+    }
+
+    // start cell, direction, the cells in walk order (empty: the walk ends before any burst)
+    [Theory]
+    [InlineData(0, 4, SQR_DIR.RIGHT, "0,4 1,4 2,4 3,4")]
+    [InlineData(4, 8, SQR_DIR.TOP, "4,8 4,7 4,6")]
+    [InlineData(0, 0, SQR_DIR.BOTTOMRIGHT, "0,0 1,1 2,2 3,3")]
+    [InlineData(8, 8, SQR_DIR.TOPLEFT, "8,8 7,7 6,6")]
+    [InlineData(4, 4, SQR_DIR.NONE, "")]
+    [InlineData(4, 4, (SQR_DIR)9, "")]
+    public void TheBigWalkWaitsLessAfterItsFirstCellAndEndsAtOnceOnADirectionOffTheCompass(int x, int y, SQR_DIR dir, string order)
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20));
+        var path = Cells(order);
+        var all = Enumerable.Range(0, 81).Select(i => (i % 9, i / 9)).ToArray();
+        var am = AbilityManager.Instance!;
+
+        am.StartCoroutine(am.BigShot_Dir(kit.Cell(x, y), dir, false, ItemType.Bomb));
+        var hit = Watch(kit, all, 0.35f);
+
+        if (path.Length == 0)
+        {
+            Assert.Empty(hit);
+            return;
+        }
+        float first = dir <= SQR_DIR.RIGHT ? 0.04f : 0.056f;
+        Assert.Equal(0f, hit[path[0]]);
+        for (int i = 1; i < path.Length; i++)
+        {
+            float wait = i == 1 ? first : 0.08f;
+            float gap = hit[path[i]] - hit[path[i - 1]];
+            Assert.True(gap >= wait - 1e-4f && gap <= wait + Dt + 1e-4f, path[i] + " came " + gap + " s after the cell before it, not " + wait);
+        }
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void ABonusCrossHandsItsOwnCellOverFourTimesInOneFrameAndItsFloorTakesOneHit()
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Put(s, 0, 0, ItemType.BonusCross, ColorType.None);
+            s.Cell(0).Add(new PanelData(PanelType.Wafer_floor, 3));
+            s.isWaferMission = true;
+            s.missionInfo.Add(new MissionInfo(MissionType.Wafer, MissionKind.Wafer, 10));
+        }));
+        var cell = kit.Cell(0, 0);
+        var floor = Assert.IsType<WaferPanel>(cell.GetPanel(PanelType.Wafer_floor));
+        int wafers = kit.GoalLeft(MissionKind.Wafer);
+
+        cell.Brust(false, 0f, true, false, ItemType.None);
+        // the floor is hit in the frame of the burst, however many times the cell is handed over
+        Assert.True(cell.m_PanelBrusting);
+        Quiet(kit);
+
+        Assert.Equal(2, floor.Defence);
+        Assert.Equal(wafers - 1, kit.GoalLeft(MissionKind.Wafer));
+        Assert.Null(cell.m_Item is BonusCrossItem ? cell.m_Item : null);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void TheCakeAbilityBurstsEveryRingCellButThoseOfAnyCake()
+    {
+        using var kit = new MatchKit();
+        // two cakes side by side: (3,3)-(4,4), whose ability runs, and (5,3)-(6,4)
+        int[] cakes = { 30, 32 };
+        kit.Start(Layout(s =>
+        {
+            foreach (int a in cakes)
+            {
+                s.Cell(a).Add(new PanelData(PanelType.Cake_A, 3));
+                s.Cell(a + 1).Add(new PanelData(PanelType.Cake_B, 3));
+                s.Cell(a + 9).Add(new PanelData(PanelType.Cake_C, 3));
+                s.Cell(a + 10).Add(new PanelData(PanelType.Cake_D, 3));
+                foreach (int c in new[] { a, a + 1, a + 9, a + 10 }) s.items[c] = ItemType.None;
+            }
+        }));
+        // the pieces' own hits on their neighbours are off: only what the ability hands over reaches a cell
+        foreach (var c in kit.Match.m_ListBoard)
+            if (c.m_Item != null) c.m_Item.m_BrustArround = false;
+        var cakeCells = kit.Match.m_ListBoard.Where(c => c.m_IsCakeBoard).ToArray();
+        Assert.Equal(8, cakeCells.Length);
+        var others = Enumerable.Range(0, 81).Select(i => (i % 9, i / 9)).Where(c => !kit.Cell(c.Item1, c.Item2).m_IsCakeBoard).ToArray();
+        int completions = 0;
+
+        AbilityManager.Instance!.Ability_CakePanel(kit.Cell(3, 3), () => completions++);
+        bool cakeHit = false;
+        var hit = Watch(kit, others, 1.4f, () => cakeHit |= cakeCells.Any(c => c.m_PanelBrusting));
+
+        Assert.Equal(1, completions);
+        Assert.False(hit.ContainsKey(Probe), "a cake cell was hit");
+        Assert.All(cakeCells, c => Assert.Equal(3, c.m_ListPanel.Single(p => p is CakePanel).Defence));
+        Assert.All(others, c => Assert.True(hit.ContainsKey(c), c + " was never burst"));
+        // ring 1 at 0.3 s, then one ring every 0.15 s; the far corner (8,8) lies in ring 4
+        Assert.InRange(hit[(2, 2)], 0.3f - 1e-4f, 0.3f + Dt + 1e-4f);
+        Assert.InRange(hit[(8, 8)], 0.75f - 1e-4f, 0.75f + 4 * Dt + 1e-4f);
+        Assert.False(CakePanel.IsCakeAbility);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void AnOwlWithNoPlainPieceStrikesNothingAndStillFinishesASecondAfterItsWindUp()
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Array.Fill(s.items, ItemType.None);
+            // no plain piece; chameleons stand in, so the board still has a move
+            Put(s, 0, 8, ItemType.Ghost, ColorType.None);
+            Put(s, 1, 8, ItemType.Line_X, ColorType.RED);
+            Put(s, 2, 8, ItemType.Bomb, ColorType.BLUE);
+            Put(s, 3, 8, ItemType.Chameleon, ColorType.RED);
+            Put(s, 4, 8, ItemType.Chameleon, ColorType.RED);
+            Put(s, 5, 8, ItemType.Chameleon, ColorType.GREEN);
+            Put(s, 6, 8, ItemType.Chameleon, ColorType.RED);
+        }));
+        Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item is NormalItem);
+        var specials = new[] { kit.Cell(1, 8).m_Item, kit.Cell(2, 8).m_Item };
+        int bombsBefore = kit.Match.m_ListBoard.Count(c => c.m_Item is BombItem);
+
+        kit.Cell(0, 8).Brust(false, 0f, true, false, ItemType.None);
+        var hit = Watch(kit, new[] { (1, 8), (2, 8) }, 2.4f, () => !kit.Match.SpecialEffect);
+
+        Assert.InRange(hit[Probe], 2.3f - 1e-4f, 2.3f + 3 * Dt);
+        Assert.DoesNotContain(hit.Keys, k => k != Probe);
+        Assert.Same(specials[0], kit.Cell(1, 8).m_Item);
+        Assert.Same(specials[1], kit.Cell(2, 8).m_Item);
+        Assert.Equal(bombsBefore, kit.Match.m_ListBoard.Count(c => c.m_Item is BombItem));
+        Assert.Empty(kit.Errors);
+    }
+
+    // ---- goal reports ----
+
+    static MissionInfo Goal(MissionKind kind) =>
+        new(kind <= MissionKind.S_Tree ? MissionType.OrderN : MissionType.OrderS, kind, 50);
+
+    // piece, its colour, the partner recorded on it, the stage's goals, the units each goal takes
+    // (the plain piece is orange: beside the background it has a move, so the board is not shuffled)
+    public static TheoryData<ItemType, ColorType, ItemType, string, string> Reports => new()
+    {
+        { ItemType.Normal, ColorType.ORANGE, ItemType.None, "Orange Red Line", "1 0 0" },
+        { ItemType.Normal, ColorType.ORANGE, ItemType.Line_X, "Orange Line Line_Line", "1 0 0" },
+        { ItemType.Line_X, ColorType.RED, ItemType.None, "Line Line_Line Cross Bomb", "1 0 0 0" },
+        { ItemType.Line_Y, ColorType.RED, ItemType.Line_Y, "Line Line_Line Cross_Line Bomb_Line", "1 1 0 0" },
+        { ItemType.Line_X, ColorType.RED, ItemType.Butterfly, "Line Line_Line Cross Bomb", "1 0 0 0" },
+        { ItemType.Line_C, ColorType.RED, ItemType.Line_X, "Cross Cross_Line Cross_Cross Line", "1 1 0 0" },
+        { ItemType.Line_C, ColorType.RED, ItemType.Line_C, "Cross Cross_Line Cross_Cross Line", "1 0 1 0" },
+        { ItemType.Bomb, ColorType.RED, ItemType.Line_Y, "Bomb Bomb_Line Bomb_Cross Bomb_Bomb", "1 1 0 0" },
+        { ItemType.Bomb, ColorType.RED, ItemType.Line_C, "Bomb Bomb_Line Bomb_Cross Bomb_Bomb", "1 0 1 0" },
+        { ItemType.Bomb, ColorType.RED, ItemType.Bomb, "Bomb Bomb_Line Bomb_Cross Bomb_Bomb", "1 0 0 1" },
+        { ItemType.Bomb, ColorType.RED, ItemType.Butterfly, "Bomb Bomb_Line Bomb_Cross Bomb_Bomb", "1 0 0 0" },
+        { ItemType.Rainbow, ColorType.None, ItemType.None, "Rainbow Rainbow_Line Rainbow_Cross Rainbow_Bomb", "1 0 0 0" },
+        { ItemType.Rainbow, ColorType.None, ItemType.Line_X, "Rainbow Rainbow_Line Rainbow_Cross Rainbow_Bomb", "1 1 0 0" },
+        { ItemType.Rainbow, ColorType.None, ItemType.Line_C, "Rainbow Rainbow_Line Rainbow_Cross Rainbow_Bomb", "1 0 1 0" },
+        { ItemType.Rainbow, ColorType.None, ItemType.Bomb, "Rainbow Rainbow_Line Rainbow_Bomb Rainbow_Rainbow", "1 0 1 0" },
+        { ItemType.Rainbow, ColorType.None, ItemType.Rainbow, "Rainbow Rainbow_Line Rainbow_Bomb Rainbow_Rainbow", "1 0 0 1" },
+        { ItemType.Butterfly, ColorType.RED, ItemType.None, "Line Cross Bomb Rainbow", "0 0 0 0" },
+        { ItemType.Ghost, ColorType.None, ItemType.None, "Line Line_Line Cross Rainbow", "0 0 0 0" },
+        { ItemType.BonusBomb, ColorType.None, ItemType.None, "Line Cross Bomb Rainbow", "0 0 0 0" },
+        { ItemType.BonusCross, ColorType.None, ItemType.None, "Line Cross Bomb Rainbow", "0 0 0 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void EachPieceReportsItsGoalsAndThoseOfItsRecordedPartnerWhenItBursts(ItemType type, ColorType color, ItemType partner, string goals, string taken)
+    {
+        using var kit = new MatchKit();
+        var kinds = goals.Split(' ').Select(Enum.Parse<MissionKind>).ToArray();
+        kit.Start(Layout(s =>
+        {
+            Put(s, 4, 4, type, color);
+            s.missionInfo.Clear();
+            foreach (var k in kinds) s.missionInfo.Add(Goal(k));
+            s.isOrderNMission = s.isOrderSMission = true;
+        }));
+        kit.Cell(4, 4).m_Item!.m_Conbinetype = partner;
+        Assert.Equal(color, kit.Cell(4, 4).m_Item!.m_Color);
+
+        kit.Cell(4, 4).Brust(false, 0f, true, false, ItemType.None);
+        Quiet(kit);
+
+        Assert.Equal(taken, string.Join(" ", kinds.Select(k => 50 - kit.GoalLeft(k))));
+        Assert.Empty(kit.Errors);
+    }
+
+    // Until the butterfly's flight and the rainbow's colour clear are there, both burst like a plain piece.
+    [Theory]
+    [InlineData(ItemType.Butterfly, ColorType.GREEN, "Ability_Butterfly")]
+    [InlineData(ItemType.Rainbow, ColorType.None, "Ability_Rainbow")]
+    public void AButterflyOrARainbowWithoutItsAbilityBurstsLikeAPlainPiece(ItemType type, ColorType color, string ability)
+    {
+        Assert.SkipWhen(typeof(AbilityManager).GetMethod(ability) != null, ability + " is there: the piece's own tests hold");
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, 4, 4, type, color)));
+        var cell = kit.Cell(4, 4);
+        var piece = cell.m_Item;
+
+        cell.Brust(false, 0f, true, false, ItemType.None);
+        Assert.False(kit.Match.SpecialEffect);
+        bool left = false;
+        var struck = new List<BoardCell>();
+        for (int f = 0; f < 60; f++)
+        {
+            kit.Host.Step();
+            left |= cell.m_Item != piece;
+            foreach (var c in kit.Match.m_ListBoard)
+                if (c != cell && (c.m_ItemBrusting || c.m_PanelBrusting) && !struck.Contains(c)) struck.Add(c);
+        }
+
+        Assert.Empty(struck);
+        Assert.True(left, "the piece never left its cell");
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void EverySoundTheSinglePieceAbilitiesPlayIsRegistered()
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s =>
+        {
+            Put(s, 0, 0, ItemType.Line_X);
+            Put(s, 8, 2, ItemType.Line_C);
+            Put(s, 0, 4, ItemType.Bomb);
+            Put(s, 8, 4, ItemType.BonusBomb, ColorType.None);
+            Put(s, 0, 8, ItemType.BonusCross, ColorType.None);
+            Put(s, 8, 8, ItemType.Ghost, ColorType.None);
+        }));
+        foreach (var (x, y) in new[] { (0, 0), (8, 2), (0, 4), (8, 4), (0, 8), (8, 8) })
+            kit.Cell(x, y).Brust(false, 0f, true, false, ItemType.None);
+        Quiet(kit);
+
+        Assert.Empty(SoundManager.Instance.MissingClips);
+        Assert.Subset(SoundManager.Instance.PlayedClips.ToHashSet(), new HashSet<string> { "line", "bomb", "owl", "lightning" });
+        Assert.Empty(kit.Errors);
+    }
 }
