@@ -14,14 +14,13 @@ public interface IFrameSystem
 /// </summary>
 public static class Runtime
 {
-    static readonly List<Behaviour?> UpdateList = new(1024);
-    static readonly List<Behaviour?> LateList = new(256);
+    static readonly PassList UpdateList = new(1024);
+    static readonly PassList LateList = new(256);
     static readonly List<Behaviour> StartQueue = new(256);
     static readonly List<Behaviour> StartScratch = new(256);
     static readonly List<Behaviour> Deferred = new(256);
     static readonly List<EngineObject> DestroyQueue = new(64);
     static readonly List<IFrameSystem>[] Systems = { new(), new(), new() };
-    static int _updateHoles, _lateHoles;
     static int _suspend;
 
     /// <summary>Hooks run when the runtime is reset (each engine module clears its statics).</summary>
@@ -52,7 +51,7 @@ public static class Runtime
             TickSystems(FramePhase.Input);
 
             RunStarts();
-            RunList(UpdateList, ref _updateHoles, late: false);
+            RunUpdates(UpdateList);
 
             Scheduler.RunRoutines();
             Scheduler.RunInvokes();
@@ -61,7 +60,7 @@ public static class Runtime
             Tweening.TweenEngine.Tick();
             TickSystems(FramePhase.Animation);
 
-            RunList(LateList, ref _lateHoles, late: true);
+            RunLate(LateList);
             TickSystems(FramePhase.Draw);
 
             Scheduler.RunEndOfFrame();
@@ -101,79 +100,109 @@ public static class Runtime
         StartScratch.Clear();
     }
 
-    static void RunList(List<Behaviour?> list, ref int holes, bool late)
+    /// <summary>The behaviours of one pass in registration order; a slot left by one that unregistered is null until compacted.</summary>
+    sealed class PassList(int capacity)
     {
-        int n = list.Count, at = 0;
+        public Behaviour?[] items = new Behaviour?[capacity];
+        public int count, holes;
+
+        public void Add(Behaviour b)
+        {
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = b;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(items, 0, count);
+            count = holes = 0;
+        }
+    }
+
+    // The loop index stays in a register (at and current, read by the handler, are only written); the array is re-read
+    // each call: a registration during a call may grow it, and an unregistration nulls a slot of the new one.
+    static void RunUpdates(PassList list)
+    {
+        int n = list.count, at = 0;
         Behaviour? current = null;
         while (at < n)
         {
             // One protected run over the rest of the list; a failing call is logged and the run goes on after it.
             try
             {
-                if (late) RunLate(list, ref at, ref current, n);
-                else RunUpdates(list, ref at, ref current, n);
+                for (int i = at; i < n; i++)
+                {
+                    var b = list.items[i];
+                    if (b == null || !b._started) continue;
+                    at = i;
+                    current = b;
+                    b.Update();
+                }
+                at = n;
             }
             catch (Exception e)
             {
-                Log.Exception(e, (late ? "LateUpdate " : "Update ") + current!.GetType().Name + " on " + current.gameObject.name);
+                Log.Exception(e, "Update " + current!.GetType().Name + " on " + current.gameObject.name);
                 at++;
             }
         }
-        if (holes > 0) Compact(list, ref holes, late);
+        if (list.holes > 0) Compact(list, late: false);
     }
 
-    // Calls Update from list[at] on; at and current follow the call under way, for the caller to go on after a failure.
-    static void RunUpdates(List<Behaviour?> list, ref int at, ref Behaviour? current, int n)
+    static void RunLate(PassList list)
     {
-        for (int i = at; i < n; i++)
+        int n = list.count, at = 0;
+        Behaviour? current = null;
+        while (at < n)
         {
-            var b = list[i];
-            if (b == null || !b._started) continue;
-            at = i;
-            current = b;
-            b.Update();
+            try
+            {
+                for (int i = at; i < n; i++)
+                {
+                    var b = list.items[i];
+                    if (b == null || !b._started) continue;
+                    at = i;
+                    current = b;
+                    b.LateUpdate();
+                }
+                at = n;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "LateUpdate " + current!.GetType().Name + " on " + current.gameObject.name);
+                at++;
+            }
         }
-        at = n;
+        if (list.holes > 0) Compact(list, late: true);
     }
 
-    static void RunLate(List<Behaviour?> list, ref int at, ref Behaviour? current, int n)
+    static void Compact(PassList list, bool late)
     {
-        for (int i = at; i < n; i++)
-        {
-            var b = list[i];
-            if (b == null || !b._started) continue;
-            at = i;
-            current = b;
-            b.LateUpdate();
-        }
-        at = n;
-    }
-
-    static void Compact(List<Behaviour?> list, ref int holes, bool late)
-    {
+        var items = list.items;
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int r = 0; r < list.count; r++)
         {
-            var b = list[r];
+            var b = items[r];
             if (b == null) continue;
             if (late) b._lateSlot = w; else b._updateSlot = w;
-            list[w++] = b;
+            items[w++] = b;
         }
-        list.RemoveRange(w, list.Count - w);
-        holes = 0;
+        Array.Clear(items, w, list.count - w);
+        list.count = w;
+        list.holes = 0;
     }
 
     internal static void Register(Behaviour b)
     {
-        if (b._traits.HasUpdate && b._updateSlot < 0) { b._updateSlot = UpdateList.Count; UpdateList.Add(b); }
-        if (b._traits.HasLateUpdate && b._lateSlot < 0) { b._lateSlot = LateList.Count; LateList.Add(b); }
+        if (b._traits.HasUpdate && b._updateSlot < 0) { b._updateSlot = UpdateList.count; UpdateList.Add(b); }
+        if (b._traits.HasLateUpdate && b._lateSlot < 0) { b._lateSlot = LateList.count; LateList.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; StartQueue.Add(b); }
     }
 
     internal static void Unregister(Behaviour b)
     {
-        if (b._updateSlot >= 0) { UpdateList[b._updateSlot] = null; b._updateSlot = -1; _updateHoles++; }
-        if (b._lateSlot >= 0) { LateList[b._lateSlot] = null; b._lateSlot = -1; _lateHoles++; }
+        if (b._updateSlot >= 0) { UpdateList.items[b._updateSlot] = null; b._updateSlot = -1; UpdateList.holes++; }
+        if (b._lateSlot >= 0) { LateList.items[b._lateSlot] = null; b._lateSlot = -1; LateList.holes++; }
     }
 
     internal static void Call(Behaviour b, RuntimeCallback cb)
@@ -274,7 +303,6 @@ public static class Runtime
         StartQueue.Clear();
         StartScratch.Clear();
         DestroyQueue.Clear();
-        _updateHoles = _lateHoles = 0;
         foreach (var s in Systems) s.Clear();
         Scheduler.Reset();
         Tweening.TweenEngine.Reset();

@@ -1,4 +1,3 @@
-using System.Text;
 
 namespace Engine;
 
@@ -36,9 +35,10 @@ public static class PlayerPrefs
     sealed class PrefsFile
     {
         public int version = 1;
-        public SortedDictionary<string, int>? ints;
-        public SortedDictionary<string, float>? floats;
-        public SortedDictionary<string, string?>? strings;
+        // Read from the file; Snapshot writes the same shape directly.
+        public SortedDictionary<string, int>? ints = null;
+        public SortedDictionary<string, float>? floats = null;
+        public SortedDictionary<string, string?>? strings = null;
     }
 
     static readonly object Gate = new();
@@ -411,20 +411,67 @@ public static class PlayerPrefs
         return keptIt;
     }
 
+    // Scratch of the save, used under WriteGate only: the keys of each kind in ordinal order and the JSON being written.
+    static readonly List<string> IntKeys = new(), FloatKeys = new(), StringKeys = new();
+    static readonly System.Buffers.ArrayBufferWriter<byte> SnapshotBuffer = new(4096);
+    static System.Text.Json.Utf8JsonWriter? _snapshotWriter;
+
+    // The JSON of a PrefsFile holding the values (what the serializer would write), without building one.
     static byte[] Snapshot()
     {
-        var file = new PrefsFile();
+        IntKeys.Clear();
+        FloatKeys.Clear();
+        StringKeys.Clear();
         foreach (var kv in Values)
+            (kv.Value.Kind switch { Kind.Int => IntKeys, Kind.Float => FloatKeys, _ => StringKeys }).Add(kv.Key);
+        SnapshotBuffer.ResetWrittenCount();
+        var w = _snapshotWriter ??= new System.Text.Json.Utf8JsonWriter(SnapshotBuffer, new System.Text.Json.JsonWriterOptions
         {
-            var e = kv.Value;
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
+        w.Reset(SnapshotBuffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", new PrefsFile().version);
+        WriteSection(w, "ints", IntKeys);
+        WriteSection(w, "floats", FloatKeys);
+        WriteSection(w, "strings", StringKeys);
+        w.WriteEndObject();
+        w.Flush();
+        IntKeys.Clear();
+        FloatKeys.Clear();
+        StringKeys.Clear();
+        return SnapshotBuffer.WrittenSpan.ToArray();
+    }
+
+    static void WriteSection(System.Text.Json.Utf8JsonWriter w, string name, List<string> keys)
+    {
+        w.WritePropertyName(name);
+        if (keys.Count == 0)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        keys.Sort(StringComparer.Ordinal);
+        w.WriteStartObject();
+        foreach (var key in keys)
+        {
+            var e = Values[key];
+            w.WritePropertyName(key);
             switch (e.Kind)
             {
-                case Kind.Int: (file.ints ??= new(StringComparer.Ordinal))[kv.Key] = e.Int; break;
-                case Kind.Float: (file.floats ??= new(StringComparer.Ordinal))[kv.Key] = e.Float; break;
-                default: (file.strings ??= new(StringComparer.Ordinal))[kv.Key] = e.String; break;
+                case Kind.Int: w.WriteNumberValue(e.Int); break;
+                case Kind.Float:
+                    // Named literals as the serializer writes them (the reader allows them).
+                    if (float.IsFinite(e.Float)) w.WriteNumberValue(e.Float);
+                    else w.WriteStringValue(float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    if (e.String == null) w.WriteNullValue();
+                    else w.WriteStringValue(e.String);
+                    break;
             }
         }
-        return new UTF8Encoding(false).GetBytes(Json.ToJson(file));
+        w.WriteEndObject();
     }
 
     static bool WriteAtomic(string path, byte[] data)

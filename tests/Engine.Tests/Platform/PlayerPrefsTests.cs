@@ -32,6 +32,33 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(PrefsFile, PlayerPrefs.FilePath);
     }
 
+    [Theory]
+    [InlineData("ints", "{\"version\":1,\"ints\":{\"a\":-1,\"b\":2},\"floats\":null,\"strings\":null}")]
+    [InlineData("all", "{\"version\":1,\"ints\":{\"Z\":3,\"a\":-1,\"b\":2},\"floats\":{\"half\":0.5,\"inf\":\"Infinity\",\"nan\":\"NaN\",\"neg\":\"-Infinity\",\"third\":0.33333334}," +
+        "\"strings\":{\"empty\":\"\",\"name\":\"별사탕 \\\"q\\\" <b>\"}}")]
+    public void TheFileIsCompactJsonWithEachKindsKeysInOrdinalOrder(string set, string json)
+    {
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetInt("a", -1);
+        if (set == "all")
+        {
+            PlayerPrefs.SetInt("Z", 3);
+            PlayerPrefs.SetFloat("third", 1f / 3f);
+            PlayerPrefs.SetFloat("nan", float.NaN);
+            PlayerPrefs.SetFloat("inf", float.PositiveInfinity);
+            PlayerPrefs.SetFloat("neg", float.NegativeInfinity);
+            PlayerPrefs.SetFloat("half", 0.5f);
+            PlayerPrefs.SetString("name", "별사탕 \"q\" <b>");
+            PlayerPrefs.SetString("empty", "");
+        }
+        PlayerPrefs.Save();
+        Assert.Equal(json, File.ReadAllText(PrefsFile, Encoding.UTF8));
+
+        PlayerPrefs.ResetForTests();
+        Assert.Equal(-1, PlayerPrefs.GetInt("a"));
+        if (set == "all") Assert.True(float.IsNaN(PlayerPrefs.GetFloat("nan")));
+    }
+
     [Fact]
     public void EveryFloatSurvivesARestartBitForBit()
     {
