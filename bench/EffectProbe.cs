@@ -20,6 +20,7 @@ public static class EffectProbe
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         using var host = new HeadlessHost(1);
+        host.RequestDrawList();
         GameScenes.Register();
         ThreematchScene.StageNumber = 1;
         host.LoadScene(ThreematchScene.Name);
@@ -28,6 +29,7 @@ public static class EffectProbe
         host.RunUntil(() => player.Settled, 30f, "the board settles");
         host.Step(10);
         double boardCalls = RenderSystem.LastFrame.BatchCount;
+        if (args.Contains("--large-clear")) return LargeClear(host, boardCalls);
 
         var show = new GameObject("EffectShowcase").AddComponent<EffectShowcase>();
         show.EveryFrame = perFrame;
@@ -68,6 +70,42 @@ public static class EffectProbe
                           (draw ? ", drawn offscreen" : ", headless"));
         Console.WriteLine("effect-probe: " + bytes.ToString("F1", inv) + " bytes/frame, " + calls.ToString("F1", inv) +
                           " draw calls/frame (board alone " + boardCalls.ToString("F0", inv) + "), " + us.ToString("F0", inv) + " us/frame");
+        return 0;
+    }
+
+    // Row, column, cross and bomb abilities fired at once over the board; draw calls of the frames that follow.
+    static int LargeClear(HeadlessHost host, double boardCalls)
+    {
+        var match = MatchManager.Instance!;
+        var am = AbilityManager.Instance!;
+        Board Cell(int x, int y) => match.m_ListBoard[x + 9 * y];
+        am.Ability_LineX(Cell(4, 1), ColorType.RED);
+        am.Ability_LineX(Cell(4, 7), ColorType.GREEN);
+        am.Ability_LineY(Cell(1, 4), ColorType.BLUE);
+        am.Ability_LineY(Cell(7, 4), ColorType.YELLOW);
+        am.Ability_Cross(Cell(4, 4), ColorType.PURPLE);
+        foreach (var (x, y) in new[] { (2, 2), (6, 2), (2, 6), (6, 6) })
+            am.Ability_Bomb(Cell(x, y), Cell(x, y).m_Item!, 1, null);
+        const int frames = 120;
+        int max = 0;
+        long sum = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            host.Step();
+            int calls = RenderSystem.LastFrame.BatchCount;
+            sum += calls;
+            max = Math.Max(max, calls);
+        }
+        var errors = host.Logs.Errors.ToList();
+        Log.ConsoleEnabled = true;
+        if (errors.Count > 0)
+        {
+            Console.WriteLine("effect-probe: FAILED: error logged: " + errors[0]);
+            return 1;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("effect-probe: large clear (2 rows, 2 columns, a cross, 4 bombs at once): " + (sum / (double)frames).ToString("F1", inv) +
+                          " draw calls/frame over " + frames + " frames, at most " + max + " (board alone " + boardCalls.ToString("F0", inv) + ")");
         return 0;
     }
 

@@ -33,6 +33,13 @@ public static class Program
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();
             };
+        // LUMARA_DEMO_BURST="x,y;x,y" bursts those cells once, when the board first waits, to look at their abilities
+        var burst = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_BURST"));
+        if (!string.IsNullOrEmpty(burst))
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoBurst").AddComponent<DemoBurst>().Cells = burst;
+            };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
             SceneManager.sceneLoaded += scene =>
@@ -64,5 +71,31 @@ sealed class DemoSwaps : Behaviour
         if (swaps.Count == 0) return;
         var (a, b) = swaps[Engine.Random.Range(0, swaps.Count)];
         _player.Swap(a, b);
+    }
+}
+
+/// <summary>Bursts the listed cells ("x,y;x,y") once, on the first frame the board waits for a swap.</summary>
+sealed class DemoBurst : Behaviour
+{
+    public string Cells = "";
+    AutoPlayer? _player;
+    bool _done;
+
+    public override void Update()
+    {
+        var match = MatchManager.Instance;
+        if (_done || match == null) return;
+        _player ??= new AutoPlayer(match);
+        if (!_player.WaitsForSwap) return;
+        _done = true;
+        foreach (var cell in Cells.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var xy = cell.Split(',');
+            if (xy.Length == 2 && int.TryParse(xy[0], System.Globalization.CultureInfo.InvariantCulture, out int x)
+                && int.TryParse(xy[1], System.Globalization.CultureInfo.InvariantCulture, out int y) && match.GetBoard(x, y) is { } board)
+                board.Brust(false, 0f, true, false, ItemType.None);
+            else Log.Warning("DemoBurst: \"" + cell + "\" is not a cell x,y of the board; skipped");
+        }
+        Log.Info("DemoBurst: burst at frame " + Time.frameCount);
     }
 }

@@ -23,7 +23,6 @@ public sealed partial class PendingWorkTests
         "jam effect",
         "jelly monster eating",
         "jelly monster jump",
-        "owl frame animation",
         "popup stack",
         "popup stack back",
         "rewarded-video present box",

@@ -98,6 +98,18 @@ public class ButterFlyItem : Item
 /// <summary>The owl piece.</summary>
 public class GhostItem : Item
 {
+    /// <summary>The striking owl's frames, looped, on the piece's sprite.</summary>
+    SpriteAnimation? SpriteAnim;
+
+    /// <summary>The layer of the display camera: the popped-out owl is drawn there, in front of the board and unclipped by its edges.</summary>
+    public const int PoppedLayer = 0;
+
+    public override void Awake()
+    {
+        base.Awake();
+        SpriteAnim = GetComponentInChildren<SpriteAnimation>(true);
+    }
+
     public override void Init(Board? board, ItemType type, ColorType color, int val, bool copy)
     {
         base.Init(board, type, color, val, false);
@@ -117,18 +129,27 @@ public class GhostItem : Item
         Complete?.Invoke();
     }
 
-    /// <summary>The resting look.</summary>
+    /// <summary>The resting look, back on the board.</summary>
     public void InitSprite()
     {
         Animation_Stop();
         SetSprite(0);
+        OnLayer(gameObject, BoardTemplates.BoardLayer);
     }
 
-    /// <summary>The bursting look; the tweens on the sprite stop.</summary>
+    /// <summary>The bursting look; the tweens on the sprite stop. The owl pops out of the board's window while it strikes.</summary>
     public void SetBrustSprite()
     {
         SetSprite(1);
         if (m_SpriteRender != null) Tweens.Kill(m_SpriteRender.transform);
+        OnLayer(gameObject, PoppedLayer);
+    }
+
+    static void OnLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) OnLayer(t.GetChild(i).gameObject, layer);
     }
 
     public void StartSound()
@@ -137,10 +158,16 @@ public class GhostItem : Item
         EffectManager.Instance?.BombEffect(transform.position, ColorType.None);
     }
 
-    public void Animation_play() => Log.NotYet("owl frame animation");
+    /// <summary>Plays the frame animation from its first frame.</summary>
+    public void Animation_play()
+    {
+        if (SpriteAnim == null) return;
+        SpriteAnim.frameIndex = 0;
+        SpriteAnim.Play();
+    }
 
-    // nothing plays until the frame animation is there
-    public void Animation_Stop() { }
+    /// <summary>Holds the frame animation where it is.</summary>
+    public void Animation_Stop() => SpriteAnim?.Pause();
 }
 
 /// <summary>Bonus-time bomb.</summary>

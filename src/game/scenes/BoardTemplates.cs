@@ -168,6 +168,7 @@ public static class BoardTemplates
             var sprite = new GameObject("Sprite", go.transform).AddComponent<SpriteRenderer>();
             sprite.sprite = neutral ?? (sprites.Count > 0 ? sprites[0] : null);
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
+            if (type == ItemType.Ghost) OwlFrames(sprite.gameObject);
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
             return OnBoardLayer(go);
         });
@@ -366,6 +367,22 @@ public static class BoardTemplates
         label.Label = text;
         return go;
     });
+
+    /// <summary>Frames per second of the striking owl's loop.</summary>
+    public const int OwlFramesPerSecond = 12;
+
+    // The owl's strike frames on its sprite, held until the owl plays them.
+    static void OwlFrames(GameObject sprite)
+    {
+        var frames = new Sprite[EffectSprites.OwlFrames];
+        for (int f = 0; f < frames.Length; f++) frames[f] = Find(EffectSprites.Owl(f));
+        var anim = sprite.AddComponent<SpriteAnimation>();
+        anim.frames = frames;
+        anim.framesPerSecond = OwlFramesPerSecond;
+        anim.loop = true;
+        anim.autoDisable = false;
+        anim.playOnEnable = false;
+    }
 
     // ---- sprites ----
 

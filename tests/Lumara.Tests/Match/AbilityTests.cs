@@ -431,6 +431,38 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
+    [Fact]
+    public void TheStrikingOwlLoopsItsFramesOutsideTheBoardsWindowAndComesBackStill()
+    {
+        using var kit = new MatchKit();
+        kit.Start(Layout(s => Put(s, 0, 8, ItemType.Ghost, ColorType.None)));
+        var owl = Assert.IsType<GhostItem>(kit.Cell(0, 8).m_Item);
+        var sprite = owl.m_SpriteRender!;
+        var anim = sprite.GetComponent<SpriteAnimation>()!;
+        Assert.False(anim.isPlaying);
+
+        kit.Cell(0, 8).Brust(false, 0f, true, false, ItemType.None);
+        kit.Host.StepSeconds(0.15f);
+        Assert.False(anim.isPlaying);
+        Assert.Equal(GhostItem.PoppedLayer, sprite.gameObject.layer);
+        // from 0.19 s the frames loop; a second shows every frame, about a dozen changes
+        kit.Host.StepSeconds(0.05f);
+        var seen = new List<string>();
+        for (int f = 0; f < 60; f++)
+        {
+            if (seen.Count == 0 || seen[^1] != sprite.sprite!.name) seen.Add(sprite.sprite!.name);
+            kit.Host.Step();
+        }
+        Assert.Equal(Enumerable.Range(0, EffectSprites.OwlFrames).Select(EffectSprites.Owl), seen.Distinct().Order(StringComparer.Ordinal));
+        Assert.InRange(seen.Count, BoardTemplates.OwlFramesPerSecond - 1, BoardTemplates.OwlFramesPerSecond + 1);
+
+        kit.Host.RunUntil(() => !kit.Match.SpecialEffect, 3f, "the owl finishes");
+        Assert.False(anim.isPlaying);
+        Assert.Equal(BoardTemplates.BoardLayer, sprite.gameObject.layer);
+        Assert.Equal(BoardTemplates.BoardLayer, owl.gameObject.layer);
+        Assert.Empty(kit.Errors);
+    }
+
     // ---- goal reports ----
 
     static MissionInfo Goal(MissionKind kind) =>
