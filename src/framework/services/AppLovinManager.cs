@@ -18,6 +18,9 @@ public sealed class AppLovinManager : Behaviour, IAdManager
     public bool _MustInit;
     public bool _IsInitiated;
 
+    /// <summary>Declared beside the two retry counters; nothing reads or writes them.</summary>
+    public int interstitialRetryAttempt, rewardedInterstitialRetryAttempt, retryAttempRW;
+
     // Reloads waiting for their back-off, as real times; -1 for none.
     double _interstitialReloadAt = -1, _rewardedReloadAt = -1;
     bool _registered, _observing;

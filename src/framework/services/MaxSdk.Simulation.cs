@@ -418,7 +418,7 @@ public sealed class SimulatedAdNetwork : Behaviour
     /// <summary>The debugger's list of units and their states.</summary>
     public string debuggerText => _debuggerText?.text ?? "";
 
-    string _debuggerShown = "";
+    int _debuggerShown = -1;
 
     void RefreshDebugger()
     {
@@ -433,12 +433,11 @@ public sealed class SimulatedAdNetwork : Behaviour
         _debuggerText.text = string.Join("\n", lines);
     }
 
-    string StateKey()
+    int StateKey()
     {
         int k = _initialised ? 1 : _initialising ? 2 : 3;
-        foreach (var u in _unitList) k = k * 31 + (int)u.State * 7 + u.Loaded;
-        k = k * 31 + Banner.StateText.Length;
-        return k.ToString(CultureInfo.InvariantCulture);
+        foreach (var u in _unitList) k = unchecked(k * 31 + (int)u.State * 7 + u.Loaded);
+        return unchecked(k * 31 + Banner.StateText.Length);
     }
 
     // ---- small builders ----
@@ -584,7 +583,12 @@ public sealed class SimulatedBanner
         stripe.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -4f), Vector2.Zero);
         _label = SimulatedAdNetwork.Label("Text", _band.transform, "Test banner · Lumara Test Network", 26, new Color(0.2f, 0.25f, 0.4f), 600f, 50f, 2);
         _label.overflow = UILabelOverflow.ShrinkContent;
-        _label.Stretch(12f, 6f, 12f, 6f);
+        _label.Stretch(70f, 6f, 12f, 6f);
+        var badge = SimulatedAdNetwork.Sprite("AdBadge", _band.transform, KesmoArt.White, 44f, 28f, 2);
+        badge.color = new Color(0.95f, 0.72f, 0.15f);
+        badge.AnchorTo(UIPivot.Left, new Vector2(38f, 0f));
+        var ad = SimulatedAdNetwork.Label("Text", badge.transform, "Ad", 20, new Color(0.25f, 0.18f, 0.05f), 44f, 28f, 3);
+        ad.overflow = UILabelOverflow.ShrinkContent;
         _root = go;
     }
 }

@@ -16,6 +16,7 @@ public sealed class PacingGateTests
         { "primes off, from 10", 9, false },
         { "primes off, from 10", 10, true },
         { "no ads", 4, false },
+        { "rating prompts on, no prompt manager", 4, true },
     };
 
     [Theory]
@@ -32,6 +33,7 @@ public sealed class PacingGateTests
             case "reward at T, asked at T+30.5": kit.Manager.SetLastShownAd(AdType.Rewarded); kit.Now = AdKit.T.AddSeconds(30.5); break;
             case "primes off, from 10": kit.Manager.usePrimesSelector = false; break;
             case "no ads": PersistentStore.SetString(kit.Manager.noAdsPlayerPrefsKey, "true"); break;
+            case "rating prompts on, no prompt manager": kit.Settings.LoadRateManager = kit.Settings.LoadBonusRateManager = true; break;
         }
         Assert.Equal(expected, AdvertisementManager.WillShowInterstitial(level));
         if (arrange == "played 0") Assert.Contains(kit.Lines, l => l.StartsWith("KESMO: Not enough time played (seconds) before first interstitial.: 0 / 0", StringComparison.Ordinal));
