@@ -19,14 +19,27 @@ return DesktopHost.Run(args, () =>
     for (int i = 0; i < game.Count - 1; i++) if (game[i] == "--ad") at = i + 1;
     var mode = at >= 0 ? game[at] : "banner";
     GamePreload.Start();
-    SceneManager.sceneLoaded += scene =>
+    // The framework object first, as the logo scene makes it, then the game scene.
+    SceneManager.Register("AdPreview", () =>
     {
-        if (scene.name != ThreematchScene.Name) return;
         KesmoTemplates.Register();
         Templates.Get(KesmoTemplates.Framework)!.Instantiate();
-        new GameObject("AdDriver").AddComponent<AdDriver>().mode = mode;
+        new GameObject("Boot").AddComponent<LoadGameScene>();
+    });
+    SceneManager.sceneLoaded += scene =>
+    {
+        if (scene.name == ThreematchScene.Name) new GameObject("AdDriver").AddComponent<AdDriver>().mode = mode;
     };
-}, ThreematchScene.Name);
+}, "AdPreview");
+
+/// <summary>Loads the game scene once the framework object has started.</summary>
+sealed class LoadGameScene : Behaviour
+{
+    public override void Update()
+    {
+        if (KesmoManager.GetNumAppLaunch() > 0) SceneManager.LoadScene(ThreematchScene.Name);
+    }
+}
 
 /// <summary>Asks for the ad of its mode once the stage has been on screen a moment, as the game's screens do.</summary>
 sealed class AdDriver : Behaviour
