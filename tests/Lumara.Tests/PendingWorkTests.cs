@@ -10,10 +10,15 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
+        "Didomi consent provider",
+        "Google consent provider",
+        "Yodo1 consent provider",
         "background music",
+        "bonus rating prompt",
         "bonus time",
         "boosters",
         "continue bonus pieces",
+        "cross-promotion popup",
         "drop-direction display",
         "focus pulse",
         "food arrival animation",
@@ -25,8 +30,10 @@ public sealed partial class PendingWorkTests
         "jelly monster jump",
         "popup stack",
         "popup stack back",
+        "rating prompt",
         "rewarded-video present box",
         "start-up timer object",
+        "stub ad providers",
         "title animation",
         "title particle effect",
         "tutorial",

@@ -3,7 +3,8 @@ using Engine.UI;
 namespace Kesmo;
 
 /// <summary>
-/// The framework's templates, registered by name: the managers object ("Managers": the touch blocker and the toasts)
+/// The framework's templates, registered by name: the managers object ("Managers": the consent front, the touch
+/// blocker, the toasts and the ad mediation on its "Advertisement" child)
 /// and the touch-absorbing layer put under dialogs ("TouchBlocker"). Registering also paints the framework's
 /// pictures and makes its sounds.
 /// </summary>
@@ -11,6 +12,9 @@ public static partial class KesmoTemplates
 {
     public const string Managers = "Managers";
     public const string TouchBlocker = "TouchBlocker";
+
+    /// <summary>The managers object's child that carries the ad mediation and its providers.</summary>
+    public const string AdvertisementObject = "Advertisement";
 
     /// <summary>Drawing order of the framework's overlays: dialogs under the blocker, toasts above all.</summary>
     public const int DialogDrawOrder = 31000, BlockDrawOrder = 32000, ToastDrawOrder = 32767;
@@ -52,6 +56,7 @@ public static partial class KesmoTemplates
     static GameObject BuildManagers()
     {
         var root = new GameObject(Managers);
+        root.AddComponent<Kesmo.CMP.CMPManager>();
 
         var blockObject = new GameObject("UIBlock", root.transform);
         var blockRoot = blockObject.AddComponent<UIRoot>();
@@ -91,6 +96,8 @@ public static partial class KesmoTemplates
         toast.messageContentSize = fitter;
         toast.textContainer = text;
         toast.animator = animator;
+
+        new GameObject(AdvertisementObject, root.transform).AddComponent<AdvertisementManager>();
         return root;
     }
 

@@ -32,20 +32,25 @@ public sealed class BoardView : Behaviour
     public Transform? GameField;
 
     int _width = -1, _height = -1;
+    float _band = -1f;
     Stage? _stage;
 
     public override void Start() => Fit();
 
     public override void LateUpdate()
     {
-        if (Screen.width != _width || Screen.height != _height || MatchManager.Instance?.m_CSD != _stage) Fit();
+        if (Screen.width != _width || Screen.height != _height || MatchManager.Instance?.m_CSD != _stage
+            || Kesmo.AdvertisementManager.GetBannerHeightNormalized() != _band) Fit();
     }
 
-    /// <summary>The orthographic size that shows the board's width plus margins, and the band and board heights, at this aspect.</summary>
-    public static float OrthographicSizeFor(float aspect)
+    /// <summary>
+    /// The orthographic size that shows the board's width plus margins, and the band and board heights, at this aspect;
+    /// <paramref name="adBand"/> is the share of the window height an ad banner covers, kept free below them.
+    /// </summary>
+    public static float OrthographicSizeFor(float aspect, float adBand = 0f)
     {
         float halfWidth = BoardSize / 2f + SideMargin;
-        float halfHeight = (TopMargin + BandHeight + BandGap + BoardSize + BottomMargin) / 2f;
+        float halfHeight = (TopMargin + BandHeight + BandGap + BoardSize + BottomMargin) / 2f / (1f - Math.Clamp(adBand, 0f, 0.5f));
         return MathF.Max(halfWidth / MathF.Max(aspect, 0.01f), halfHeight);
     }
 
@@ -53,9 +58,10 @@ public sealed class BoardView : Behaviour
     {
         _width = Screen.width;
         _height = Screen.height;
+        _band = Kesmo.AdvertisementManager.GetBannerHeightNormalized();
         var cam = BoardCamera;
         if (cam == null) return;
-        cam.orthographicSize = OrthographicSizeFor(cam.aspect);
+        cam.orthographicSize = OrthographicSizeFor(cam.aspect, _band);
         var c = cam.transform.position;
         float halfH = cam.orthographicSize, halfW = halfH * cam.aspect;
         float top = c.Y + halfH, bottom = c.Y - halfH;
@@ -74,7 +80,7 @@ public sealed class BoardView : Behaviour
             var band = Display.transform.Find("Band");
             if (band != null) band.position = new Vector3(c.X, bandCentre, -1f);
             if (Display.Top_Point != null) Display.Top_Point.position = new Vector3(c.X, top - TopMargin - BandHeight - BandGap, 0f);
-            if (Display.Bottom_Point != null) Display.Bottom_Point.position = new Vector3(c.X, bottom + BottomMargin, 0f);
+            if (Display.Bottom_Point != null) PlaceBottom(Display.Bottom_Point, cam, c.X, bottom, halfH);
             if (Display.BannerLabel != null && Display.Top_Point != null && Display.Bottom_Point != null)
                 Display.BannerLabel.transform.position = new Vector3(c.X, (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f, -3f);
         }
@@ -92,6 +98,19 @@ public sealed class BoardView : Behaviour
             BackgroundCamera.transform.position = c;
         }
         FitBoardWindow(cam);
+    }
+
+    // The board's lower bound: the margin above the window's bottom edge, or above the ad banner's band when one is up.
+    static void PlaceBottom(Transform point, Camera cam, float x, float bottom, float halfH)
+    {
+        point.position = new Vector3(x, bottom + BottomMargin, 0f);
+        var anchor = point.GetComponent<Kesmo.BannerAnchor>();
+        if (anchor == null) return;
+        anchor.cam = cam;
+        anchor.startPos = point.position;
+        anchor.offset = BottomMargin / (2f * halfH) * 100f;
+        anchor.offsetInPixels = anchor.offset * Screen.height / 100f;
+        anchor.UpdatePosition();
     }
 
     // The board camera sees the same world as the main camera, but only through the board's rectangle.

@@ -118,6 +118,8 @@ public static class ThreematchScene
 
         ui.Top_Point = new GameObject("Top_Point", root.transform).transform;
         ui.Bottom_Point = new GameObject("Bottom_Point", root.transform).transform;
+        // the board ends above the ad banner's band (the view places it; the anchor keeps it there)
+        ui.Bottom_Point.gameObject.AddComponent<Kesmo.BannerAnchor>();
 
         var banner = new GameObject("Banner", root.transform).AddComponent<TextMesh>();
         banner.fontName = GameFonts.Main;
