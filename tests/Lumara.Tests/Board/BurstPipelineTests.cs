@@ -23,6 +23,7 @@ public sealed class BurstPipelineTests
     [InlineData("wafer of defence 0", 2, 5, "Wafer_floor 0", "Wafer_floor 0", "leaves")]
     // neighbours: blocks that take hits from next door do, cages that do not stay whole
     [InlineData("bread next to the match", 2, 4, "Bread_Block 2", "Bread_Block 1", "none")]
+    [InlineData("worn-out bread next to the match", 3, 4, "Bread_Block 1", "", "none")]
     [InlineData("ice cage next to the match", 1, 5, "Ice_Cage 1", "Ice_Cage 1", "stays")]
     [InlineData("lolly cage next to the match", 5, 5, "Lolly_Cage 1", "", "stays")]
     // a donut next door bursts itself; the blockers under it are not damaged by that
@@ -54,6 +55,8 @@ public sealed class BurstPipelineTests
         kit.Settle();
 
         Assert.Equal(after, Stack(cell));
+        Assert.Equal(0, cell.m_PanelBrusting_Ctn);
+        Assert.False(cell.m_PanelBrusting);
         if (piece == "stays") Assert.Same(original, cell.m_Item);
         if (piece == "leaves") Assert.False(original!.gameObject.activeSelf && cell.m_Item == original, "the piece has burst");
         Assert.Equal(name.StartsWith("cage", StringComparison.Ordinal) ? 18 : 17, kit.GoalLeft(MissionKind.Red));
