@@ -170,6 +170,27 @@ public sealed class SwapTests
     }
 
     [Fact]
+    public void ALinePieceInAMatchBurstsATenthOfASecondAfterThePlainPieces()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RrY....", "....R...."));
+        var plain = kit.Cell(2, 5);
+        var line = kit.Cell(3, 5);
+        var piece = line.m_Item!;
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Host.RunUntil(() => plain.m_ItemBrusting, 1f, "the match bursts");
+        double matched = Time.timeAsDouble;
+        // both cells are busy from the match on; the line piece reacts (and hides) only after its delay
+        Assert.True(line.m_ItemBrusting);
+        kit.Host.RunUntil(() => !piece.m_SpriteRender!.gameObject.activeSelf, 1f, "the line piece bursts");
+
+        Assert.InRange(Time.timeAsDouble - matched, 0.1 - 1e-4, 0.1 + Time.deltaTime + 1e-4);
+        kit.Settle();
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
     public void ARowLinePieceInAMatchClearsItsWholeRow()
     {
         using var kit = new MatchKit();
