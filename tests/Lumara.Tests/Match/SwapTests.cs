@@ -136,6 +136,34 @@ public sealed class SwapTests
         MatchManager.SwitchingApply -= Count;
     }
 
+    [Theory]
+    [InlineData("..RRY....", 1)]   // the swap stands: a move is used
+    [InlineData("....Y....", 0)]   // no match: the swap goes back and costs nothing
+    public void AUsedMoveAdvancesTheFoodAndSpecialPieceSpawnIntervals(string row, int used)
+    {
+        using var kit = new MatchKit();
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", row, "....R....");
+        s.isFoodMission = true;
+        s.missionInfo.Add(new MissionInfo(MissionType.Food, MissionKind.StrawberryCake, 3));
+        s.food_MaxExist = 1;
+        s.food_Interval = 50;
+        kit.Start(s);
+        var items = ItemManager.Instance!;
+        int[] Intervals() => new[]
+        {
+            kit.Missions.food_Interval, items.Donut_Interval, items.Spiral_Interval, items.TimeBomb_Interval,
+            items.Mystery_Interval, items.Chameleon_Interval, items.Key_Interval,
+        };
+        var before = Intervals();
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Settle();
+
+        Assert.Equal(20 - used, kit.Stage!.limit_Move);
+        Assert.Equal(before.Select(i => i + used), Intervals());
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void ADragOntoANeighbourSwapsThroughTheTouchInputAndUsesAMove()
     {
