@@ -152,6 +152,30 @@ public sealed class BurstPipelineTests
     }
 
     [Fact]
+    public void AFoodPieceThatFallsOntoAnExitDuringPlayLeavesTheBoard()
+    {
+        using var kit = new MatchKit();
+        // red three in the bottom row clears under the food piece, which falls onto the exit at (2,8)
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", "", "", "..F.R....", "..RRY....");
+        s.isFoodMission = true;
+        s.missionInfo.Add(new MissionInfo(MissionType.Food, MissionKind.StrawberryCake, 3));
+        s.items[At(2, 7)] = ItemType.Misson_Food1;
+        s.colors[At(2, 7)] = ColorType.None;
+        s.Cell(At(2, 8)).Add(new PanelData(PanelType.FoodArrive, 1));
+        kit.Start(s);
+        var food = Assert.IsType<FoodItem>(kit.Cell(2, 7).m_Item);
+
+        kit.Swap(4, 7, 4, 8);
+        kit.Settle();
+
+        Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item == food);
+        Assert.False(food.gameObject.activeSelf);
+        Assert.Equal(0, FoodItem.m_Count);
+        Assert.Equal(17, kit.GoalLeft(MissionKind.Red));
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
     public void AFoodPieceTakenAtAnExitIsShownReportedAndRemovedWithoutDamage()
     {
         using var kit = new FlowKit();
