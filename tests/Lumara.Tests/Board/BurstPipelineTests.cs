@@ -23,6 +23,7 @@ public sealed class BurstPipelineTests
     [InlineData("wafer of defence 0", 2, 5, "Wafer_floor 0", "Wafer_floor 0", "leaves")]
     // neighbours: blocks that take hits from next door do, cages that do not stay whole
     [InlineData("bread next to the match", 2, 4, "Bread_Block 2", "Bread_Block 1", "none")]
+    [InlineData("worn-out bread next to the match", 3, 4, "Bread_Block 1", "", "none")]
     [InlineData("ice cage next to the match", 1, 5, "Ice_Cage 1", "Ice_Cage 1", "stays")]
     [InlineData("lolly cage next to the match", 5, 5, "Lolly_Cage 1", "", "stays")]
     // a donut next door bursts itself; the blockers under it are not damaged by that
@@ -54,6 +55,8 @@ public sealed class BurstPipelineTests
         kit.Settle();
 
         Assert.Equal(after, Stack(cell));
+        Assert.Equal(0, cell.m_PanelBrusting_Ctn);
+        Assert.False(cell.m_PanelBrusting);
         if (piece == "stays") Assert.Same(original, cell.m_Item);
         if (piece == "leaves") Assert.False(original!.gameObject.activeSelf && cell.m_Item == original, "the piece has burst");
         Assert.Equal(name.StartsWith("cage", StringComparison.Ordinal) ? 18 : 17, kit.GoalLeft(MissionKind.Red));
@@ -146,6 +149,30 @@ public sealed class BurstPipelineTests
         Assert.Null(cell.m_Item);
         Assert.False(piece.gameObject.activeSelf);
         Assert.Equal(StepType.Matching, steps.FirstOrDefault());   // and the turn went back to matching
+    }
+
+    [Fact]
+    public void AFoodPieceThatFallsOntoAnExitDuringPlayLeavesTheBoard()
+    {
+        using var kit = new MatchKit();
+        // red three in the bottom row clears under the food piece, which falls onto the exit at (2,8)
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", "", "", "..F.R....", "..RRY....");
+        s.isFoodMission = true;
+        s.missionInfo.Add(new MissionInfo(MissionType.Food, MissionKind.StrawberryCake, 3));
+        s.items[At(2, 7)] = ItemType.Misson_Food1;
+        s.colors[At(2, 7)] = ColorType.None;
+        s.Cell(At(2, 8)).Add(new PanelData(PanelType.FoodArrive, 1));
+        kit.Start(s);
+        var food = Assert.IsType<FoodItem>(kit.Cell(2, 7).m_Item);
+
+        kit.Swap(4, 7, 4, 8);
+        kit.Settle();
+
+        Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item == food);
+        Assert.False(food.gameObject.activeSelf);
+        Assert.Equal(0, FoodItem.m_Count);
+        Assert.Equal(17, kit.GoalLeft(MissionKind.Red));
+        Assert.Empty(kit.Errors);
     }
 
     [Fact]

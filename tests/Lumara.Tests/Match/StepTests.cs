@@ -23,6 +23,29 @@ public sealed class StepTests
     }
 
     [Fact]
+    public void TheHintTimerRunsOutAfterMoreThanFiveSecondsOfIdleWaiting()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        var wait = Assert.IsType<WaitStep>(kit.Match.m_DicStep![StepType.Wait]);
+        Assert.Equal(StepType.Wait, kit.Match.m_StepType);
+        Assert.False(kit.Match.m_IsFocus);
+
+        // idle time counted toward the hint, frame by frame, until the timer starts over
+        double idle = wait.hinttime;
+        float last = wait.hinttime;
+        for (int frame = 0; frame < 600 && wait.hinttime >= last; frame++)
+        {
+            last = wait.hinttime;
+            kit.Host.Step();
+            idle += Time.deltaTime;
+        }
+
+        Assert.True(wait.hinttime < last, "the hint timer ran out");
+        Assert.InRange(idle, 5.0, 5.0 + 1.5 * Time.deltaTime);
+    }
+
+    [Fact]
     public void GoingToTheMissingEditorSceneIsOneClearErrorAndPlayGoesOn()
     {
         using var kit = new MatchKit();

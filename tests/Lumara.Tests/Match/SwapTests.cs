@@ -136,6 +136,34 @@ public sealed class SwapTests
         MatchManager.SwitchingApply -= Count;
     }
 
+    [Theory]
+    [InlineData("..RRY....", 1)]   // the swap stands: a move is used
+    [InlineData("....Y....", 0)]   // no match: the swap goes back and costs nothing
+    public void AUsedMoveAdvancesTheFoodAndSpecialPieceSpawnIntervals(string row, int used)
+    {
+        using var kit = new MatchKit();
+        var s = MatchKit.Closed(20, 20, "", "", "", "", "", row, "....R....");
+        s.isFoodMission = true;
+        s.missionInfo.Add(new MissionInfo(MissionType.Food, MissionKind.StrawberryCake, 3));
+        s.food_MaxExist = 1;
+        s.food_Interval = 50;
+        kit.Start(s);
+        var items = ItemManager.Instance!;
+        int[] Intervals() => new[]
+        {
+            kit.Missions.food_Interval, items.Donut_Interval, items.Spiral_Interval, items.TimeBomb_Interval,
+            items.Mystery_Interval, items.Chameleon_Interval, items.Key_Interval,
+        };
+        var before = Intervals();
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Settle();
+
+        Assert.Equal(20 - used, kit.Stage!.limit_Move);
+        Assert.Equal(before.Select(i => i + used), Intervals());
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void ADragOntoANeighbourSwapsThroughTheTouchInputAndUsesAMove()
     {
@@ -167,6 +195,27 @@ public sealed class SwapTests
         kit.Cell(7, 7).m_Item!.OnPointerDown();
 
         Assert.False(Item.SwitchStart);
+    }
+
+    [Fact]
+    public void ALinePieceInAMatchBurstsATenthOfASecondAfterThePlainPieces()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RrY....", "....R...."));
+        var plain = kit.Cell(2, 5);
+        var line = kit.Cell(3, 5);
+        var piece = line.m_Item!;
+
+        kit.Swap(4, 6, 4, 5);
+        kit.Host.RunUntil(() => plain.m_ItemBrusting, 1f, "the match bursts");
+        double matched = Time.timeAsDouble;
+        // both cells are busy from the match on; the line piece reacts (and hides) only after its delay
+        Assert.True(line.m_ItemBrusting);
+        kit.Host.RunUntil(() => !piece.m_SpriteRender!.gameObject.activeSelf, 1f, "the line piece bursts");
+
+        Assert.InRange(Time.timeAsDouble - matched, 0.1 - 1e-4, 0.1 + Time.deltaTime + 1e-4);
+        kit.Settle();
+        Assert.Empty(kit.Errors);
     }
 
     [Fact]
