@@ -1,10 +1,9 @@
 using Engine.Tweening;
 using System.Collections;
 
-// Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
-// (Item.BrustAsPlain) and keeps the base's other behaviour (no combination partner); the plain piece and
-// the match-made specials already report their goals. The kinds with a live count keep it already: the
-// spawn rules read it.
+// Piece kinds. A kind without a reaction of its own bursts like a plain piece of its colour
+// (Item.BrustAsPlain); the combinations of the match-made kinds are in ItemCombine.cs. The kinds with a
+// live count keep it: the spawn rules read it.
 
 /// <summary>A plain piece of one of the six colours.</summary>
 public partial class NormalItem : Item

@@ -47,10 +47,13 @@ public partial class AbilityManager
             t.TweenScale(2.5f, 0.3f);
         }
         Sound("line_ready");
+        // the steps keep to the clock: a wait per step would round each 0.02 s up to whole frames
+        float start = Time.time;
         for (int i = 0; i < RainbowSpinSteps; i++)
         {
             rainbow?.SetSpin(2 * i + 1);
-            yield return WaitForSeconds.Cached(0.02f);
+            float next = start + RainbowSpinStep * (i + 1);
+            while (Time.time < next - 1e-4f) yield return null;
         }
         yield return Co_ColourHits(board, rainbow != null ? rainbow.transform : board.transform, color, true);
         yield return WaitForSeconds.Cached(0.85f);

@@ -11,6 +11,8 @@ public partial class AbilityManager
     /// <summary>Spin-up steps of a charging rainbow, 0.02 s apart.</summary>
     public const int RainbowSpinSteps = 30;
 
+    public const float RainbowSpinStep = 0.02f;
+
     public void Ability_Rainbow(Board board, Action? complete)
     {
         var colors = Match?.m_AppearColor;
@@ -54,10 +56,13 @@ public partial class AbilityManager
             rainbow.SetSparkles(false);
         }
         Sound(sound);
+        // the steps keep to the clock: a wait per step would round each 0.02 s up to whole frames
+        float start = Time.time;
         for (int i = 0; i < RainbowSpinSteps; i++)
         {
             rainbow?.SetSpin(2 * i + 1);
-            yield return WaitForSeconds.Cached(0.02f);
+            float next = start + RainbowSpinStep * (i + 1);
+            while (Time.time < next - 1e-4f) yield return null;
         }
     }
 
@@ -100,6 +105,7 @@ public partial class AbilityManager
         if (mm == null) yield break;
         var cells = mm.m_ListBoard;
         bool jam = source.m_IsJamBoard;
+        float next = Time.time;
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
@@ -108,7 +114,8 @@ public partial class AbilityManager
             cell.Brust(false, 0.8f, true, false, ItemType.None);
             Sound("lightning");
             Effects?.RainbowEffect(from, cell.m_Item, 0.5f);
-            yield return WaitForSeconds.Cached(0.05f);
+            next += 0.05f;
+            while (Time.time < next - 1e-4f) yield return null;
             if (jam) cell.JamPanelCreate(0.15f, false, false);
         }
     }
@@ -122,6 +129,7 @@ public partial class AbilityManager
         var swapB = SwapCellB;
         var changed = new List<Item>();
         var cells = mm.m_ListBoard;
+        float next = Time.time;
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
@@ -133,7 +141,8 @@ public partial class AbilityManager
             Effects?.ItemChangeEffect(cell.GetBoardPos());
             if (piece != null) changed.Add(piece);
             if (swapB != null && swapB.m_IsJamBoard) cell.JamPanelCreate(0f, false, false);
-            yield return WaitForSeconds.Cached(0.07f);
+            next += 0.07f;
+            while (Time.time < next - 1e-4f) yield return null;
         }
         for (int i = 0; i < changed.Count; i++) changed[i].transform.TweenScale(1.3f, 0.4f).SetLoops(2, LoopType.Yoyo);
         yield return WaitForSeconds.Cached(0.6f);
