@@ -1,13 +1,12 @@
 using Engine.Tweening;
 using System.Collections;
 
-// Piece kinds. Until each kind's own reactions land, every kind bursts like a plain piece of its colour
-// (Item.BrustAsPlain) and keeps the base's other behaviour (no combination partner); the plain piece and
-// the match-made specials already report their goals. The kinds with a live count keep it already: the
-// spawn rules read it.
+// Piece kinds. A kind without a reaction of its own bursts like a plain piece of its colour
+// (Item.BrustAsPlain); the combinations of the match-made kinds are in ItemCombine.cs. The kinds with a
+// live count keep it: the spawn rules read it.
 
 /// <summary>A plain piece of one of the six colours.</summary>
-public class NormalItem : Item
+public partial class NormalItem : Item
 {
     /// <summary>Its piece effect in its colour, with the line-bomb effect when a special's blast hit it; then the sound and the completion.</summary>
     public override void Brust(Action? Complete, ItemType type)
@@ -39,7 +38,7 @@ public class NormalItem : Item
 }
 
 /// <summary>Line piece made by four in a column: clears its row.</summary>
-public class LineXItem : Item
+public partial class LineXItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineX(b, c));
 
@@ -55,7 +54,7 @@ public class LineXItem : Item
 }
 
 /// <summary>Line piece made by four in a row: clears its column.</summary>
-public class LineYItem : Item
+public partial class LineYItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_LineY(b, c));
 
@@ -63,7 +62,7 @@ public class LineYItem : Item
 }
 
 /// <summary>Cross piece made by a T or plus shape: clears the diagonals.</summary>
-public class LineCItem : Item
+public partial class LineCItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustWithAbility(Complete, static (a, b, c) => a.Ability_Cross(b, c));
 
@@ -76,7 +75,7 @@ public class LineCItem : Item
 }
 
 /// <summary>Bomb made by an L shape.</summary>
-public class BombItem : Item
+public partial class BombItem : Item
 {
     public override void Brust(Action? Complete, ItemType type) => BrustAsBomb(Complete);
 
@@ -90,13 +89,12 @@ public class BombItem : Item
 }
 
 /// <summary>Butterfly made by a 2 x 2 square; flies to a goal.</summary>
-public class ButterFlyItem : Item
+public partial class ButterFlyItem : Item
 {
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
 }
 
 /// <summary>The owl piece.</summary>
-public class GhostItem : Item
+public partial class GhostItem : Item
 {
     /// <summary>The striking owl's frames, looped, on the piece's sprite.</summary>
     SpriteAnimation? SpriteAnim;
@@ -195,15 +193,13 @@ public class BonusCrossItem : Item
 }
 
 /// <summary>The rainbow: clears every piece of one colour. Entry 0 is its resting look, 1 the charged one.</summary>
-public class RainbowItem : Item
+public partial class RainbowItem : Item
 {
     public override void Init(Board? board, ItemType type, ColorType color, int val, bool copy)
     {
         base.Init(board, type, color, val, copy);
         SetSprite(0);
     }
-
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
 
     public override void MissionApply()
     {

@@ -5,7 +5,7 @@ using System.Collections;
 /// The scene's runner of special-piece abilities as timed routines. Each ability keeps its own cells in its
 /// routine, so any number run side by side; they share only the freeze flag, the swap statics and the cells.
 /// </summary>
-public class AbilityManager : Behaviour
+public partial class AbilityManager : Behaviour
 {
     public static AbilityManager? Instance;
 

@@ -242,44 +242,4 @@ public partial class MatchManager
     }
 
     public void Shuffling() => StartCoroutine(Co_Shuffling());
-
-    // ---- hint and focus ----
-
-    /// <summary>The focus pulse on the stage's focus cells: logged as pending on a stage with focus cells.</summary>
-    public void FocusShow()
-    {
-        if (m_CSD?.focus is { Count: > 0 }) Log.NotYet("focus pulse");
-    }
-
-    /// <summary>The hint after an idle pause: logged as pending.</summary>
-    public void HintOffer() => Log.NotYet("hint");
-
-    /// <summary>Whether a piece of kind <typeparamref name="T"/> is among the focused pieces.</summary>
-    public bool FocusContainsItem<T>() where T : Item
-    {
-        for (int i = 0; i < List_FocusItem.Count; i++)
-            if (List_FocusItem[i] is T) return true;
-        return false;
-    }
-
-    public void FocusInit()
-    {
-        for (int i = 0; i < List_FocusItem.Count; i++) ResetPulse(List_FocusItem[i]);
-        List_FocusItem.Clear();
-        m_IsFocus = false;
-    }
-
-    public void HintInit()
-    {
-        for (int i = 0; i < List_HintItem.Count; i++) ResetPulse(List_HintItem[i]);
-        List_HintItem.Clear();
-        m_HintOffer = false;
-    }
-
-    static void ResetPulse(Item piece)
-    {
-        if (piece == null || piece.isDestroyed) return;
-        Tweens.Kill(piece.transform);
-        piece.transform.localScale = Vector3.One;
-    }
 }

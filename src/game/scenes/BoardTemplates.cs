@@ -170,6 +170,8 @@ public static class BoardTemplates
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
             if (type == ItemType.Ghost) OwlFrames(sprite.gameObject);
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
+            if (item is ButterFlyItem butterfly) PieceParts.Butterfly(butterfly, sprite);
+            if (item is RainbowItem rainbow) PieceParts.Rainbow(rainbow, sprite);
             return OnBoardLayer(go);
         });
     }
