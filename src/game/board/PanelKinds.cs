@@ -1,3 +1,6 @@
+using System.Collections;
+using Engine.Tweening;
+
 // Blocker and floor kinds. Until each kind's own reactions land: layered blockers take a hit as
 // Panel.TakeHit does (defence - 1 and the sprite of the new defence) and report one unit of their goal
 // per hit, the kinds that are never damaged answer no hit at once, and the rest keep the base (no hit).
@@ -124,7 +127,7 @@ public class RingPanel : Panel
     }
 }
 
-/// <summary>Cage that holds its piece until worn down.</summary>
+/// <summary>Lolly cage: holds its piece; each hit takes one rope.</summary>
 public class LollyCagePanel : Panel
 {
     /// <summary>One LollyCage unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
@@ -136,10 +139,19 @@ public class LollyCagePanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        var fx = Effects;
+        fx?.LollyCageEffect(CellPos, Defence == 0 ? 1 : 0);
+        if (Defence == 2) fx?.LollyCageEffect2(CellPos, 2);
+        PlaySound("cage_destroy");
+        Complete?.Invoke(true, this);
+    }
 }
 
-/// <summary>Ice cage over a piece.</summary>
+/// <summary>Ice cage over a piece; each hit cracks it further.</summary>
 public class IceCagePanel : Panel
 {
     /// <summary>One IceCage unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
@@ -151,19 +163,125 @@ public class IceCagePanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        Effects?.IceCageEffect(CellPos, Defence);
+        PlaySound("ice_crush");
+        Complete?.Invoke(true, this);
+    }
 }
 
-/// <summary>Bottle cage: opened only by keys, never by the cell's blocker damage; it reports its goal itself, once per key that reaches it.</summary>
+/// <summary>
+/// Bottle cage: opened only by keys, never by the cell's blocker damage. Every key that bursts sends a flying
+/// copy to each listed cage; the cage leaves the list once it has been sent as many keys as its defence, and
+/// takes one hit (with its goal unit) as each key arrives. Each key's sequence waits for its own key.
+/// </summary>
 public class BottleCagePanel : Panel
 {
+    /// <summary>Keys that may still be sent to this cage.</summary>
+    public int RemoveChek;
+    /// <summary>A flying key is on its way to this cage.</summary>
+    public bool isAnim;
+    int _flying;
+
+    static readonly Vector3 Lift = new(0f, 0f, -1f);
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
         SetSprite(def);
+        RemoveChek = def;
+        isAnim = false;
+        _flying = 0;
     }
 
     public override void MissionApply() => Report(MissionType.OrderN, MissionKind.Bottle);
+
+    /// <summary>A key of <paramref name="color"/> burst on <paramref name="keyCell"/>: its copy flies here.</summary>
+    public void BottleBrust(ColorType color, Board keyCell) => StartCoroutine(Co_Key(color, keyCell));
+
+    public override void OnDisable()
+    {
+        // a cage taken off the board mid-flight: its sequences stop with it
+        _flying = 0;
+        isAnim = false;
+    }
+
+    IEnumerator Co_Key(ColorType color, Board keyCell)
+    {
+        var cell = m_Board;
+        if (cell == null) yield break;
+        _flying++;
+        isAnim = true;
+        cell.m_PanelBrusting_Ctn++;
+        var arrival = new KeyArrival();
+        var key = keyCell.CreateItem(ItemType.Key, color);
+        if (key != null)
+        {
+            var shine = Effects?.BottleShine(keyCell.GetBoardPos(), color);
+            if (shine != null) shine.transform.SetParent(key.transform, true);
+            var t = key.transform;
+            t.position = keyCell.GetBoardPos() + Lift;
+            var seq = Tweens.Sequence();
+            seq.Insert(0f, t.TweenScale(1.5f, 0.35f).SetEase(Ease.OutCubic));
+            seq.Insert(0.35f, t.TweenScale(0.9f, 0.35f).SetEase(Ease.InCubic));
+            seq.Insert(0f, t.TweenMove(cell.GetBoardPos() + Lift, 0.7f).SetEase(Ease.Linear));
+            seq.OnComplete(() =>
+            {
+                arrival.done = true;
+                var field = MatchManager.Instance?.GameField;
+                if (shine != null && !shine.isDestroyed) shine.transform.SetParent(field != null ? field.transform : null, true);
+                if (!key.isDestroyed) key.Destroy();
+            });
+            seq.OnKill(() => arrival.done = true);
+        }
+        else arrival.done = true;
+
+        RemoveChek--;
+        if (RemoveChek <= 0) Board.m_ListBottlePanel.Remove(this);
+
+        while (!arrival.done) yield return null;
+        _flying--;
+        isAnim = _flying > 0;
+
+        Defence--;
+        SetSprite(Defence);
+        var fx = Effects;
+        var pos = cell.GetBoardPos();
+        switch (Defence)
+        {
+            case 0: fx?.BottleEffect(pos, 1); break;
+            case 1: fx?.BottleEffect(pos, 0); break;
+            case 2: fx?.BottleEffect2(pos, 2); break;
+            case 3: fx?.BottleEffect3(pos, 1); break;
+            case 4:
+            case 5: fx?.BottleEffect3(pos, 0); break;
+        }
+        PlaySound("cage_destroy");
+        MatchManager.Instance?.ScoreTextShow(DestoryScore, cell, ColorType.None);
+        MissionApply();
+        cell.m_PanelBrusting_Ctn--;
+        if (Defence > 0) yield break;
+
+        cell.m_MatchingCheck = true;
+        var mm = MatchManager.Instance;
+        if (Board.m_ListBottlePanel.Count == 0 && KeyItem.m_Count > 0 && mm != null)
+        {
+            for (int i = 0; i < mm.m_ListBoard.Count; i++)
+            {
+                var b = mm.m_ListBoard[i];
+                if (b.m_Item is KeyItem k && !k.isDestroyed) b.GenItem(ItemType.Normal, k.m_Color, 0, false, false, false);
+            }
+        }
+        cell.PanelDestroy(this);
+    }
+
+    sealed class KeyArrival
+    {
+        public bool done;
+    }
 }
 
 /// <summary>Layered bread block.</summary>
