@@ -20,7 +20,6 @@ public sealed partial class PendingWorkTests
         "free coin buttons",
         "free coin time labels",
         "hint",
-        "jam effect",
         "jelly monster eating",
         "jelly monster jump",
         "owl frame animation",

@@ -116,13 +116,7 @@ public class RingPanel : Panel
     /// <summary>Fixes the colour (Rnd draws one of the stage's colours) and shows its sprite.</summary>
     public void SetColorSprite(int colour)
     {
-        m_Color = (ColorType)colour;
-        if (m_Color == ColorType.Rnd)
-        {
-            var colors = MatchManager.Instance?.m_AppearColor;
-            if (colors != null && colors.Count > 0) m_Color = colors[Random.Range(0, colors.Count)];
-            else Log.Error("RingPanel: no colour in play to give the ring at cell " + (m_Board?.Index ?? -1));
-        }
+        m_Color = ColorPanels.Resolve((ColorType)colour, "RingPanel", m_Board);
         if (m_Color is >= ColorType.RED and <= ColorType.ORANGE) SetSprite((int)m_Color);
     }
 }
@@ -296,7 +290,22 @@ public class BreadPanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        if (Defence != 0)
+        {
+            Effects?.BreadEffect2(CellPos, 0);
+            PlaySound("defense_destroy");
+        }
+        else
+        {
+            Effects?.BreadEffect(CellPos, 0);
+            PlaySound("defense_destroy2");
+        }
+        Complete?.Invoke(true, this);
+    }
 }
 
 /// <summary>Wafer floor under the piece.</summary>
@@ -311,30 +320,81 @@ public class WaferPanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        if (Defence <= 1) Effects?.WaferEffect(CellPos, Defence);
+        else Effects?.WaferEffect2(CellPos, 0);
+        PlaySound("w_crush");
+        Complete?.Invoke(true, this);
+    }
 }
 
-/// <summary>Cracker of one colour (kept in the defence): broken in one hit.</summary>
+/// <summary>
+/// Cracker of one colour (the stage keeps it in the defence): broken at once by a direct hit or by a
+/// neighbour's burst of its colour; any other neighbour burst leaves it whole.
+/// </summary>
 public class CrackerPanel : Panel
 {
+    public ColorType m_Color;
+    /// <summary>Whether the last hit broke it.</summary>
+    public bool _ok;
+
     /// <summary>One Cracker unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
     public override void MissionApply() => Report(MissionType.OrderN, MissionKind.Cracker);
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
-        SetSprite(def);
+        _ok = false;
+        SetColorSprite(def);
+    }
+
+    /// <summary>Fixes the colour (Rnd draws one of the stage's colours) and shows its sprite.</summary>
+    public void SetColorSprite(int colour)
+    {
+        m_Color = ColorPanels.Resolve((ColorType)colour, "CrackerPanel", m_Board);
+        if (m_Color is >= ColorType.RED and <= ColorType.ORANGE) SetSprite((int)m_Color);
     }
 
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
     {
-        if (Defence < 1)
+        if (arroundRoot != null)
         {
-            Refuse(Complete);
-            return;
+            var piece = arroundRoot.m_Item;
+            if (piece == null)
+            {
+                Log.Error("아이템은 무조껀 있을꺼라고 예상했는데 어떻게 타는거지??");
+                _ok = false;
+                Complete?.Invoke(false, this);
+                return;
+            }
+            if (piece.m_Color != m_Color)
+            {
+                _ok = false;
+                Complete?.Invoke(false, this);
+                return;
+            }
         }
         Defence = 0;
+        _ok = true;
+        Effects?.CrackerEffect(CellPos, (int)m_Color - 1);
+        PlaySound("cracker_destroy");
         Complete?.Invoke(true, this);
+    }
+}
+
+/// <summary>The colour of a ring or cracker placed with Rnd: one of the stage's appearing colours, drawn once.</summary>
+static class ColorPanels
+{
+    public static ColorType Resolve(ColorType color, string kind, Board? cell)
+    {
+        if (color != ColorType.Rnd) return color;
+        var colors = MatchManager.Instance?.m_AppearColor;
+        if (colors != null && colors.Count > 0) return colors[Random.Range(0, colors.Count)];
+        Log.Error(kind + ": no colour in play to give the blocker at cell " + (cell?.Index ?? -1));
+        return color;
     }
 }
 
@@ -345,8 +405,14 @@ public class IceCreamPanel : Panel
     public override void MissionApply() => Report(MissionType.IceCream, MissionKind.IceCream);
 
     public static int m_Count;
+    /// <summary>An ice-cream block was hit since the ice-cream step last cleared this.</summary>
+    public static bool m_IceCreamBrust;
 
-    static IceCreamPanel() => Runtime.Resetting += () => m_Count = 0;
+    static IceCreamPanel() => Runtime.Resetting += () =>
+    {
+        m_Count = 0;
+        m_IceCreamBrust = false;
+    };
 
     public override void OnEnable() => m_Count++;
 
@@ -358,7 +424,15 @@ public class IceCreamPanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        Effects?.IceCreamEffect(CellPos, Defence);
+        PlaySound("icecream_removed");
+        m_IceCreamBrust = true;
+        Complete?.Invoke(true, this);
+    }
 }
 
 /// <summary>Spreads ice cream; never damaged. <see cref="m_Count"/> counts the live ones.</summary>
@@ -387,15 +461,15 @@ public class JamPanel : Panel
     /// <summary>Jam placed during play: its sound and its one goal unit.</summary>
     public override void Create()
     {
-        Log.NotYet("jam effect");
-        SoundManager.Instance.PlayEffect("icecream_grows", false, 1f);
+        Effects?.JamEffect(CellPos);
+        PlaySound("icecream_grows");
         MissionApply();
     }
 
     public override void MissionApply() => Report(MissionType.Jam, MissionKind.Jam);
 }
 
-/// <summary>Tree blocker that drops a piece when worn down.</summary>
+/// <summary>Tree blocker: worn down hit by hit; at 0 it drops one piece drawn from the stage's row of the tree table.</summary>
 public class S_TreePanel : Panel
 {
     /// <summary>One S_Tree unit per hit taken; the cell's burst pipeline calls it after each hit.</summary>
@@ -407,7 +481,69 @@ public class S_TreePanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        Effects?.S_TreeEffect(CellPos);
+        PlaySound("coinbox_destroy");
+        if (Defence == 0) S_TreeItemCreate();
+        Complete?.Invoke(true, this);
+    }
+
+    /// <summary>The piece of a tree table column, and its colour (Rnd: a colour in play).</summary>
+    public static (ItemType type, ColorType color) Outcome(S_TreeItemType column) => column switch
+    {
+        S_TreeItemType.Line_X => (ItemType.Line_X, ColorType.Rnd),
+        S_TreeItemType.Line_Y => (ItemType.Line_Y, ColorType.Rnd),
+        S_TreeItemType.Line_C => (ItemType.Line_C, ColorType.Rnd),
+        S_TreeItemType.Bomb => (ItemType.Bomb, ColorType.Rnd),
+        S_TreeItemType.Rainbow => (ItemType.Rainbow, ColorType.None),
+        S_TreeItemType.Donut => (ItemType.Donut, ColorType.None),
+        S_TreeItemType.Spiral => (ItemType.Spiral, ColorType.None),
+        S_TreeItemType.JellyBear => (ItemType.JellyBear, ColorType.Rnd),
+        S_TreeItemType.TimeBomb => (ItemType.TimeBomb, ColorType.Rnd),
+        S_TreeItemType.Mystery => (ItemType.Mystery, ColorType.Rnd),
+        S_TreeItemType.Chameleon => (ItemType.Chameleon, ColorType.Rnd),
+        S_TreeItemType.JellyMon => (ItemType.JellyMon, ColorType.Rnd),
+        S_TreeItemType.Ghost => (ItemType.Ghost, ColorType.None),
+        S_TreeItemType.Key => (ItemType.Key, ColorType.Rnd),
+        _ => (ItemType.Normal, ColorType.Rnd),
+    };
+
+    /// <summary>
+    /// The column drawn from a weight row: the first whose running sum exceeds a draw below the row's total;
+    /// a row without weight draws nothing and gives the plain piece.
+    /// </summary>
+    public static S_TreeItemType Draw(int[]? weights)
+    {
+        if (weights == null) return S_TreeItemType.Normal;
+        int total = 0;
+        for (int c = 0; c < weights.Length; c++) total += Math.Max(0, weights[c]);
+        if (total <= 0) return S_TreeItemType.Normal;
+        int r = Random.Range(0, total);
+        int sum = 0;
+        for (int c = 0; c < weights.Length && c <= (int)S_TreeItemType.Key; c++)
+        {
+            sum += Math.Max(0, weights[c]);
+            if (sum > r) return (S_TreeItemType)c;
+        }
+        return S_TreeItemType.Normal;
+    }
+
+    /// <summary>The drop: a piece drawn from the tree table on the tree's own cell, replacing its piece.</summary>
+    public void S_TreeItemCreate()
+    {
+        var cell = m_Board;
+        if (cell == null) return;
+        var data = ItemManager.Instance?.m_S_TreeData;
+        int row = cell.m_CSD != null ? (int)cell.m_CSD.S_Tree_SettingType : 0;
+        int[]? weights = null;
+        if (data != null && row >= 0 && row < data.List_Prob.Count) weights = data.List_Prob[row];
+        else Log.ErrorOnce("S_TreePanel.row", "S_TreePanel: no tree weights for setting " + row + "; the tree drops a plain piece");
+        var (type, color) = Outcome(Draw(weights));
+        cell.GenItem(type, color, 0, false, false, false);
+    }
 }
 
 /// <summary>One quarter of a 2 x 2 cake.</summary>
