@@ -124,20 +124,4 @@ public class Panel : Behaviour, IPointerHandler
 
     /// <summary>Never damaged: answers no hit at once.</summary>
     protected void Refuse(Action<bool, Panel>? Complete) => Complete?.Invoke(false, this);
-
-    /// <summary>
-    /// One hit of a layered blocker: defence - 1, the sprite of the new defence, hit taken. The kinds'
-    /// own effects, sounds and rules replace this when they land.
-    /// </summary>
-    protected void TakeHit(Action<bool, Panel>? Complete)
-    {
-        if (Defence < 1)
-        {
-            Complete?.Invoke(false, this);
-            return;
-        }
-        Defence--;
-        SetSprite(Defence);
-        Complete?.Invoke(true, this);
-    }
 }

@@ -1,10 +1,8 @@
 using System.Collections;
 using Engine.Tweening;
 
-// Blocker and floor kinds. Until each kind's own reactions land: layered blockers take a hit as
-// Panel.TakeHit does (defence - 1 and the sprite of the new defence) and report one unit of their goal
-// per hit, the kinds that are never damaged answer no hit at once, and the rest keep the base (no hit).
-// Each kind with a goal reports it in its own MissionApply: after every hit through the cell's burst
+// Blocker and floor kinds: each reacts to a hit in its own way (the kinds that are never damaged answer
+// no hit at once, and the few that never take the cell's damage keep the base). Each kind with a goal reports it in its own MissionApply: after every hit through the cell's burst
 // pipeline, or from its own sequence (jam when placed, a bottle cage per key, a stele when found).
 // Inits show the sprite of the defence.
 
@@ -546,11 +544,22 @@ public class S_TreePanel : Panel
     }
 }
 
-/// <summary>One quarter of a 2 x 2 cake.</summary>
+/// <summary>
+/// One quarter of a 2 x 2 cake (A top-left, B right of it, C below, D below-right). Each hit takes one defence
+/// from the quarter and counts one hit on the whole cake (kept on A); a quarter that reaches 1 freezes at -1.
+/// The eighth counted hit bursts the board around the cake and removes all four quarters.
+/// </summary>
 public class CakePanel : Panel
 {
     /// <summary>Set while a finished cake's rings burst, so that cake parts ignore the hits around them.</summary>
     public static bool IsCakeAbility;
+
+    /// <summary>The A quarter of the same cake (itself for A).</summary>
+    public CakePanel? CakePanel_A;
+    /// <summary>Hits counted on the whole cake; kept on the A quarter.</summary>
+    public int CakeBrustCnt;
+
+    public const int HitsToFinish = 8;
 
     static CakePanel() => Runtime.Resetting += () => IsCakeAbility = false;
 
@@ -558,26 +567,196 @@ public class CakePanel : Panel
     {
         base.Init(board, type, def, val, addInfo);
         SetSprite(def);
+        CakeBrustCnt = 0;
+        IsCakeAbility = false;
+        var a = type switch
+        {
+            PanelType.Cake_A => board,
+            PanelType.Cake_B => board?.Left,
+            PanelType.Cake_C => board?.Top,
+            _ => board?.TopLeft,
+        };
+        CakePanel_A = type == PanelType.Cake_A ? this : a?.GetPanel(PanelType.Cake_A) as CakePanel;
+        if (CakePanel_A == null) Log.Error("CakePanel: the " + type + " quarter at cell " + (board?.Index ?? -1) + " has no A quarter");
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        if (IsCakeAbility && arroundRoot != null)
+        {
+            Complete?.Invoke(false, this);
+            return;
+        }
+        Defence--;
+        SetSprite(Defence);
+        Effects?.CakeEffect(CellPos, 0);
+        Complete?.Invoke(true, this);
+        if (Defence == 1) Defence = -1;
+        var a = CakePanel_A;
+        if (a == null || !a.CakeBrustCount()) return;
+        var cell = a.m_Board;
+        var am = AbilityManager.Instance;
+        if (cell == null) return;
+        if (am != null) am.Ability_CakePanel(cell, () => RemoveCake(cell));
+        else
+        {
+            Log.ErrorOnce("CakePanel.ability", "CakePanel: no ability manager; a finished cake is removed without its blast");
+            RemoveCake(cell);
+        }
+    }
+
+    /// <summary>Counts one hit on the whole cake; true when it is finished.</summary>
+    public bool CakeBrustCount()
+    {
+        CakeBrustCnt++;
+        PlaySound(CakeBrustCnt < HitsToFinish ? "bigJewel_destroy1" : "bigJewel_destroy2");
+        return CakeBrustCnt >= HitsToFinish;
+    }
+
+    static void RemoveCake(Board a)
+    {
+        Take(a.Right, PanelType.Cake_B);
+        Take(a.Bottom, PanelType.Cake_C);
+        Take(a.BottomRight, PanelType.Cake_D);
+        Take(a, PanelType.Cake_A);
+    }
+
+    static void Take(Board? cell, PanelType quarter)
+    {
+        if (cell == null) return;
+        cell.PanelDestroy(quarter);
+        cell.m_IsCakeBoard = false;
+        cell.m_MatchingCheck = true;
+    }
 }
 
-/// <summary>2 x 2 jewel tree: one panel (the A part) shared by its four cells.</summary>
+/// <summary>
+/// 2 x 2 jewel tree: one panel (the A part) shared by its four cells. Each hit grows one of four jewels; with
+/// all four grown, the stage's four jewel-tree pieces fly onto random plain pieces and replace them. The tree
+/// is never scored, damaged or removed.
+/// </summary>
 public class JewelTreePanel : Panel
 {
+    /// <summary>The jewel sprites, in growth order (template).</summary>
+    public List<SpriteRenderer> m_ListJewel = new();
+    public int JewelCnt;
+    /// <summary>A growth sequence is running.</summary>
+    public bool isCo_Jewel;
+
+    static readonly WaitForSeconds Wait02 = new(0.2f);
+    static readonly WaitForSeconds Wait03 = new(0.3f);
+    static readonly WaitForSeconds Wait05 = new(0.5f);
+    static readonly Vector3 Lift = new(0f, 0f, -1f);
+
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
         base.Init(board, type, def, val, addInfo);
         SetSprite(def);
+        isCo_Jewel = false;
+        Jewel_Init();
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
+    /// <summary>No jewel grown; all jewel sprites hidden.</summary>
+    public void Jewel_Init()
+    {
+        JewelCnt = 0;
+        for (int i = 0; i < m_ListJewel.Count; i++)
+            if (m_ListJewel[i] != null) m_ListJewel[i].gameObject.SetActive(false);
+    }
+
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        if (isCo_Jewel)
+        {
+            Complete?.Invoke(false, this);
+            return;
+        }
+        StartCoroutine(Co_Grow(Complete));
+    }
+
+    public override void OnDisable() => isCo_Jewel = false;
+
+    IEnumerator Co_Grow(Action<bool, Panel>? Complete)
+    {
+        isCo_Jewel = true;
+        if (JewelCnt < m_ListJewel.Count && m_ListJewel[JewelCnt] != null)
+        {
+            var jewel = m_ListJewel[JewelCnt].transform;
+            jewel.gameObject.SetActive(true);
+            jewel.localScale = Vector3.Zero;
+            jewel.TweenScale(1f, 0.3f).SetEase(Ease.Linear).SetTarget(this);
+            Effects?.JewelTreeEffect(jewel.position);
+        }
+        JewelCnt++;
+        yield return Wait02;
+        PlaySound("cre_candy2");
+        yield return Wait03;
+        if (JewelCnt < GameSprites.JewelCount)
+        {
+            isCo_Jewel = false;
+            Complete?.Invoke(false, this);
+            yield break;
+        }
+
+        Jewel_Init();
+        var cell = m_Board;
+        var stage = cell?.m_CSD;
+        var mm = MatchManager.Instance;
+        var pieces = new List<Item>(4);
+        for (int i = 0; cell != null && i < GameSprites.JewelCount; i++)
+        {
+            var kind = stage?.JewelTreeItem != null && i < stage.JewelTreeItem.Length ? stage.JewelTreeItem[i] : ItemType.Line_X;
+            var colour = stage?.JewelTreeItemColor != null && i < stage.JewelTreeItemColor.Length ? stage.JewelTreeItemColor[i] : ColorType.Rnd;
+            var piece = cell.CreateItem(kind, colour);
+            if (piece == null) continue;
+            var jewel = i < m_ListJewel.Count ? m_ListJewel[i] : null;
+            piece.transform.position = (jewel != null ? jewel.transform.position : cell.GetBoardPos()) + Lift;
+            if (jewel != null) piece.transform.localScale = jewel.transform.localScale;
+            Effects?.ItemChangeEffect(piece.transform.position);
+            pieces.Add(piece);
+        }
+        PlaySound("tm");
+        yield return Wait05;
+
+        var targets = mm != null ? mm.GetNormalItemBoards(pieces.Count) : new List<Board>();
+        PlaySound("blockchange");
+        var arrived = new int[1];
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            target.m_ItemBrusting = true;
+            target.m_DropAnim = true;
+            var t = pieces[i].transform;
+            var seq = Tweens.Sequence();
+            seq.Insert(0f, t.TweenScale(2f, 0.4f).SetEase(Ease.OutCubic));
+            seq.Insert(0.4f, t.TweenScale(1f, 0.4f).SetEase(Ease.InCubic));
+            seq.Insert(0f, t.TweenMove(target.GetBoardPos() + Lift, 0.8f).SetEase(Ease.Linear));
+            seq.OnComplete(() => arrived[0]++);
+            seq.OnKill(() => arrived[0] = Math.Max(arrived[0], 0));
+            seq.SetTarget(this);
+        }
+        while (arrived[0] < targets.Count) yield return null;
+
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            target.GenItem(pieces[i].m_ItemType, pieces[i].m_Color, 0, false, false, false);
+            Effects?.ItemChangeEffect(target.GetBoardPos());
+            target.m_ItemBrusting = false;
+            target.m_DropAnim = false;
+            target.m_MatchingCheck = true;
+        }
+        if (targets.Count > 0) PlaySound("tm");
+        for (int i = 0; i < pieces.Count; i++)
+            if (!pieces[i].isDestroyed) pieces[i].Destroy();
+        isCo_Jewel = false;
+        Complete?.Invoke(false, this);
+    }
 }
 
 /// <summary>
 /// A stele of several cells (footprint in the defence), one panel shared by the covered cells; never hit by
-/// the cell's blocker damage. It reports its goal itself, once, when it is found.
+/// the cell's blocker damage. Found when no cover with defence is left on its cells: removed and counted once.
 /// </summary>
 public class StelePanel : Panel
 {
@@ -599,6 +778,30 @@ public class StelePanel : Panel
             var offset = GetCorrectPos((SteleType)def);
             m_SpriteRender.transform.localPosition = new Vector3(offset.X, offset.Y, 0f);
         }
+    }
+
+    /// <summary>
+    /// Found once no covered cell holds a cover with defence: taken off every covered cell and counted. It never
+    /// takes a hit: the completion answers no hit at once, so a cell whose template wrongly lets its damage
+    /// pick the stele is not left waiting.
+    /// </summary>
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Complete?.Invoke(false, this);
+        for (int i = 0; i < m_ListSteleBoard.Count; i++)
+        {
+            var list = m_ListSteleBoard[i].m_ListPanel;
+            for (int j = 0; j < list.Count; j++)
+                if (list[j] is SteleHidePanel && list[j].Defence > 0) return;
+        }
+        var anchor = m_Board;
+        if (anchor == null) return;
+        PlaySound("slate_find");
+        MissionApply();
+        MatchManager.Instance?.ScoreTextShow(DestoryScore, anchor, ColorType.None);
+        for (int i = 0; i < m_ListSteleBoard.Count; i++)
+            if (m_ListSteleBoard[i] != anchor) m_ListSteleBoard[i].m_ListPanel.Remove(this);
+        anchor.PanelDestroy(this);
     }
 
     /// <summary>The covered cells from the anchor (this panel's cell), by footprint.</summary>
@@ -635,7 +838,7 @@ public class StelePanel : Panel
     };
 }
 
-/// <summary>Cover over one stele cell.</summary>
+/// <summary>Cover over one stele cell: worn down hit by hit; at 0 it asks the stele below whether it is uncovered.</summary>
 public class SteleHidePanel : Panel
 {
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
@@ -644,7 +847,22 @@ public class SteleHidePanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        Defence--;
+        SetSprite(Defence);
+        Effects?.SteleHideEffect(CellPos, Defence);
+        PlaySound("w_crush");
+        if (Defence == 0) CheckSteleClear();
+        Complete?.Invoke(true, this);
+    }
+
+    /// <summary>Hands the hit on to the stele on this cell, if any.</summary>
+    public void CheckSteleClear()
+    {
+        var stele = m_Board?.GetPanel(PanelType.Stele);
+        stele?.Brust(null, static (_, _) => { });
+    }
 }
 
 /// <summary>One cell of a conveyor belt (outside the stack), with its belt record from the extra data.</summary>

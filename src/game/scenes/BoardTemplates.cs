@@ -324,10 +324,26 @@ public static class BoardTemplates
                 if (type is >= PanelType.JewelTree_A and <= PanelType.JewelTree_D && !IsPlaceholder(first))
                     sprite.transform.localPosition = new Vector3(GameSprites.CellSize * 0.5f, -GameSprites.CellSize * 0.5f, 0f);
             }
+            if (panel is JewelTreePanel tree) AddJewels(tree);
             if (!special && type != PanelType.Default_Empty)
                 go.AddComponent<BoxCollider2D>().size = new Vector2(GameSprites.CellSize, GameSprites.CellSize);
             return OnBoardLayer(go);
         });
+    }
+
+    // The four jewels over the tree's art (its centre is the middle of the 2 x 2 cells), hidden until grown.
+    static void AddJewels(JewelTreePanel tree)
+    {
+        var centre = new Vector3(GameSprites.CellSize * 0.5f, -GameSprites.CellSize * 0.5f, -0.01f);
+        for (int i = 0; i < GameSprites.JewelCount; i++)
+        {
+            var jewel = new GameObject("Jewel_" + i, tree.transform).AddComponent<SpriteRenderer>();
+            jewel.sprite = Find(GameSprites.Jewel(i));
+            var offset = GameSprites.JewelOffsets[i];
+            jewel.transform.localPosition = centre + new Vector3(offset.X, offset.Y, 0f);
+            jewel.gameObject.SetActive(false);
+            tree.m_ListJewel.Add(jewel);
+        }
     }
 
     /// <summary>The factory registry: one template per blocker kind.</summary>

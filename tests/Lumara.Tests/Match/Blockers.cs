@@ -23,6 +23,9 @@ static class Blockers
 
     public static void Burst(MatchKit kit, int x, int y) => kit.Cell(x, y).Brust(false, 0f, true, false, ItemType.None);
 
+    /// <summary>The cell's blocker damage alone, as a burst reaching the blockers over a piece that stays.</summary>
+    public static void Hit(MatchKit kit, int x, int y) => kit.Cell(x, y).PanelBrust(null);
+
     // a burst outside a turn: its sequences run out, then the board settles
     public static void Play(MatchKit kit)
     {
