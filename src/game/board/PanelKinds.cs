@@ -43,10 +43,23 @@ public class FixedPanel : Panel
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
-/// <summary>A creator of spirals, time bombs, food or keys: the cells it feeds get pieces of its kinds.</summary>
+/// <summary>A creator of spirals, time bombs, food or keys: the cells it feeds get pieces of its kinds; its handle spins for each.</summary>
 public class CreatorPanel : Panel
 {
+    /// <summary>The handle (template; may be absent).</summary>
+    public SpriteRenderer? sr_handle;
+
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
+
+    /// <summary>One full turn of the handle in 0.5 s, then back to no rotation.</summary>
+    public override void AddAction()
+    {
+        var handle = sr_handle;
+        if (handle == null) return;
+        var t = handle.transform;
+        t.TweenLocalRotate(new Vector3(0f, 0f, -360f), 0.5f, RotateMode.FastBeyond360).SetEase(Ease.OutQuart)
+            .OnComplete(() => t.localEulerAngles = Vector3.Zero).SetTarget(this);
+    }
 }
 
 /// <summary>A creator of ordinary new pieces, as at the top of the board.</summary>
@@ -82,8 +95,16 @@ public class WarpOutPanel : Panel
 /// <summary>Food exit (outside the stack).</summary>
 public class FoodArvPanel : Panel
 {
-    /// <summary>The arrival animation of a delivered food piece: logged as pending.</summary>
-    public void ArvAnim() => Log.NotYet("food arrival animation");
+    /// <summary>The squash as a food piece leaves through the exit.</summary>
+    public void ArvAnim()
+    {
+        var t = transform;
+        var seq = Tweens.Sequence();
+        seq.Insert(0f, t.TweenScale(new Vector3(1.2f, 0.7f, 1f), 0.2f).SetEase(Ease.OutQuart));
+        seq.Insert(0.5f, t.TweenScale(new Vector3(0.9f, 1.1f, 1f), 0.3f).SetEase(Ease.OutQuart));
+        seq.Insert(0.8f, t.TweenScale(Vector3.One, 0.1f).SetEase(Ease.Linear));
+        seq.SetTarget(this);
+    }
 
     public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
     {
@@ -94,9 +115,39 @@ public class FoodArvPanel : Panel
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
-/// <summary>Floor that recolours its piece after each swap turn.</summary>
+/// <summary>Floor that recolours its piece after each swap turn, its sprite spinning while it does.</summary>
 public class MagicColorPanel : Panel
 {
+    public bool m_IsRotate;
+    /// <summary>Degrees per second.</summary>
+    public const float rotate_speed = 500f;
+
+    /// <summary>Switching the spin off always leaves the floor sprite unrotated.</summary>
+    public bool IsRotate
+    {
+        get => m_IsRotate;
+        set
+        {
+            if (!value && m_SpriteRender != null) m_SpriteRender.transform.localEulerAngles = Vector3.Zero;
+            m_IsRotate = value;
+        }
+    }
+
+    public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
+    {
+        base.Init(board, type, def, val, addInfo);
+        IsRotate = false;
+    }
+
+    public override void Update()
+    {
+        if (!m_IsRotate || m_SpriteRender == null) return;
+        // about the back axis (0, 0, -1)
+        var t = m_SpriteRender.transform;
+        var e = t.localEulerAngles;
+        t.localEulerAngles = new Vector3(e.X, e.Y, e.Z - rotate_speed * Time.deltaTime);
+    }
+
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
@@ -116,6 +167,31 @@ public class RingPanel : Panel
     {
         m_Color = ColorPanels.Resolve((ColorType)colour, "RingPanel", m_Board);
         if (m_Color is >= ColorType.RED and <= ColorType.ORANGE) SetSprite((int)m_Color);
+    }
+
+    /// <summary>
+    /// A plain piece of the ring's colour comes in from <paramref name="arroundRoot"/> (the supplier): the change
+    /// starts, and the hit is answered at once.
+    /// </summary>
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        if (arroundRoot != null && m_Board != null) StartCoroutine(Co_Change(arroundRoot));
+        Complete?.Invoke(true, this);
+    }
+
+    IEnumerator Co_Change(Board supplier)
+    {
+        var cell = m_Board!;
+        cell.m_ItemBrusting = true;
+        cell.ItemDrop(supplier, false);
+        while (cell.m_DropAnim) yield return null;
+        Effects?.ItemChangeEffect(cell.GetBoardPos());
+        PlaySound("tm");
+        cell.GenItem(Random.Range(0, 2) == 1 ? ItemType.Line_Y : ItemType.Line_X, m_Color, 0, false, false, false);
+        MatchManager.Instance?.ScoreTextShow(DestoryScore, cell, m_Color);
+        cell.m_MatchingCheck = true;
+        cell.m_ItemBrusting = false;
+        cell.PanelDestroy(this);
     }
 }
 
@@ -865,9 +941,23 @@ public class SteleHidePanel : Panel
     }
 }
 
-/// <summary>One cell of a conveyor belt (outside the stack), with its belt record from the extra data.</summary>
+/// <summary>
+/// One cell of a conveyor belt (outside the stack), with its belt record from the extra data. After a swap
+/// turn every belt cell first parks its piece, then moves: each cell takes what its entry neighbour parked,
+/// the End's piece leaves and a copy of it enters at the Start.
+/// </summary>
 public class ConveyerBeltPanel : Panel
 {
+    public const float ConveyerBeltSpeed = 1.2f;
+    public const Ease ConveyerBeltEase = Ease.InOutQuad;
+
+    /// <summary>Hides a piece while it is outside the board at a Start or End cell (template).</summary>
+    public GameObject? m_Mask;
+    /// <summary>The two moving arrows of a straight cell and the one of a bend (template).</summary>
+    public SpriteRenderer? m_Active_1_1, m_Active_1_2, m_Active_2_1;
+    /// <summary>The particle at the open side of a Start or End cell (template).</summary>
+    public GameObject? m_Particle;
+
     public ConveyerBeltInfo m_ConveyerBeltInfo = new();
     /// <summary>For a Start cell: the End cell of its chain.</summary>
     public Board? EndBoard;
@@ -877,6 +967,7 @@ public class ConveyerBeltPanel : Panel
     {
         base.Init(board, type, def, val, addInfo);
         EndBoard = null;
+        SetArrow(false);
         try
         {
             m_ConveyerBeltInfo = string.IsNullOrEmpty(addInfo) ? new ConveyerBeltInfo() : Json.FromJson<ConveyerBeltInfo>(addInfo);
@@ -893,13 +984,198 @@ public class ConveyerBeltPanel : Panel
         {
             SetSprite(1);
             transform.localEulerAngles = new Vector3(0f, 0f, -90f * dirIn);
-            return;
         }
-        SetSprite(2);
-        transform.localEulerAngles = info.Dir_Out.Next() == info.Dir_In
-            ? new Vector3(0f, 0f, -90f * dirIn)
-            : new Vector3(180f, 0f, 90f * dirIn);
+        else
+        {
+            SetSprite(2);
+            transform.localEulerAngles = info.Dir_Out.Next() == info.Dir_In
+                ? new Vector3(0f, 0f, -90f * dirIn)
+                : new Vector3(180f, 0f, 90f * dirIn);
+        }
+        PlaceOpenSide(board, info);
     }
 
+    // The mask and the particle sit at the open side of a Start (entry) or End (exit) cell; a Mid cell hides both.
+    void PlaceOpenSide(Board? board, ConveyerBeltInfo info)
+    {
+        bool open = info.Type != ConveyerBeltType.Mid && board != null;
+        if (m_Mask != null) m_Mask.SetActive(open);
+        if (m_Particle != null) m_Particle.SetActive(open);
+        if (!open) return;
+        var side = info.Type == ConveyerBeltType.Start ? info.Dir_In : info.Dir_Out;
+        var pos = board!.GetBoardPos();
+        if (m_Mask != null) m_Mask.transform.position = pos + MaskOffset(side);
+        if (m_Particle != null)
+        {
+            m_Particle.transform.position = pos + ParticleOffset(side);
+            m_Particle.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ParticleAngle(side) * MathF.PI / 180f);
+        }
+    }
+
+    public static Vector3 SideOffset(ConveyerBeltDir side) => side switch
+    {
+        ConveyerBeltDir.Left => new Vector3(-Board.Pitch, 0f, 0f),
+        ConveyerBeltDir.Top => new Vector3(0f, Board.Pitch, 0f),
+        ConveyerBeltDir.Right => new Vector3(Board.Pitch, 0f, 0f),
+        _ => new Vector3(0f, -Board.Pitch, 0f),
+    };
+
+    public static Vector3 MaskOffset(ConveyerBeltDir side) => side switch
+    {
+        ConveyerBeltDir.Left => new Vector3(-1.08f, -0.36f, 0.1f),
+        ConveyerBeltDir.Top => new Vector3(-0.36f, 0.36f, 0.1f),
+        ConveyerBeltDir.Right => new Vector3(0.36f, -0.36f, 0.15f),
+        _ => new Vector3(-0.36f, -1.08f, 0.15f),
+    };
+
+    public static Vector3 ParticleOffset(ConveyerBeltDir side) => side switch
+    {
+        ConveyerBeltDir.Left => new Vector3(-0.36f, 0f, -0.2f),
+        ConveyerBeltDir.Top => new Vector3(0f, 0.36f, -0.2f),
+        ConveyerBeltDir.Right => new Vector3(0.36f, 0f, -0.2f),
+        _ => new Vector3(0f, -0.36f, -0.2f),
+    };
+
+    public static float ParticleAngle(ConveyerBeltDir side) => side switch
+    {
+        ConveyerBeltDir.Left => 0f,
+        ConveyerBeltDir.Top => 270f,
+        ConveyerBeltDir.Right => 180f,
+        _ => 90f,
+    };
+
+    /// <summary>The depth a moving piece is lifted by at an open side: less for Left and Top than for Right and Bottom.</summary>
+    public static float Lift(ConveyerBeltDir side) => side is ConveyerBeltDir.Left or ConveyerBeltDir.Top ? 0.06f : 0.11f;
+
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
+
+    /// <summary>Shows or hides the moving arrows: both straight ones on a straight cell, the bend one otherwise.</summary>
+    public void SetArrow(bool on)
+    {
+        if (m_Active_1_1 != null) m_Active_1_1.gameObject.SetActive(on && isStraight);
+        if (m_Active_1_2 != null) m_Active_1_2.gameObject.SetActive(on && isStraight);
+        if (m_Active_2_1 != null) m_Active_2_1.gameObject.SetActive(on && !isStraight);
+    }
+
+    /// <summary>Parks the cell's piece for the move: the cell holds it aside and is empty; arrows on.</summary>
+    public void ConveyerBeltInItSetting()
+    {
+        var cell = m_Board;
+        if (cell == null) return;
+        cell.CoveyerItem = cell.m_Item;
+        cell.m_Item = null;
+        SetArrow(true);
+    }
+
+    /// <summary>Arrows off.</summary>
+    public void ConveyerBeltStop() => SetArrow(false);
+
+    /// <summary>The move of this cell by its role; <paramref name="complete"/> runs once when it is done.</summary>
+    public void ConveyerBeltMove(Action? complete)
+    {
+        var cell = m_Board;
+        if (cell == null)
+        {
+            complete?.Invoke();
+            return;
+        }
+        switch (m_ConveyerBeltInfo.Type)
+        {
+            case ConveyerBeltType.Start: StartMove(cell, complete); break;
+            case ConveyerBeltType.Mid: MidMove(cell, complete); break;
+            default: EndMove(cell, complete); break;
+        }
+    }
+
+    void StartMove(Board cell, Action? complete)
+    {
+        var parked = EndBoard?.CoveyerItem;
+        if (parked == null || parked.isDestroyed)
+        {
+            complete?.Invoke();
+            return;
+        }
+        var piece = cell.GenItem(parked.m_ItemType, parked.m_Color, parked.m_Value, false, false, true);
+        if (piece == null)
+        {
+            complete?.Invoke();
+            return;
+        }
+        if (parked is JellyMon) Log.NotYet("jelly monster copy on a belt");
+        float lift = Lift(m_ConveyerBeltInfo.Dir_In);
+        var to = cell.GetBoardPos() + new Vector3(0f, 0f, lift);
+        piece.transform.position = to + SideOffset(m_ConveyerBeltInfo.Dir_In);
+        Slide(piece, to, () =>
+        {
+            piece.transform.position = cell.GetBoardPos();
+            cell.m_MatchingCheck = true;
+            complete?.Invoke();
+        });
+    }
+
+    void MidMove(Board cell, Action? complete)
+    {
+        var from = cell[Side(m_ConveyerBeltInfo.Dir_In)];
+        var parked = from?.CoveyerItem;
+        if (parked == null || parked.isDestroyed)
+        {
+            complete?.Invoke();
+            return;
+        }
+        cell.m_Item = parked;
+        parked.m_Board = cell;
+        Slide(parked, cell.GetBoardPos(), () =>
+        {
+            parked.transform.position = cell.GetBoardPos();
+            cell.m_MatchingCheck = true;
+            complete?.Invoke();
+        });
+    }
+
+    void EndMove(Board cell, Action? complete)
+    {
+        float lift = Lift(m_ConveyerBeltInfo.Dir_Out);
+        var lifted = new Vector3(0f, 0f, lift);
+        var from = cell[Side(m_ConveyerBeltInfo.Dir_In)];
+        var incoming = from?.CoveyerItem;
+        if (incoming != null && !incoming.isDestroyed)
+        {
+            cell.m_Item = incoming;
+            incoming.m_Board = cell;
+            incoming.transform.position += lifted;
+            Slide(incoming, cell.GetBoardPos() + lifted, () =>
+            {
+                incoming.transform.position = cell.GetBoardPos();
+                cell.m_MatchingCheck = true;
+            });
+        }
+        var leaving = cell.CoveyerItem;
+        if (leaving == null || leaving.isDestroyed || ReferenceEquals(leaving, incoming))
+        {
+            complete?.Invoke();
+            return;
+        }
+        leaving.transform.position += lifted;
+        Slide(leaving, cell.GetBoardPos() + lifted + SideOffset(m_ConveyerBeltInfo.Dir_Out), () =>
+        {
+            if (!leaving.isDestroyed) leaving.Destroy();
+            complete?.Invoke();
+        });
+    }
+
+    // A belt tween at the belt's speed and ease.
+    void Slide(Item piece, Vector3 to, Action arrive)
+    {
+        var t = piece.transform;
+        float time = Vector3.Distance(t.position, to) / ConveyerBeltSpeed;
+        t.TweenMove(to, time).SetEase(ConveyerBeltEase).OnComplete(arrive).SetTarget(piece);
+    }
+
+    static SQR_DIR Side(ConveyerBeltDir dir) => dir switch
+    {
+        ConveyerBeltDir.Left => SQR_DIR.LEFT,
+        ConveyerBeltDir.Top => SQR_DIR.TOP,
+        ConveyerBeltDir.Right => SQR_DIR.RIGHT,
+        _ => SQR_DIR.BOTTOM,
+    };
 }
