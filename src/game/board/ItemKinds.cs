@@ -357,7 +357,26 @@ public class KeyItem : Item
         m_Count--;
     }
 
-    public override void Brust(Action? Complete, ItemType type) => BrustAsPlain(Complete);
+    /// <summary>Sends a key to every bottle cage, then its effect and sound; completes from a routine.</summary>
+    public override void Brust(Action? Complete, ItemType type) => StartCoroutine(Co_KeyBrust(Complete));
+
+    System.Collections.IEnumerator Co_KeyBrust(Action? Complete)
+    {
+        BottleBrust();
+        if (m_BrustEffect && m_Board != null) EffectManager.Instance?.BrustEffect(m_Board.GetBoardPos(), m_Color);
+        BrustAsPlain(Complete);
+        yield break;
+    }
+
+    /// <summary>A flying copy of this key to every listed bottle cage, last listed first.</summary>
+    public void BottleBrust()
+    {
+        var cell = m_Board;
+        if (cell == null) return;
+        var cages = Board.m_ListBottlePanel;
+        for (int i = cages.Count - 1; i >= 0; i--)
+            if (i < cages.Count) cages[i].BottleBrust(m_Color, cell);
+    }
 }
 
 /// <summary>The jelly monster: eats pieces, and when full jumps onto a chosen cell.</summary>

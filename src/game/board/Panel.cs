@@ -115,22 +115,13 @@ public class Panel : Behaviour, IPointerHandler
 
     // ---- shared reactions of the kinds ----
 
+    protected static EffectManager? Effects => EffectManager.Instance;
+
+    protected static void PlaySound(string name) => SoundManager.Instance.PlayEffect(name, false, 1f);
+
+    /// <summary>The position of the blocker's cell (its own when it has none).</summary>
+    protected Vector3 CellPos => m_Board != null ? m_Board.GetBoardPos() : transform.position;
+
     /// <summary>Never damaged: answers no hit at once.</summary>
     protected void Refuse(Action<bool, Panel>? Complete) => Complete?.Invoke(false, this);
-
-    /// <summary>
-    /// One hit of a layered blocker: defence - 1, the sprite of the new defence, hit taken. The kinds'
-    /// own effects, sounds and rules replace this when they land.
-    /// </summary>
-    protected void TakeHit(Action<bool, Panel>? Complete)
-    {
-        if (Defence < 1)
-        {
-            Complete?.Invoke(false, this);
-            return;
-        }
-        Defence--;
-        SetSprite(Defence);
-        Complete?.Invoke(true, this);
-    }
 }

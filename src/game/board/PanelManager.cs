@@ -30,6 +30,36 @@ public class PanelManager : Behaviour
 
     public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
+    public override void Start() => CheckRegistry();
+
+    /// <summary>
+    /// The flags the kinds' reactions rely on: the bottle cage, the stele and the ring never answer the cell's
+    /// blocker damage, so their templates must keep it from picking them; the cracker's colour rule needs the
+    /// bursts next to it. A template that breaks this is logged as an error. Returns whether all were right.
+    /// </summary>
+    public bool CheckRegistry()
+    {
+        bool ok = true;
+        for (int i = 0; i < List_Panel.Count; i++)
+        {
+            var type = List_Panel[i].m_PanelType;
+            if (List_Panel[i].m_PanelObj == null) continue;
+            var info = GetPanelInfo(type);
+            if (info == null) continue;
+            string? problem = type switch
+            {
+                PanelType.Bottle_Cage or PanelType.Stele or PanelType.Ring when info.PanelBrust =>
+                    "lets the cell's blocker damage pick it (PanelBrust on), but it never answers a hit",
+                PanelType.Cracker when !info.ArountBrust => "takes no bursts next to it (ArountBrust off), so its colour rule never breaks it",
+                _ => null,
+            };
+            if (problem == null) continue;
+            ok = false;
+            Log.Error("PanelManager: the template of " + type + " " + problem);
+        }
+        return ok;
+    }
+
     PanelObj? Entry(PanelType type)
     {
         for (int i = 0; i < List_Panel.Count; i++)

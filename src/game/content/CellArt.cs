@@ -45,6 +45,12 @@ internal static class CellArt
         PaintKit.AddBoard(painter, GameSprites.BeltStart, 0.4f, 1f, c => BeltGate(c, true));
         PaintKit.AddBoard(painter, GameSprites.BeltEnd, 0.4f, 1f, c => BeltGate(c, false));
         PaintKit.AddCell(painter, GameSprites.DropArrow, DropArrow);
+        foreach (var (dir, angle) in new[] { (DROP_DIR.U, 0f), (DROP_DIR.D, 180f), (DROP_DIR.L, -90f), (DROP_DIR.R, 90f) })
+            PaintKit.AddCell(painter, GameSprites.DropArrowOf(dir), c =>
+            {
+                c.RotateDegrees(angle, 40, 40);
+                DropArrow(c);
+            });
     }
 
     // ---- creators ----

@@ -46,6 +46,9 @@ public static class GameSprites
     public const string RoundedRect = "rounded_rect";
     public const string Particle = "particle";
     public const string DropArrow = "drop_arrow";
+
+    /// <summary>The arrow of a drop direction (the side a cell is fed from; it points the way pieces move).</summary>
+    public static string DropArrowOf(DROP_DIR dir) => DropArrow + "_" + dir;
     public const string CreatorHandle = "panel_Creator_handle";
     public const string IceCreamCreatorGlow = "panel_IceCream_Creator_glow";
     public const string BeltArrowStraight = "panel_ConveyerBelt_arrow_0";

@@ -25,13 +25,6 @@ public partial class MatchManager
         }
     }
 
-    /// <summary>The drop-direction display is in its default mode; it never plays an arrow and starts out of it.</summary>
-    public bool GravityDisplayDefault
-    {
-        get
-        {
-            Log.NotYet("drop-direction display");
-            return false;
-        }
-    }
+    /// <summary>The drop-direction display is in its default mode.</summary>
+    public bool GravityDisplayDefault => GravityDisplayer.useDefaultGravity;
 }

@@ -327,10 +327,56 @@ public static class BoardTemplates
                 if (type is >= PanelType.JewelTree_A and <= PanelType.JewelTree_D && !IsPlaceholder(first))
                     sprite.transform.localPosition = new Vector3(GameSprites.CellSize * 0.5f, -GameSprites.CellSize * 0.5f, 0f);
             }
+            if (panel is JewelTreePanel tree) AddJewels(tree);
+            if (panel is ConveyerBeltPanel belt) AddBeltParts(belt);
+            if (panel is CreatorPanel creator && Lookup(GameSprites.CreatorHandle) is { } handle)
+            {
+                creator.sr_handle = new GameObject("Handle", go.transform).AddComponent<SpriteRenderer>();
+                creator.sr_handle.sprite = handle;
+                creator.sr_handle.transform.localPosition = new Vector3(0f, 0f, -0.01f);
+            }
             if (!special && type != PanelType.Default_Empty)
                 go.AddComponent<BoxCollider2D>().size = new Vector2(GameSprites.CellSize, GameSprites.CellSize);
             return OnBoardLayer(go);
         });
+    }
+
+    // The moving arrows (two along a straight cell, one on a bend), the mask and the particle of the open side.
+    static void AddBeltParts(ConveyerBeltPanel belt)
+    {
+        SpriteRenderer Arrow(string name, string sprite, float x)
+        {
+            var r = new GameObject(name, belt.transform).AddComponent<SpriteRenderer>();
+            r.sprite = Find(sprite);
+            r.transform.localPosition = new Vector3(x, 0f, -0.01f);
+            r.gameObject.SetActive(false);
+            return r;
+        }
+        belt.m_Active_1_1 = Arrow("Active_1_1", GameSprites.BeltArrowStraight, -0.12f);
+        belt.m_Active_1_2 = Arrow("Active_1_2", GameSprites.BeltArrowStraight, 0.12f);
+        belt.m_Active_2_1 = Arrow("Active_2_1", GameSprites.BeltArrowBend, 0f);
+        belt.m_Mask = new GameObject("Mask", belt.transform);
+        belt.m_Mask.SetActive(false);
+        var particle = new GameObject("Particle", belt.transform).AddComponent<SpriteRenderer>();
+        particle.sprite = Find(GameSprites.Particle);
+        particle.transform.localScale = new Vector3(0.4f, 0.4f, 1f);
+        particle.gameObject.SetActive(false);
+        belt.m_Particle = particle.gameObject;
+    }
+
+    // The four jewels over the tree's art (its centre is the middle of the 2 x 2 cells), hidden until grown.
+    static void AddJewels(JewelTreePanel tree)
+    {
+        var centre = new Vector3(GameSprites.CellSize * 0.5f, -GameSprites.CellSize * 0.5f, -0.01f);
+        for (int i = 0; i < GameSprites.JewelCount; i++)
+        {
+            var jewel = new GameObject("Jewel_" + i, tree.transform).AddComponent<SpriteRenderer>();
+            jewel.sprite = Find(GameSprites.Jewel(i));
+            var offset = GameSprites.JewelOffsets[i];
+            jewel.transform.localPosition = centre + new Vector3(offset.X, offset.Y, 0f);
+            jewel.gameObject.SetActive(false);
+            tree.m_ListJewel.Add(jewel);
+        }
     }
 
     /// <summary>The factory registry: one template per blocker kind.</summary>
@@ -347,12 +393,23 @@ public static class BoardTemplates
     // ---- cell and score label ----
 
     /// <summary>The template of one board cell.</summary>
-    public static Template Cell() => new("Board", () =>
+    public static Template Cell()
     {
-        var go = new GameObject("Board");
-        go.AddComponent<Board>();
-        return OnBoardLayer(go);
-    });
+        var arrows = new List<Sprite>(4);
+        foreach (var dir in new[] { DROP_DIR.U, DROP_DIR.D, DROP_DIR.L, DROP_DIR.R }) arrows.Add(Find(GameSprites.DropArrowOf(dir)));
+        return new("Board", () =>
+        {
+            var go = new GameObject("Board");
+            go.AddComponent<Board>();
+            var arrow = new GameObject("Gravity", go.transform).AddComponent<SpriteRenderer>();
+            arrow.sprite = arrows[0];
+            arrow.color = new Color(0f, 0f, 0f, 0f);
+            var display = go.AddComponent<GravityDisplayer>();
+            display.target = arrow;
+            display.DropDirections = new List<Sprite>(arrows);
+            return OnBoardLayer(go);
+        });
+    }
 
     /// <summary>The floating score number.</summary>
     public static Template ScoreText() => new("ScoreText", () =>

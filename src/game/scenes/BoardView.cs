@@ -9,8 +9,8 @@ public sealed class BoardView : Behaviour
     /// <summary>The layer of the background, drawn first by its own camera.</summary>
     public const int BackgroundLayer = 9;
 
-    /// <summary>How far the board's window reaches past the outer cells (the outline, once it is drawn, needs its width here).</summary>
-    public const float WindowMargin = 0.02f;
+    /// <summary>How far the board's window reaches past the outer cells: half the outline's band and a little more.</summary>
+    public const float WindowMargin = 0.09f;
 
     public const float BandWidth = 6.6f;
     public const float BandHeight = 1.3f;
@@ -18,6 +18,9 @@ public sealed class BoardView : Behaviour
     const float SideMargin = 0.3f;
     const float TopMargin = 0.25f;
     const float BottomMargin = 0.6f;
+
+    /// <summary>How far below the midpoint of the display's two points the field placement puts the board's centre.</summary>
+    public const float FieldBelowMidpoint = 0.85f;
 
     /// <summary>From the top band's lower edge down to the board's space: the goal row with a gap on each side.</summary>
     public const float BandGap = GoalBar.Gap + GoalBar.Height + GoalBar.Gap;
@@ -80,14 +83,17 @@ public sealed class BoardView : Behaviour
             var band = Display.transform.Find("Band");
             if (band != null) band.position = new Vector3(c.X, bandCentre, -1f);
             if (Display.Top_Point != null) Display.Top_Point.position = new Vector3(c.X, top - TopMargin - BandHeight - BandGap, 0f);
+            // the field placement centres the board FieldBelowMidpoint under the points' midpoint
             if (Display.Bottom_Point != null) PlaceBottom(Display.Bottom_Point, cam, c.X, bottom, halfH);
             if (Display.BannerLabel != null && Display.Top_Point != null && Display.Bottom_Point != null)
-                Display.BannerLabel.transform.position = new Vector3(c.X, (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f, -3f);
+                Display.BannerLabel.transform.position = new Vector3(c.X, (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f - FieldBelowMidpoint, -3f);
         }
 
-        if (GameField != null && Display?.Top_Point != null && Display.Bottom_Point != null)
+        var match = MatchManager.Instance;
+        if (match != null && match.GameField != null && match.m_ListBoard.Count == 81) match.BoardPosionSetting();
+        else if (GameField != null && Display?.Top_Point != null && Display.Bottom_Point != null)
         {
-            float midY = (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f;
+            float midY = (Display.Top_Point.position.Y + Display.Bottom_Point.position.Y) / 2f - FieldBelowMidpoint;
             float half = (BoardSize - GameSprites.CellSize) / 2f;
             GameField.position = new Vector3(c.X - half, midY + half, 0f);
         }
@@ -103,12 +109,13 @@ public sealed class BoardView : Behaviour
     // The board's lower bound: the margin above the window's bottom edge, or above the ad banner's band when one is up.
     static void PlaceBottom(Transform point, Camera cam, float x, float bottom, float halfH)
     {
-        point.position = new Vector3(x, bottom + BottomMargin, 0f);
+        const float margin = BottomMargin + 2f * FieldBelowMidpoint;
+        point.position = new Vector3(x, bottom + margin, 0f);
         var anchor = point.GetComponent<Kesmo.BannerAnchor>();
         if (anchor == null) return;
         anchor.cam = cam;
         anchor.startPos = point.position;
-        anchor.offset = BottomMargin / (2f * halfH) * 100f;
+        anchor.offset = margin / (2f * halfH) * 100f;
         anchor.offsetInPixels = anchor.offset * Screen.height / 100f;
         anchor.UpdatePosition();
     }
@@ -121,18 +128,18 @@ public sealed class BoardView : Behaviour
         var match = MatchManager.Instance;
         _stage = match?.m_CSD;
         var origin = GameField?.position ?? Vector3.Zero;
+        float scale = GameField?.localScale.X ?? 1f;
         int top = 0, bottom = 0;
         if (match != null && _stage != null && match.m_ListBoard.Count == 81)
         {
-            while (top < 9 && RowIsHoles(match, top)) top++;
-            if (top < 9) while (bottom < 9 && RowIsHoles(match, 8 - bottom)) bottom++;
-            else top = 0;
+            top = match.TopEmptyCnt;
+            bottom = match.BottomEmptyCnt;
         }
-        const float halfCell = GameSprites.CellSize / 2f;
+        float pitch = GameSprites.CellSize * scale, halfCell = pitch / 2f;
         float left = origin.X - halfCell - WindowMargin;
-        float right = origin.X + 8f * GameSprites.CellSize + halfCell + WindowMargin;
-        float upper = origin.Y - top * GameSprites.CellSize + halfCell + WindowMargin;
-        float lower = origin.Y - (8 - bottom) * GameSprites.CellSize - halfCell - WindowMargin;
+        float right = origin.X + 8f * pitch + halfCell + WindowMargin;
+        float upper = origin.Y - top * pitch + halfCell + WindowMargin;
+        float lower = origin.Y - (8 - bottom) * pitch - halfCell - WindowMargin;
 
         var a = cam.WorldToScreenPoint(new Vector3(left, lower, 0f));
         var b = cam.WorldToScreenPoint(new Vector3(right, upper, 0f));
@@ -140,12 +147,5 @@ public sealed class BoardView : Behaviour
         window.rect = new Rect(a.X / w, a.Y / h, (b.X - a.X) / w, (b.Y - a.Y) / h);
         window.orthographicSize = (upper - lower) / 2f;
         window.transform.position = new Vector3((left + right) / 2f, (upper + lower) / 2f, cam.transform.position.Z);
-    }
-
-    static bool RowIsHoles(MatchManager match, int row)
-    {
-        for (int x = 0; x < 9; x++)
-            if (!match.m_ListBoard[x + 9 * row].IsHole) return false;
-        return true;
     }
 }

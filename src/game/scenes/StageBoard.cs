@@ -117,6 +117,7 @@ public static class StageBoard
         match.BoardSetting(stage);
         match.PanelSetting(stage);
         match.ItemSetting(stage);
+        match.BoardPosionSetting();
         match.SetMatchState(MatchState.PrepareGame);
     }
 }

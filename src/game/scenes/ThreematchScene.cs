@@ -73,7 +73,7 @@ public static class ThreematchScene
         new GameObject("MissionManager").AddComponent<MissionManager>();
 
         var field = new GameObject("GameField");
-        var border = new GameObject("Border", field.transform).AddComponent<Border>();
+        var border = BuildBorder(field.transform);
         BoardTemplates.OnBoardLayer(field);
 
         var items = new GameObject("ItemManager").AddComponent<ItemManager>();
@@ -97,6 +97,17 @@ public static class ThreematchScene
         view.GameField = field.transform;
 
         TitleScreens.Build(game);
+    }
+
+    // The outline under the field: local y runs down the board, between the floors (z 1) and the pieces (z 0).
+    static Border BuildBorder(Transform field)
+    {
+        var go = new GameObject("Border", field);
+        go.transform.localPosition = new Vector3(0f, 0f, 0.5f);
+        go.transform.localScale = new Vector3(1f, -1f, 1f);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().texture = BorderArt.Band;
+        return go.AddComponent<Border>();
     }
 
     // The band above the board: stage, moves and score, and the two points bounding the board's space.

@@ -180,9 +180,11 @@ public sealed class BoardSetupTests
         s.Cell(0).Add(new PanelData(PanelType.Default_Empty, -1));
         kit.Setup(s);
 
-        var border = kit.Match.m_Border!;
-        Assert.Equal(80, border.FloorCells.Count);
-        Assert.DoesNotContain(border.FloorCells, p => p.x == 0 && p.y == 0);
-        Assert.Contains(border.FloorCells, p => p.x == 8 && p.y == 8);
+        // one band round the 80 floor cells: the corner notch keeps 36 lattice steps and adds two turns
+        var mesh = kit.Match.m_Border!.mesh!;
+        Assert.Equal(2 * (6 * 3 + 30 + 1), mesh.vertexCount);
+        // local x of cell x is x · 0.72 at its centre; the band reaches half its width past the edge cells
+        Assert.Equal(-0.36f - 0.075f, mesh.bounds.min.X, 3);
+        Assert.Equal(8 * 0.72f + 0.36f + 0.075f, mesh.bounds.max.X, 3);
     }
 }

@@ -123,6 +123,36 @@ public sealed class StageValidatorTests
                 J(s => s.Cell(30).Add(new PanelData(PanelType.ConveyerBelt, 1, 0, "{\"Type\":0,\"Dir_In\":0,\"Dir_Out\":2,\"WaropIndex\":30}"))),
                 "panels[30].listinfo[1].addData: belt Start with WaropIndex 30 has no End"
             },
+            {
+                "belt end without a start",
+                J(s => s.Cell(31).Add(new PanelData(PanelType.ConveyerBelt, 1, 0, "{\"Type\":2,\"Dir_In\":0,\"Dir_Out\":2,\"WaropIndex\":4}"))),
+                "panels[31].listinfo[1].addData: belt End with WaropIndex 4 has no Start"
+            },
+            {
+                "stele over another",
+                J(s =>
+                {
+                    s.Cell(19).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 19));
+                    s.Cell(20).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 19));
+                    s.Cell(20).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 20));
+                    s.Cell(21).Add(new PanelData(PanelType.Stele, (int)SteleType.Stele_2X1, 20));
+                }),
+                "panels[20].listinfo[2]: cell 20 already holds a stele (entry 1); steles may not overlap"
+            },
+            {
+                "ring colour out of range",
+                J(s => s.Cell(11).Add(new PanelData(PanelType.Ring, 8))),
+                "panels[11].listinfo[1].defence 8 is not a Ring colour (1-7)"
+            },
+            {
+                "cake of quarters that never count eight hits",
+                J(s =>
+                {
+                    s.Cell(0).Add(new PanelData(PanelType.Cake_A, 3)); s.Cell(1).Add(new PanelData(PanelType.Cake_B, 3));
+                    s.Cell(9).Add(new PanelData(PanelType.Cake_C, 3)); s.Cell(10).Add(new PanelData(PanelType.Cake_D, 2));
+                }),
+                "panels[0].listinfo[1].defence: the cake at cell 0 counts 7 hits from its quarters' defences and needs 8 to finish (quarters of 3 count two each)"
+            },
             { "no moves", J(s => s.limit_Move = 0), "limit_Move is 0, it must be above 0" },
             { "no goals", J(s => s.missionInfo.Clear()), "missionInfo is empty; a stage needs at least one goal" },
             {

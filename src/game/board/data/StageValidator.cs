@@ -24,7 +24,7 @@ public sealed record StageProblem(string Field, string Message);
 /// Checks what the board set-up takes for granted, so that a bad stage file is refused at load
 /// instead of crashing or hanging mid set-up or ending before the first move: array sizes, layers per
 /// cell, enumeration values, template kinds, drop chains without loops, multi-cell footprints, belt
-/// records, a cell that can hold a piece, colours, moves and goals. Warp ends need no partner (an end
+/// records, cakes that can finish, a cell that can hold a piece, colours, moves and goals. Warp ends need no partner (an end
 /// without one keeps a null link) and pair numbers may repeat (the first match in cell order wins).
 /// </summary>
 public static class StageValidator
@@ -50,6 +50,7 @@ public static class StageValidator
             ?? CheckSteles(stage)
             ?? CheckSquares(stage, PanelType.JewelTree_A, PanelType.JewelTree_B, PanelType.JewelTree_C, PanelType.JewelTree_D)
             ?? CheckSquares(stage, PanelType.Cake_A, PanelType.Cake_B, PanelType.Cake_C, PanelType.Cake_D)
+            ?? CheckCakes(stage)
             ?? CheckBelts(stage)
             ?? CheckRoom(stage, rules)
             ?? CheckPlay(stage, rules);
@@ -307,6 +308,9 @@ public static class StageValidator
                     string field = Entry(i, j);
                     if (pass == 0)
                     {
+                        for (int k = 0; k < j; k++)
+                            if (list[k].paneltype == PanelType.Stele)
+                                return Problem(field, ": cell " + i + " already holds a stele (entry " + k + "); steles may not overlap");
                         if (!Enum.IsDefined((SteleType)e.defence)) return Problem(field + ".defence", " " + e.defence + " is not a stele shape (1-5)");
                         if (e.value < 0 || e.value >= Cells) return Problem(field + ".value", " " + e.value + " is not a cell index");
                         continue;
@@ -376,6 +380,8 @@ public static class StageValidator
     {
         var starts = new List<(int cell, int entry, int index)>();
         var ends = new HashSet<int>();
+        var endCells = new List<(int cell, int entry, int index)>();
+        var startIndices = new HashSet<int>();
         for (int i = 0; i < Cells; i++)
         {
             var list = s.panels[i].listinfo!;
@@ -398,13 +404,51 @@ public static class StageValidator
                 if (!Enum.IsDefined(info.Dir_In)) return Problem(field, ": Dir_In " + (int)info.Dir_In + " is not a side (0-3)");
                 if (!Enum.IsDefined(info.Dir_Out)) return Problem(field, ": Dir_Out " + (int)info.Dir_Out + " is not a side (0-3)");
                 if (info.Dir_In == info.Dir_Out) return Problem(field, ": Dir_In and Dir_Out are both " + info.Dir_In);
-                if (info.Type == ConveyerBeltType.Start) starts.Add((i, j, info.WaropIndex));
-                else if (info.Type == ConveyerBeltType.End) ends.Add(info.WaropIndex);
+                if (info.Type == ConveyerBeltType.Start)
+                {
+                    starts.Add((i, j, info.WaropIndex));
+                    startIndices.Add(info.WaropIndex);
+                }
+                else if (info.Type == ConveyerBeltType.End)
+                {
+                    ends.Add(info.WaropIndex);
+                    endCells.Add((i, j, info.WaropIndex));
+                }
             }
         }
         foreach (var (cell, entry, index) in starts)
             if (!ends.Contains(index))
                 return Problem(Entry(cell, entry) + ".addData", ": belt Start with WaropIndex " + index + " has no End");
+        foreach (var (cell, entry, index) in endCells)
+            if (!startIndices.Contains(index))
+                return Problem(Entry(cell, entry) + ".addData", ": belt End with WaropIndex " + index + " has no Start");
+        return null;
+    }
+
+    /// <summary>
+    /// Hits a cake quarter counts before it freezes or goes: one for defence 1 (it goes) or 2 (it freezes at 1),
+    /// defence - 1 above that.
+    /// </summary>
+    public static int CakeQuarterHits(int defence) => defence <= 0 ? 0 : defence <= 2 ? 1 : defence - 1;
+
+    /// <summary>A cake finishes only when its four quarters can count eight hits.</summary>
+    static StageProblem? CheckCakes(Stage s)
+    {
+        for (int i = 0; i < Cells; i++)
+        {
+            var list = s.panels[i].listinfo!;
+            for (int j = 0; j < list.Count; j++)
+            {
+                if (list[j].paneltype != PanelType.Cake_A) continue;
+                int hits = 0;
+                foreach (var (cell, part) in new[] { (i, PanelType.Cake_A), (i + 1, PanelType.Cake_B), (i + Side, PanelType.Cake_C), (i + Side + 1, PanelType.Cake_D) })
+                    foreach (var e in s.panels[cell].listinfo!)
+                        if (e.paneltype == part) hits += CakeQuarterHits(e.defence);
+                if (hits < CakePanel.HitsToFinish)
+                    return Problem(Entry(i, j) + ".defence", ": the cake at cell " + i + " counts " + hits + " hits from its quarters' defences and needs " +
+                                                              CakePanel.HitsToFinish + " to finish (quarters of 3 count two each)");
+            }
+        }
         return null;
     }
 
