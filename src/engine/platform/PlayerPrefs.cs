@@ -487,7 +487,8 @@ public static class PlayerPrefs
                 Problem("PlayerPrefs: cannot save " + path + ": " + temp + " (its temp file) is a folder");
                 return false;
             }
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // The snapshot goes out in one write: no stream buffer.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 made = true;
                 WriteBytes(fs, data);
