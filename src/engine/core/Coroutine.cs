@@ -6,12 +6,13 @@ internal enum WaitKind { None, Frame, Seconds, Realtime, Until, While, EndOfFram
 
 /// <summary>
 /// A running routine. Yield it from another routine to wait for it to finish. The handle outlives its routine:
-/// what ran the routine is reused once it has ended, and the handle then stays done.
+/// what ran the routine is reused once it has ended, and the handle then stays done. A value, so starting a
+/// routine allocates no handle; the default handle is done.
 /// </summary>
-public sealed class Coroutine
+public readonly struct Coroutine
 {
     /// <summary>The handle of a routine that never ran (nothing to run, or an inactive object).</summary>
-    internal static readonly Coroutine None = new(null);
+    internal static readonly Coroutine None = default;
 
     readonly Routine? _routine;
     readonly int _generation;

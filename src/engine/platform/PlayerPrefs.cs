@@ -62,7 +62,7 @@ public static class PlayerPrefs
     public static bool AutoSave { get; set; }
 
     /// <summary>Writes the bytes of a save into the temp file; tests replace it to fake a crash mid-write.</summary>
-    internal static Action<FileStream, byte[]> WriteBytes = DefaultWrite;
+    internal static Action<FileStream, ReadOnlyMemory<byte>> WriteBytes = DefaultWrite;
 
     /// <summary>The temp file of the next write, unique per write; tests replace it to put something in its way.</summary>
     internal static Func<string, string> TempPathFor = DefaultTempPath;
@@ -71,7 +71,7 @@ public static class PlayerPrefs
         path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" +
         Interlocked.Increment(ref _tempCounter).ToString(System.Globalization.CultureInfo.InvariantCulture) + TempSuffix;
 
-    static void DefaultWrite(FileStream stream, byte[] data) => stream.Write(data, 0, data.Length);
+    static void DefaultWrite(FileStream stream, ReadOnlyMemory<byte> data) => stream.Write(data.Span);
 
     /// <summary>The file this store reads and writes (fixed at first use until the next reset).</summary>
     public static string FilePath
@@ -151,7 +151,7 @@ public static class PlayerPrefs
         // last save on disk always holds the newest values.
         lock (WriteGate)
         {
-            byte[] data;
+            ReadOnlyMemory<byte> data;   // the snapshot buffer, which only a save holding WriteGate touches
             string path;
             lock (Gate)
             {
@@ -417,7 +417,7 @@ public static class PlayerPrefs
     static System.Text.Json.Utf8JsonWriter? _snapshotWriter;
 
     // The JSON of a PrefsFile holding the values (what the serializer would write), without building one.
-    static byte[] Snapshot()
+    static ReadOnlyMemory<byte> Snapshot()
     {
         IntKeys.Clear();
         FloatKeys.Clear();
@@ -440,7 +440,7 @@ public static class PlayerPrefs
         IntKeys.Clear();
         FloatKeys.Clear();
         StringKeys.Clear();
-        return SnapshotBuffer.WrittenSpan.ToArray();
+        return SnapshotBuffer.WrittenMemory;
     }
 
     static void WriteSection(System.Text.Json.Utf8JsonWriter w, string name, List<string> keys)
@@ -474,7 +474,7 @@ public static class PlayerPrefs
         w.WriteEndObject();
     }
 
-    static bool WriteAtomic(string path, byte[] data)
+    static bool WriteAtomic(string path, ReadOnlyMemory<byte> data)
     {
         var temp = TempPathFor(path);
         bool made = false;
@@ -487,7 +487,8 @@ public static class PlayerPrefs
                 Problem("PlayerPrefs: cannot save " + path + ": " + temp + " (its temp file) is a folder");
                 return false;
             }
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // The snapshot goes out in one write: no stream buffer.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 made = true;
                 WriteBytes(fs, data);

@@ -23,7 +23,8 @@ internal abstract class TweenPlugin<T> where T : struct
 internal sealed class FloatPlugin : TweenPlugin<float>
 {
     public static readonly FloatPlugin Instance = new();
-    public override float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+    public static float Mix(float a, float b, float t) => a * (1f - t) + b * t;
+    public override float Lerp(float a, float b, float t) => Mix(a, b, t);
     public override float Add(float a, float b) => a + b;
     public override float Snap(float value) => MathF.Round(value);
 }
@@ -46,7 +47,8 @@ internal sealed class Vector2Plugin : TweenPlugin<Vector2>
 internal sealed class Vector3Plugin : TweenPlugin<Vector3>
 {
     public static readonly Vector3Plugin Instance = new();
-    public override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+    public static Vector3 Mix(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+    public override Vector3 Lerp(Vector3 a, Vector3 b, float t) => Mix(a, b, t);
     public override Vector3 Add(Vector3 a, Vector3 b) => a + b;
     public override Vector3 Snap(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
@@ -54,11 +56,12 @@ internal sealed class Vector3Plugin : TweenPlugin<Vector3>
 internal sealed class ColorPlugin : TweenPlugin<Color>
 {
     public static readonly ColorPlugin Instance = new();
-    public override Color Lerp(Color a, Color b, float t)
+    public static Color Mix(Color a, Color b, float t)
     {
         float u = 1f - t;
         return new Color(a.r * u + b.r * t, a.g * u + b.g * t, a.b * u + b.b * t, a.a * u + b.a * t);
     }
+    public override Color Lerp(Color a, Color b, float t) => Mix(a, b, t);
     public override Color Add(Color a, Color b) => a + b;
 }
 

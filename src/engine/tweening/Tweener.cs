@@ -15,6 +15,7 @@ public sealed class Tweener<T> : Tween where T : struct
     internal T _start, _end;
     internal readonly T _endInput;
     internal bool _snapping;
+    internal TransformChannel _channel;   // transform tweens: the property their setter writes, written directly
     bool _fromSet;
 
     internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, TweenPlugin<T> plugin)
@@ -44,9 +45,11 @@ public sealed class Tweener<T> : Tween where T : struct
 
     T Read() => _owner != null ? Unsafe.As<Func<object, T>>(_getter)(_owner) : Unsafe.As<Func<T>>(_getter)();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Write(T value)
     {
-        if (_owner != null) Unsafe.As<Action<object, T>>(_setter)(_owner, value);
+        if (_channel != TransformChannel.None) TransformChannels.Write(Unsafe.As<Transform>(_owner!), _channel, value);
+        else if (_owner != null) Unsafe.As<Action<object, T>>(_setter)(_owner, value);
         else Unsafe.As<Action<T>>(_setter)(value);
     }
 
@@ -99,6 +102,28 @@ public sealed class Tweener<T> : Tween where T : struct
         else _plugin.Prepare(this);
     }
 
+    // The plain plugin's Lerp; float, Vector3 and Color (each with one plain plugin) do its arithmetic here.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    T PlainLerp(T a, T b, float t)
+    {
+        if (typeof(T) == typeof(float))
+        {
+            float r = FloatPlugin.Mix(Unsafe.As<T, float>(ref a), Unsafe.As<T, float>(ref b), t);
+            return Unsafe.As<float, T>(ref r);
+        }
+        if (typeof(T) == typeof(Vector3))
+        {
+            var r = Vector3Plugin.Mix(Unsafe.As<T, Vector3>(ref a), Unsafe.As<T, Vector3>(ref b), t);
+            return Unsafe.As<Vector3, T>(ref r);
+        }
+        if (typeof(T) == typeof(Color))
+        {
+            var r = ColorPlugin.Mix(Unsafe.As<T, Color>(ref a), Unsafe.As<T, Color>(ref b), t);
+            return Unsafe.As<Color, T>(ref r);
+        }
+        return _plugin.Lerp(a, b, t);
+    }
+
     internal override void RenderLoop(int loop, double local, bool callbacks)
     {
         float p = _duration > 0 ? (float)(local / _duration) : 1f;
@@ -107,7 +132,7 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_loopType == LoopType.Yoyo) { if ((loop & 1) == 1) p = 1f - p; }
         else if (_loopType == LoopType.Incremental) increments = loop;
         float e = EvaluateEase(p);
-        T value = _plain ? _plugin.Lerp(_start, _end, increments == 0 ? e : e + increments) : _plugin.Evaluate(this, e, increments);
+        T value = _plain ? PlainLerp(_start, _end, increments == 0 ? e : e + increments) : _plugin.Evaluate(this, e, increments);
         if (_snapping) value = _plugin.Snap(value);
         Write(value);
     }

@@ -359,6 +359,42 @@ public class RoutineTests
         Assert.Equal(0, runners[2].Calls);
     }
 
+    // Two frame waits, then it ends and can be started again (an iterator would allocate itself each time).
+    sealed class TwoFrames : IEnumerator
+    {
+        int _step;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (_step++ < 2) return true;
+            _step = 0;
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void StartingRoutinesAllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var bodies = new TwoFrames[20];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = new TwoFrames();
+        var handles = new Coroutine[bodies.Length];
+
+        void Round()
+        {
+            for (int i = 0; i < bodies.Length; i++) handles[i] = r.StartCoroutine(bodies[i]);
+            host.Step(3);
+        }
+        for (int i = 0; i < 5; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(handles, h => Assert.True(h.IsDone));
+    }
+
     [Fact]
     public void InvokeOfAMissingMethodIsLogged()
     {

@@ -150,7 +150,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetString("progress", new string('x', 4000));
         PlayerPrefs.WriteBytes = (fs, data) =>
         {
-            fs.Write(data, 0, data.Length / 2);
+            fs.Write(data.Span[..(data.Length / 2)]);
             fs.Flush();
             throw new InvalidOperationException("power cut");
         };
@@ -199,7 +199,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(File.Exists(PrefsFile));
         Assert.Empty(TempFiles());
 
-        PlayerPrefs.WriteBytes = (fs, data) => fs.Write(data);
+        PlayerPrefs.WriteBytes = (fs, data) => fs.Write(data.Span);
         PlayerPrefs.Save();
         PlayerPrefs.ResetForTests();
         Assert.Equal(1, PlayerPrefs.GetInt("a"));

@@ -25,6 +25,98 @@ public class TransformTweenTests
         Assert.False(Tweens.IsTweening(t));
     }
 
+    // Under a moved, turned and scaled parent, so world and local values differ: each tween ends on the property it names
+    // and leaves the others as they were (punches and shakes move theirs on the way and end where they began).
+    [Theory]
+    [InlineData("MoveX")]
+    [InlineData("MoveY")]
+    [InlineData("MoveZ")]
+    [InlineData("Move")]
+    [InlineData("LocalMoveX")]
+    [InlineData("LocalMoveY")]
+    [InlineData("LocalMove")]
+    [InlineData("ScaleX")]
+    [InlineData("ScaleY")]
+    [InlineData("Scale")]
+    [InlineData("Rotate")]
+    [InlineData("LocalRotate")]
+    [InlineData("PunchPosition")]
+    [InlineData("ShakePosition")]
+    [InlineData("PunchScale")]
+    [InlineData("ShakeScale")]
+    [InlineData("PunchRotation")]
+    [InlineData("ShakeRotation")]
+    public void EachTransformTweenDrivesTheProperty(string kind)
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent").transform;
+        parent.localPosition = new Vector3(10, 2, 1);
+        parent.localEulerAngles = new Vector3(0, 0, 30);
+        parent.localScale = new Vector3(2, 2, 2);
+        var t = new GameObject("piece", parent).transform;
+        t.localPosition = new Vector3(1, 1, 0);
+        var (pos, local, scale, rot) = (t.position, t.localPosition, t.localScale, t.localRotation);
+        var end = new Vector3(3, 4, 5);
+        Tween tween = kind switch
+        {
+            "MoveX" => t.TweenMoveX(3, 0.5f),
+            "MoveY" => t.TweenMoveY(3, 0.5f),
+            "MoveZ" => t.TweenMoveZ(3, 0.5f),
+            "Move" => t.TweenMove(end, 0.5f),
+            "LocalMoveX" => t.TweenLocalMoveX(3, 0.5f),
+            "LocalMoveY" => t.TweenLocalMoveY(3, 0.5f),
+            "LocalMove" => t.TweenLocalMove(end, 0.5f),
+            "ScaleX" => t.TweenScaleX(3, 0.5f),
+            "ScaleY" => t.TweenScaleY(3, 0.5f),
+            "Scale" => t.TweenScale(end, 0.5f),
+            "Rotate" => t.TweenRotate(new Vector3(0, 0, 90), 0.5f),
+            "LocalRotate" => t.TweenLocalRotate(new Vector3(0, 0, 90), 0.5f),
+            "PunchPosition" => t.TweenPunchPosition(Vector3.One, 0.5f),
+            "ShakePosition" => t.TweenShakePosition(0.5f),
+            "PunchScale" => t.TweenPunchScale(Vector3.One, 0.5f),
+            "ShakeScale" => t.TweenShakeScale(0.5f),
+            "PunchRotation" => t.TweenPunchRotation(new Vector3(0, 0, 45), 0.5f),
+            _ => t.TweenShakeRotation(0.5f),
+        };
+        host.Step(7);
+        bool movesPosition = kind.Contains("Move", StringComparison.Ordinal) || kind.EndsWith("Position", StringComparison.Ordinal);
+        bool movesScale = kind.Contains("Scale", StringComparison.Ordinal);
+        bool movesRotation = kind.Contains("Rotat", StringComparison.Ordinal);
+        if (kind.StartsWith("Punch", StringComparison.Ordinal) || kind.StartsWith("Shake", StringComparison.Ordinal))
+            Assert.True(t.localPosition != local || t.localScale != scale || t.localRotation != rot, "nothing moved half-way");
+        host.Step(30);
+        Assert.False(tween.IsActive);
+
+        var (x, y, z) = (t.position, t.localPosition, t.localScale);
+        switch (kind)
+        {
+            case "MoveX": Near(pos with { X = 3 }, x); break;
+            case "MoveY": Near(pos with { Y = 3 }, x); break;
+            case "MoveZ": Near(pos with { Z = 3 }, x); break;
+            case "Move": Near(end, x); break;
+            case "LocalMoveX": Near(local with { X = 3 }, y); break;
+            case "LocalMoveY": Near(local with { Y = 3 }, y); break;
+            case "LocalMove": Near(end, y); break;
+            case "ScaleX": Near(scale with { X = 3 }, z); break;
+            case "ScaleY": Near(scale with { Y = 3 }, z); break;
+            case "Scale": Near(end, z); break;
+            case "Rotate": Assert.Equal(90f, t.eulerAngles.Z, 3); break;
+            case "LocalRotate": Assert.Equal(90f, t.localEulerAngles.Z, 3); break;
+        }
+        if (!movesPosition) Near(local, t.localPosition);
+        if (!movesScale) Near(scale, t.localScale);
+        if (!movesRotation) Assert.Equal(rot, t.localRotation);
+        if (kind.StartsWith("Punch", StringComparison.Ordinal) || kind.StartsWith("Shake", StringComparison.Ordinal))
+        {
+            Near(local, t.localPosition);
+            Near(scale, t.localScale);
+            Assert.True(Quaternion.Dot(rot, t.localRotation) > 0.99999f);
+        }
+    }
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", got " + actual);
+
     [Fact]
     public void KillByTransformStopsItsTweens()
     {
