@@ -109,7 +109,7 @@ public sealed class AutoPlayer
             case GameResultPop result:
                 if (!result.resultskipchk)
                 {
-                    if (rng.Next(30) != 0) return null;
+                    if (rng.Next(150) != 0) return null;
                     result.BgClickEvent();
                     return "skip";
                 }
