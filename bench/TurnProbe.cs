@@ -74,6 +74,7 @@ public static class TurnProbe
         host.Step();
         while (!player.Settled)
         {
+            AutoPlayer.CloseGoalsPopup();
             if (Time.time - start > TurnLimitSeconds) return false;
             host.Step();
         }

@@ -1,28 +1,32 @@
 using System.Globalization;
 
 // Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn,
-// until the stage ends or the turn limit. Exits non-zero on an exception, a logged error, a turn that does
-// not settle within a minute of game time, a settled board that is not consistent, or an effect still
-// playing 5 s after the board settled.
+// until the stage ends or the turn limit, answering every popup as a player would (the goals popup, a
+// continue taken or refused, the game over, the result). With --chain the play goes on from the result to
+// the world map and into the next stage. Exits non-zero on an exception, a logged error, a turn that does
+// not settle within a minute of game time, a settled board that is not consistent, an effect still playing
+// 5 s after the board settled, a popup left unanswered or input left off.
 static class Program
 {
     const float TurnLimitSeconds = 60f;
     const float EffectLimitSeconds = 5f;
+    const float EndLimitSeconds = 120f;
 
     static int Main(string[] args)
     {
         int stage = 1, seed = 1, turns = int.MaxValue;
-        bool all = false;
+        bool all = false, chain = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--all": all = true; break;
+                case "--chain": chain = true; break;
                 case "--stage" when i + 1 < args.Length && Int(args[i + 1], out stage): i++; break;
                 case "--seed" when i + 1 < args.Length && Int(args[i + 1], out seed): i++; break;
                 case "--turns" when i + 1 < args.Length && Int(args[i + 1], out turns): i++; break;
                 default:
-                    Console.Error.WriteLine("usage: autoplay --stage N --seed S [--turns T] | --all [--turns T]");
+                    Console.Error.WriteLine("usage: autoplay --stage N --seed S [--turns T] [--chain] | --all [--turns T] [--chain]");
                     return 2;
             }
         }
@@ -34,9 +38,9 @@ static class Program
         {
             for (int n = 1; n <= ShippedStages(); n++)
                 for (int s = 1; s <= 3; s++)
-                    if (!Play(n, s, turns)) failures++;
+                    if (!Play(n, s, turns, chain)) failures++;
         }
-        else if (!Play(stage, seed, turns)) failures++;
+        else if (!Play(stage, seed, turns, chain)) failures++;
         return failures == 0 ? 0 : 1;
     }
 
@@ -50,35 +54,47 @@ static class Program
     }
 
     // One play; prints its line and answers whether it ran without a fault.
-    static bool Play(int stage, int seed, int maxTurns)
+    static bool Play(int stage, int seed, int maxTurns, bool chain)
     {
         string? fault = null;
         int turns = 0, moves = 0, score = 0;
-        string result = "running";
+        string result = "running", next = "";
+        var answers = new List<string>();
         using (var host = new HeadlessHost(seed) { StrictLogs = false })   // faults are reported per play below
         {
             try
             {
+                // the stage played is the newest open one, as when the world map's play button starts it
+                SecurityPlayerPrefs.SetInt("CurrentStage", stage - 1);
+                SecurityPlayerPrefs.SetBool("GamePalyFirst", false);
                 GameScenes.Register();
                 ThreematchScene.StageNumber = stage;
                 host.LoadScene(ThreematchScene.Name);
                 var match = MatchManager.Instance ?? throw new InvalidOperationException("no match manager in the scene");
                 var player = new AutoPlayer(match);
-                fault = Settle(host, player, "the start of play");
                 var rng = new System.Random(seed);
-                while (fault == null && !player.Ended && turns < maxTurns)
+                fault = Settle(host, player, rng, answers, "the start of play");
+                while (fault == null && turns < maxTurns)
                 {
+                    if (player.Ended)
+                    {
+                        result = player.Result;
+                        fault = AnswerEnd(host, match, rng, answers, out bool resumed);
+                        if (fault != null || !resumed) break;
+                        fault = Settle(host, player, rng, answers, "the continue");
+                        continue;
+                    }
                     int before = match.m_CSD!.limit_Move;
                     fault = player.SwapAtRandom(rng);
                     if (fault != null) break;
                     turns++;
-                    fault = Settle(host, player, "turn " + turns);
-                    if (fault == null && match.m_CSD.limit_Move != before - 1 && before > 0)
+                    fault = Settle(host, player, rng, answers, "turn " + turns);
+                    if (fault == null && match.m_CSD.limit_Move != before - 1 && before > 0 && !player.Ended)
                         fault = "turn " + turns + " used " + (before - match.m_CSD.limit_Move) + " moves";
                 }
                 moves = match.m_CSD?.limit_Move ?? 0;
                 score = match.GameScore;
-                result = player.Result;
+                if (fault == null && chain && turns < maxTurns) fault = Chain(host, match, player, rng, answers, out next);
                 var errors = host.Logs.Errors.ToList();
                 if (fault == null && errors.Count > 0) fault = "error logged: " + errors[0];
                 if (Environment.GetEnvironmentVariable("AUTOPLAY_LOG") == "1") foreach (var l in host.Logs.Lines) Console.WriteLine("  log " + l.Level + ": " + l.Text);
@@ -88,19 +104,66 @@ static class Program
                 fault = "exception: " + e;
             }
         }
-        Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score);
+        Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score +
+                          (answers.Count > 0 ? ", popups " + string.Join(" > ", answers) : "") + next);
         if (fault != null) Console.WriteLine("  FAULT stage " + stage + " seed " + seed + ": " + fault);
         return fault == null;
     }
 
-    // Steps until the board waits for a swap or the stage has ended, then checks the board.
-    static string? Settle(HeadlessHost host, AutoPlayer player, string what)
+    // After a clear or a fail: answers the popups until play resumes after a continue, or the world map is
+    // back with no popup open, no move pending and input on.
+    static string? AnswerEnd(HeadlessHost host, MatchManager match, System.Random rng, List<string> answers, out bool resumed)
+    {
+        resumed = false;
+        float start = Time.time;
+        var game = GameManager.Instance!;
+        var list = StageItemManager.Instance!;
+        while (Time.time - start < EndLimitSeconds)
+        {
+            if (AutoPlayer.AnswerPopup(rng) is { } answer) answers.Add(answer);
+            var stack = Popup_Manager.Live;
+            bool popups = stack != null && stack.popup_stack.Count > 0;
+            if (match.m_MatchState == MatchState.Playing && !popups)
+            {
+                resumed = true;
+                return null;
+            }
+            if (game.GetGameState() == GAMESTATE.WorldMap && !popups && game.m_isTouch && (!game.newstageclear || list.laststagechk)) return null;
+            host.Step();
+        }
+        var top = Popup_Manager.Live is { popup_stack.Count: > 0 } s ? s.popup_stack.Peek().ToString(CultureInfo.InvariantCulture) : "none";
+        return "the stage's end was not answered within " + EndLimitSeconds + " s (screen " + game.GetGameState() + ", top popup " + top + ", input " + (game.m_isTouch ? "on" : "off") + ")";
+    }
+
+    // From the world map: the play button starts the newest open stage, up to its first swap.
+    static string? Chain(HeadlessHost host, MatchManager match, AutoPlayer player, System.Random rng, List<string> answers, out string next)
+    {
+        next = "";
+        var game = GameManager.Instance!;
+        if (game.GetGameState() != GAMESTATE.WorldMap) return "the play did not end on the world map";
+        UI_PlainWorldMap? map = null;
+        foreach (var ui in game.m_UIRootInfo)
+            if (ui is UI_PlainWorldMap m) map = m;
+        if (map == null) return "no world map screen";
+        int expected = StageItemManager.Instance!.TotalnowStage + 1;
+        map.PlayClick();
+        var fault = Settle(host, player, rng, answers, "the next stage's start");
+        if (fault != null) return fault;
+        if (match.m_StageIndex != expected) return "the play button started stage " + match.m_StageIndex + ", not " + expected;
+        if (match.m_MatchState != MatchState.Playing) return "the next stage is not playing (" + match.m_MatchState + ")";
+        next = ", then stage " + expected + " playing";
+        return null;
+    }
+
+    // Steps until the board waits for a swap or the stage has ended, answering the goals popup, then checks the board.
+    static string? Settle(HeadlessHost host, AutoPlayer player, System.Random rng, List<string> answers, string what)
     {
         float start = Time.time;
         host.Step();
         while (!player.Settled)
         {
             if (Time.time - start > TurnLimitSeconds) return what + " did not settle within " + TurnLimitSeconds + " s of game time";
+            if (AutoPlayer.TopPopup == 6 && AutoPlayer.AnswerPopup(rng) is { } answer) answers.Add(answer);
             host.Step();
         }
         if (!player.Ended && player.CheckSettled() is { } broken) return what + ": " + broken;

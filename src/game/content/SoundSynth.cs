@@ -157,6 +157,9 @@ public static class GameSounds
             float f = stars[i];
             yield return ("star" + (i + 1), () => { var b = New(0.4f); Bell(b, 0f, 0.35f, f, 1f); Bell(b, 0.05f, 0.3f, f * 1.5f, 0.5f); return Done(b, 0.55f); });
         }
+        // A falling sigh for a lost stage, a sparkling run for a reward.
+        yield return ("gameover", () => { var b = New(0.58f); Tone(b, 0f, 0.2f, E5, C5, 0.7f, Wave.Triangle, 0.01f, 3f); Tone(b, 0.2f, 0.37f, C5, G4 * 0.9f, 0.8f, Wave.Triangle, 0.01f, 3.5f); return Done(b, 0.5f); });
+        yield return ("reward", () => { var b = New(0.6f); Arpeggio(b, 0f, 0.05f, 0.3f, C6, E6, G6, C6 * 2f); Bell(b, 0.25f, 0.3f, E7, 0.4f); return Done(b, 0.5f); });
         yield return ("star_c", () => { var b = New(0.25f); Bell(b, 0f, 0.22f, A6, 1f); return Done(b, 0.4f); });
 
         // Praise for long cascades: chime jingles.

@@ -4,16 +4,6 @@
 /// </summary>
 static class MissionPending
 {
-    extension(MatchManager match)
-    {
-        /// <summary>The continue's bonus pieces: logged as pending; play resumes at once.</summary>
-        public void Continue_BonusItem(int continueType, Action complete)
-        {
-            Log.NotYet("continue bonus pieces");
-            complete?.Invoke();
-        }
-    }
-
     extension(TimeBombItem bomb)
     {
         /// <summary>The bomb's counter (its value).</summary>

@@ -1,12 +1,25 @@
+using System.Collections;
 using System.Globalization;
 
 /// <summary>
-/// Where the player stands: the highest open stage, the stage in play and the one-time progress migration.
-/// The gold boxes and the marker's move belong to the world map.
+/// Where the player stands: the highest open stage, the stage in play, the one-time progress migration,
+/// the gold boxes of the stages that carry one, and the move on to the next stage after a new clear.
 /// </summary>
 public class StageItemManager : Behaviour
 {
     public static StageItemManager? Instance;
+
+    /// <summary>Template of a gold-box entry (made with a <see cref="global::StageItem"/>).</summary>
+    public Template? StageItem;
+    public GameObject? Character, worldmap, panel, nowworldpostion;
+    public float speed;
+    public int NeedStar, NowStar;
+    public List<StageItem> GoldBoxStage = new();
+    public List<StageItem> GateWayStage = new();
+    public GameObject? arrivedeffect;
+
+    static readonly WaitForSeconds MoveStart = WaitForSeconds.Cached(0.2f);
+    static readonly WaitForSeconds MoveEnd = WaitForSeconds.Cached(0.5f);
 
     /// <summary>Coins of the gold box being opened.</summary>
     public int Gold;
@@ -43,11 +56,141 @@ public class StageItemManager : Behaviour
         TotalnowStage = CurrentStage = m_GameMgr?.m_GameData.CurrentStage ?? 0;
         Log.Info("MaxStage:::::::::::::" + Num(MaxStage));
         Log.Info("TotalnowStage:::::::::::::" + Num(TotalnowStage));
+        arrivedeffect?.SetActive(false);
         stagestarchange = false;
     }
 
-    /// <summary>The gold boxes on the world map.</summary>
-    public void InstanceGoldBoxes() => Log.NotYet("world map gold boxes");
+    public override void OnDisable() => StopAllCoroutines();
+
+    /// <summary>One hidden gold-box entry per row of the gold-box table, in table order.</summary>
+    public void InstanceGoldBoxes()
+    {
+        for (int i = 0; i < GoldBoxStage.Count; i++)
+            if (GoldBoxStage[i] != null && !GoldBoxStage[i].isDestroyed) Destroy(GoldBoxStage[i].gameObject);
+        GoldBoxStage.Clear();
+        foreach (var row in TableDataManager.Instance.m_GoldBoxStage)
+        {
+            var go = StageItem != null ? Instantiate(StageItem, transform) : new GameObject("StageItem", transform);
+            var entry = go.GetComponent<StageItem>() ?? go.AddComponent<StageItem>();
+            go.transform.localPosition = new Vector3(0f, Screen.height * -100f, 0f);
+            entry.m_stageNumber = row.stage;
+            entry.gold = row.gold;
+            entry.GoldBoxSetting(false);
+            go.name = "StageItem_" + Num(row.stage) + "_GOLD";
+            GoldBoxStage.Add(entry);
+            go.SetActive(false);
+        }
+    }
+
+    /// <summary>Each time the world map shows its data: a new clear opens its gold box, an older stage's first clear its own.</summary>
+    public void EnterWorldMap()
+    {
+        Log.NotYet("world map marker");
+        arrivedeffect?.SetActive(false);
+        laststagechk = TotalnowStage >= MaxStage - 1;
+        var game = m_GameMgr ?? GameManager.Instance;
+        if (game != null && game.newstageclear) GoldBoxAchive();
+        else if (mustCheckOldGold)
+        {
+            OldGoldBoxAchive();
+            mustCheckOldGold = false;
+        }
+    }
+
+    public void laststageitemhck() => laststagechk = TotalnowStage >= MaxStage - 1;
+
+    /// <summary>After the rating popup of a new clear: the gold-box step.</summary>
+    public void StageSartSetting(int cnt)
+    {
+        if (nextplaychk) GoldBoxAchive();
+    }
+
+    /// <summary>The gold box of the stage just cleared opens; without one the marker moves on at once.</summary>
+    public void GoldBoxAchive()
+    {
+        bool opened = false;
+        for (int i = 0; i < GoldBoxStage.Count; i++)
+        {
+            var entry = GoldBoxStage[i];
+            if (entry == null || entry.m_stageNumber != TotalnowStage + 1) continue;
+            OpenBox(entry);
+            goldboxchk = true;
+            opened = true;
+        }
+        var game = m_GameMgr ?? GameManager.Instance;
+        if (!opened && nextplaychk && (game == null || !game.m_ratepopchk)) NextStageMove();
+    }
+
+    /// <summary>The gold box of an older stage cleared for the first time; no move follows.</summary>
+    public void OldGoldBoxAchive()
+    {
+        int stage = nowplaystage + 1;
+        var record = (m_GameMgr ?? GameManager.Instance)?.m_GameData.SSD_Load(stage);
+        if (record == null || record.TotalClearCnt != 1) return;
+        for (int i = 0; i < GoldBoxStage.Count; i++)
+            if (GoldBoxStage[i] is { } entry && entry.m_stageNumber == stage) OpenBox(entry);
+    }
+
+    void OpenBox(StageItem entry)
+    {
+        entry.gameObject.SetActive(true);
+        Gold = entry.gold;
+        entry.cgoldbox?.openAniSetting();
+        Kesmo.MessageManager.Post("GoldBoxOpen");
+    }
+
+    /// <summary>Moves the marker to the next stage, unless this is the last one.</summary>
+    public void NextStageMove()
+    {
+        if (!laststagechk) StartCoroutine(moveCharacter());
+    }
+
+    public void CharactermoveStart() => StartCoroutine(moveCharacter());
+
+    IEnumerator moveCharacter()
+    {
+        var game = m_GameMgr ?? GameManager.Instance;
+        if (game != null) game.m_isTouch = false;
+        yield return MoveStart;
+        var world = game?.m_WorldData;
+        if (world != null && !world.m_DicMissionType.ContainsKey(Num(TotalnowStage + 2)))
+        {
+            // no stage after the last one: the marker stays and input comes back
+            Log.Warning("StageItemManager: no stage " + Num(TotalnowStage + 2) + " in the world data; the marker stays at stage " + Num(TotalnowStage + 1));
+            laststagechk = true;
+            if (game != null) game.m_isTouch = true;
+            yield break;
+        }
+        CurrentStage++;
+        TotalnowStage++;
+        yield return MoveEnd;
+        SecurityPlayerPrefs.SetInt("CurrentStage", CurrentStage);
+        if (game != null)
+        {
+            game.m_GameData.CurrentStage = CurrentStage;
+            game.playquitchk = false;
+            game.newstageclear = false;
+            game.m_isTouch = true;
+        }
+        nextplaychk = false;
+    }
+
+    /// <summary>True when the next stage needs no gate or the player's stars open it; else the gate popup opens.</summary>
+    public bool GateWayChk()
+    {
+        int next = TotalnowStage + 1;
+        if (next >= MaxStage) return true;
+        StageItem? gate = null;
+        for (int i = 0; i < GateWayStage.Count; i++)
+            if (GateWayStage[i] is { } g && g.m_stageNumber == next) gate = g;
+        if (gate == null) return true;
+        NeedStar = gate.m_NeedStar;
+        if ((m_GameMgr ?? GameManager.Instance)?.m_GameData.MyStar >= NeedStar) return true;
+        var stack = Popup_Manager.INSTANCE;
+        stack.popup_index = 11;
+        stack.Popup_Push();
+        return false;
+    }
 
     /// <summary>
     /// The one-time migration: on an installation's first launch it only saves everything and marks itself;

@@ -1,19 +1,25 @@
 /// <summary>
-/// Stand-ins for what the match engine calls in the popup stack, the
-/// tutorial and the drop-direction display. Each logs its pending-work marker once and answers as the
-/// game does while nothing of it runs.
+/// What the match engine calls in the popup stack, and stand-ins for the tutorial and the drop-direction
+/// display, which log their pending-work marker once and answer as the game does while nothing of them runs.
 /// </summary>
 public partial class MatchManager
 {
-    // Opening a popup by number: it goes to the popup stack when that exists.
+    // Opening a popup by number through the popup stack.
     void PushPopup(int popup)
     {
         RequestedPopup = popup;
-        Log.NotYet("popup stack");
+        var stack = Popup_Manager.INSTANCE;
+        stack.popup_index = popup;
+        stack.Popup_Push();
     }
 
-    /// <summary>Closes the popup on top of the popup stack through its back operation; no popup is ever open yet.</summary>
-    public void CloseTopPopup() => Log.NotYet("popup stack back");
+    /// <summary>Closes the popup on top of the popup stack, if any, through its back operation.</summary>
+    public void CloseTopPopup()
+    {
+        var stack = Popup_Manager.Live;
+        if (stack == null || stack.popup_stack.Count == 0) return;
+        stack.Behaviour(stack.popup_stack.Peek())?.BackButtonClick();
+    }
 
     /// <summary>A tutorial page is shown; no tutorial runs yet.</summary>
     public bool IsTutorial

@@ -1,7 +1,6 @@
 /// <summary>
-/// The two ends of a stage: the clear and the failure with its continue offer, and the saved per-stage
-/// counters they update in the player's progress. The display shows the result; the popups and the music
-/// are pending-work markers.
+/// The two ends of a stage: the clear with its stage-clear popup and the failure with its continue offer or
+/// game over, and the saved per-stage counters they update in the player's progress.
 /// </summary>
 public partial class MatchManager
 {
@@ -21,7 +20,7 @@ public partial class MatchManager
         // a clear that did not pass bonus time has no saved scale: play goes on at 1
         Time.timeScale = currenttimescale > 0f ? currenttimescale : 1f;
         currenttimescale = 0f;
-        Log.NotYet("background music");
+        SoundManager.Instance.StopBGM(true, 0.5f);
         Log.Info("Stage " + Num(m_StageIndex) + " clear with score " + Num(GameScore));
         PushPopup(16);
         UIMgr?.ShowResult(UI_ThreeMatch.ClearText);
@@ -47,6 +46,11 @@ public partial class MatchManager
                 PushPopup(14);
                 text = UI_ThreeMatch.NoMovesText;
                 break;
+            default:
+                // a failure with no cause still needs a way out
+                Log.Warning("Stage " + Num(m_StageIndex) + " failed without a cause; game over");
+                PushPopup(14);
+                break;
         }
         if (text != null)
         {
@@ -62,6 +66,11 @@ public partial class MatchManager
     {
         continueType = type;
         failCnt = CountineFail + 1;
+        if (Popup_Manager.INSTANCE.Behaviour(4) is GameContinuePop offer)
+        {
+            offer.continueType = type;
+            offer.failCnt = failCnt;
+        }
         PushPopup(4);
     }
 
@@ -93,9 +102,6 @@ public partial class MatchManager
             Log.WarnOnce("MatchManager.noProgress/" + what, "MatchManager: no game manager in the scene, so the stage record (" + what + ") is not kept");
         return data;
     }
-
-    /// <summary>Starts the bonus-time routine, as the match state BonusTime does.</summary>
-    public void BonusTime() => StartCoroutine(Co_BonusTime());
 
     /// <summary>The name of the level editor's scene.</summary>
     public const string EditorScene = "EditorMode";

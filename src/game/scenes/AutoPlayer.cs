@@ -53,6 +53,73 @@ public sealed class AutoPlayer
         return true;
     }
 
+    /// <summary>The number of the popup shown on top of the popup stack and not closing; -1 when none.</summary>
+    public static int TopPopup
+    {
+        get
+        {
+            var stack = Popup_Manager.Live;
+            if (stack == null || stack.popup_stack.Count == 0 || !stack.TopShown) return -1;
+            int top = stack.popup_stack.Peek();
+            var animator = stack.popup_list[top]!.GetComponent<Animator>();
+            if (animator != null)
+                for (int i = 0; i < animator.parameterCount; i++)
+                    if (animator.parameters[i].type == AnimatorControllerParameterType.Bool && animator.GetBool(animator.parameters[i].name)) return -1;
+            return top;
+        }
+    }
+
+    /// <summary>Taps the goals popup closed when it is up; true when it did.</summary>
+    public static bool CloseGoalsPopup()
+    {
+        if (TopPopup != 6 || Popup_Manager.Live!.Behaviour(6) is not MissionPop goals) return false;
+        goals.Click_MissionPop();
+        return true;
+    }
+
+    /// <summary>
+    /// Answers the popup on top as a player would: closes the goals popup and notices, takes or refuses a
+    /// continue (drawn by <paramref name="rng"/>), leaves the game over for the map, skips the result's reveal
+    /// or not (drawn) and then takes its next button. Null when nothing waits for an answer, else what it did.
+    /// </summary>
+    public static string? AnswerPopup(System.Random rng)
+    {
+        int top = TopPopup;
+        if (top < 0) return null;
+        var popup = Popup_Manager.Live!.Behaviour(top);
+        switch (popup)
+        {
+            case MissionPop goals:
+                goals.Click_MissionPop();
+                return "goals";
+            case NoticePop notice:
+                notice.ButtonClick();
+                return "notice";
+            case GameContinuePop offer when offer.onclick:
+                if (rng.Next(2) == 0)
+                {
+                    offer.Click_Continue();
+                    return offer.onclick ? "continue refused for want of coins" : "continue";
+                }
+                offer.Click_EndGame();
+                return "give up";
+            case GameOverPop over:
+                over.GameoverExit();
+                return "game over";
+            case GameResultPop result:
+                if (!result.resultskipchk)
+                {
+                    if (rng.Next(150) != 0) return null;
+                    result.BgClickEvent();
+                    return "skip";
+                }
+                if (result.nextlevel == null || !result.nextlevel.activeSelf || result.nextlevelclickchk) return null;
+                result.nextlevelclick();
+                return "next";
+        }
+        return null;
+    }
+
     /// <summary>
     /// Starts one of the valid swaps, drawn by <paramref name="rng"/>; null when it started, else what kept it
     /// from starting.

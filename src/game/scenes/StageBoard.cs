@@ -16,11 +16,7 @@ public static class StageBoard
     /// </summary>
     public static (Stage? stage, int number) Load(int number)
     {
-        var rules = new StageRules
-        {
-            HasItemTemplate = t => ItemManager.Instance?.HasTemplate(t) ?? true,
-            HasPanelTemplate = t => PanelManager.Instance?.HasTemplate(t) ?? true,
-        };
+        var rules = Rules();
         string problem;
         if (number >= 1)
         {
@@ -78,6 +74,28 @@ public static class StageBoard
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Whether stage <paramref name="number"/> loads; otherwise the loader's problem (already logged).</summary>
+    public static bool CanLoad(int number, out string problem)
+    {
+        problem = "";
+        try
+        {
+            DataManager.LoadStage(number, 0, Rules());
+            return true;
+        }
+        catch (StageLoadException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    static StageRules Rules() => new()
+    {
+        HasItemTemplate = t => ItemManager.Instance?.HasTemplate(t) ?? true,
+        HasPanelTemplate = t => PanelManager.Instance?.HasTemplate(t) ?? true,
+    };
+
     /// <summary>
     /// Reads the first stage once and drops it, so the stage the scene loads finds the stage reader ready (the
     /// JSON reader builds what it knows of the stage's types on first use). Safe on any thread; a problem is left
@@ -101,6 +119,9 @@ public static class StageBoard
     {
         Log.Info("게임 시작 버튼 클릭");
         ObjectPool.Instance?.Restore_All();
+        match.play_bgm = Random.Range(1, 5);
+        SoundManager.Instance.PlayBGM(GameMusic.PlayName(match.play_bgm), true, true, 1f);
+        match.GameField?.SetActive(true);
         match.m_StageIndex = number;
         match.m_CSD = stage;
         if (!stage.isUseGravity) stage.CreateGravity();
@@ -112,8 +133,11 @@ public static class StageBoard
         var missions = MissionManager.Instance;
         if (missions != null) missions.MissionSetting(stage);
         else ui?.MoveLimitSetting(stage.limit_Move);
+        // popups left from the last stage's end go with it
+        Popup_Manager.Live?.Init();
+        match.MissionPopupSetting(stage);
         match.StageSetting(stage);
-        match.m_CrazyColorProb = 0;
+        match.CrazyLevelSetting();
         match.BoardSetting(stage);
         match.PanelSetting(stage);
         match.ItemSetting(stage);

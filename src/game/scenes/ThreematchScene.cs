@@ -71,6 +71,8 @@ public static class ThreematchScene
         EffectTemplates.Fill(new GameObject("EffectManager").AddComponent<EffectManager>());
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         new GameObject("MissionManager").AddComponent<MissionManager>();
+        new GameObject("TutorialManager").AddComponent<TutorialManager>();
+        PopupScreens.Build();
 
         var field = new GameObject("GameField");
         var border = BuildBorder(field.transform);

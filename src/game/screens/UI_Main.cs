@@ -101,7 +101,8 @@ public class UI_Main : UI_Base
 
 /// <summary>
 /// A plain world map until the full one is built: the next stage's button, the player's coins and stars.
-/// The button starts the newest open stage.
+/// Entering it runs the stage list's world-map step (gold box, marker move); the button starts the newest
+/// open stage through its stage entry.
 /// </summary>
 public class UI_PlainWorldMap : UI_Base
 {
@@ -109,6 +110,10 @@ public class UI_PlainWorldMap : UI_Base
     public UILabel? CoinLabel;
     public UILabel? StarLabel;
     public UIButton? PlayButton;
+    /// <summary>The entry the play button starts.</summary>
+    public StageItem? PlayStage;
+
+    int _shownStage = -1, _shownCoins = -1, _shownStars = -1;
 
     public UI_PlainWorldMap() => m_GameState = GAMESTATE.WorldMap;
 
@@ -121,31 +126,40 @@ public class UI_PlainWorldMap : UI_Base
     {
         TimeManager.Instance.Init();
         SoundManager.Instance.PlayBGM("intro_bgm");
+        Popup_Manager.INSTANCE.Init();
         Refresh();
+        StageItemManager.Instance?.EnterWorldMap();
     }
 
     /// <summary>Shows the next stage, the coins and the stars.</summary>
     public void Refresh()
     {
-        var data = GameManager.Instance?.m_GameData;
-        int next = (StageItemManager.Instance?.TotalnowStage ?? 0) + 1;
-        var inv = CultureInfo.InvariantCulture;
-        if (StageLabel != null) StageLabel.text = TableDataManager.Instance.GetLocalizeText(5000004) + " " + next.ToString(inv);
-        if (CoinLabel != null) CoinLabel.text = (data?.MyGold ?? 0).ToString(inv);
-        if (StarLabel != null) StarLabel.text = (data?.MyStar ?? 0).ToString(inv);
+        _shownStage = _shownCoins = _shownStars = -1;
+        Update();
     }
 
-    /// <summary>Starts the newest open stage.</summary>
+    // the labels follow the stage list and the coins as they change (the marker's move, a gold box)
+    public override void Update()
+    {
+        var data = GameManager.Instance?.m_GameData;
+        int next = (StageItemManager.Instance?.TotalnowStage ?? 0) + 1;
+        int coins = data?.MyGold ?? 0, stars = data?.MyStar ?? 0;
+        var inv = CultureInfo.InvariantCulture;
+        if (next != _shownStage && StageLabel != null) StageLabel.text = TableDataManager.Instance.GetLocalizeText(5000004) + " " + next.ToString(inv);
+        if (coins != _shownCoins && CoinLabel != null) CoinLabel.text = coins.ToString(inv);
+        if (stars != _shownStars && StarLabel != null) StarLabel.text = stars.ToString(inv);
+        (_shownStage, _shownCoins, _shownStars) = (next, coins, stars);
+    }
+
+    /// <summary>Starts the newest open stage, while input is on.</summary>
     public void PlayClick()
     {
         var game = GameManager.Instance;
         var list = StageItemManager.Instance;
-        if (game == null || list == null) return;
+        if (game == null || list == null || !game.m_isTouch) return;
         SoundManager.Instance.PlayEffect("button_click");
-        list.nowplaystage = list.TotalnowStage;
-        list.nextplaychk = true;
-        list.stageclickchk = false;
-        game.SetGameState(GAMESTATE.ThreeMatch);
-        game.GameStart(list.TotalnowStage + 1);
+        var entry = PlayStage ??= gameObject.AddComponent<StageItem>();
+        entry.m_stageNumber = list.TotalnowStage;
+        entry.StageSelect();
     }
 }

@@ -43,6 +43,7 @@ public sealed class StageEndTests
             Assert.Equal(f + 1, kit.Match.CountineFail);
 
             kit.Missions.ContinueBonus(kit.Match.continueType);
+            kit.Host.RunUntil(() => kit.Match.m_MatchState == MatchState.Playing, 5f, "play resumes after the continue's pieces");
             kit.Settle();
             Assert.Equal(MatchState.Playing, kit.Match.m_MatchState);
         }
@@ -72,7 +73,7 @@ public sealed class StageEndTests
     }
 
     [Fact]
-    public void AFailureWithoutACauseOpensNothingButStillCountsTheFailure()
+    public void AFailureWithoutACauseEndsInTheGameOverPopupAndStillCountsTheFailure()
     {
         using var kit = new MatchKit();
         kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
@@ -80,7 +81,7 @@ public sealed class StageEndTests
 
         kit.Match.SetMatchState(MatchState.GameFail);
 
-        Assert.Equal(-1, kit.Match.RequestedPopup);
+        Assert.Equal(14, kit.Match.RequestedPopup);   // a way out, never a stranded board
         Assert.Equal(1, kit.Match.CountineFail);
         Assert.Equal(1, Record(kit).FailCount);
         Assert.Null(kit.Display.BannerText);

@@ -98,11 +98,15 @@ sealed class MatchKit : IDisposable
     /// <summary>Hands the swap of (ax, ay) onto (bx, by) to the match manager.</summary>
     public void Swap(int ax, int ay, int bx, int by) => Assert.True(Player.Swap(Cell(ax, ay), Cell(bx, by)), "the swap starts");
 
-    /// <summary>Steps until the board waits for a swap or the stage has ended.</summary>
+    /// <summary>Steps until the board waits for a swap or the stage has ended; the goals popup is tapped closed.</summary>
     public void Settle(float maxSeconds = 30f)
     {
         Host.Step();
-        Host.RunUntil(() => Player.Settled, maxSeconds, "the board settles");
+        Host.RunUntil(() =>
+        {
+            AutoPlayer.CloseGoalsPopup();
+            return Player.Settled;
+        }, maxSeconds, "the board settles");
     }
 
     /// <summary>The screen point of a cell's centre.</summary>

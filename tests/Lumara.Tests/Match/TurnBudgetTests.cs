@@ -69,6 +69,7 @@ public sealed class TurnBudgetTests : IDisposable
         host.Step();
         while (!player.Settled)
         {
+            AutoPlayer.CloseGoalsPopup();
             if (Time.time - start > TurnLimitSeconds) Assert.Fail(what + " did not settle within " + TurnLimitSeconds + " s");
             host.Step();
         }

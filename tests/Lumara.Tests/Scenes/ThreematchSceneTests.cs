@@ -26,9 +26,13 @@ public sealed class ThreematchSceneTests : IDisposable
         host.LoadScene(ThreematchScene.Name);
         host.Step(3);
         var match = MatchManager.Instance!;
-        // play starts by itself once the board is filled; the first settle ends at the wait step
+        // play starts once the board is filled and the goals popup is tapped closed; the first settle ends at the wait step
         var player = new AutoPlayer(match);
-        host.RunUntil(() => player.Settled, 10f, "the start of play");
+        host.RunUntil(() =>
+        {
+            AutoPlayer.CloseGoalsPopup();
+            return player.Settled;
+        }, 10f, "the start of play");
         return match;
     }
 
