@@ -3,6 +3,8 @@ namespace Lumara.Tests.Match;
 public sealed class RainbowTests
 {
     const float Dt = 1f / 60f;
+    // frame times are differences of large floats: allow their rounding at the frame edges
+    const float Eps = 1e-4f;
 
     static void Put(Stage s, int x, int y, ItemType type, ColorType color)
     {
@@ -58,8 +60,8 @@ public sealed class RainbowTests
             return !rainbow.m_SpriteRender!.gameObject.activeSelf;
         }, out float completeAt);
 
-        for (int i = 0; i < n; i++) Assert.InRange(hit[red[i]], 0.6f + 0.05f * i - Dt, 0.6f + 0.05f * i + 2 * Dt);
-        Assert.InRange(completeAt, done - Dt, done + 3 * Dt);
+        for (int i = 0; i < n; i++) Assert.InRange(hit[red[i]], 0.6f + 0.05f * i - Dt - Eps, 0.6f + 0.05f * i + 2 * Dt);
+        Assert.InRange(completeAt, done - Dt - Eps, done + 3 * Dt);
         // the spin-up ends at speed 59 with the sparkles off; the shrink puts the resting spin back
         Assert.Equal(59f, fastest);
         Assert.False(sparkling);
@@ -151,9 +153,9 @@ public sealed class RainbowTests
         var hit = Marks(kit, rings.SelectMany(r => r), 2.2f, () => !kit.Match.SpecialEffect, out float thawAt);
 
         for (int r = 0; r < rings.Length; r++)
-            Assert.All(rings[r], c => Assert.InRange(hit[c], 0.9f + 0.1f * r - Dt, 0.9f + 0.1f * r + 2 * Dt));
+            Assert.All(rings[r], c => Assert.InRange(hit[c], 0.9f + 0.1f * r - Dt - Eps, 0.9f + 0.1f * r + 2 * Dt));
         // rings 5 to 8 hold no cell and still take their 0.1 s each
-        Assert.InRange(thawAt, 1.7f - Dt, 1.7f + 3 * Dt);
+        Assert.InRange(thawAt, 1.7f - Dt - Eps, 1.7f + 3 * Dt);
         kit.Settle();
         Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item != null);
         Assert.Empty(kit.Errors);
