@@ -228,7 +228,14 @@ public class IceCreamPanel : Panel
 
     public static int m_Count;
 
-    static IceCreamPanel() => Runtime.Resetting += () => m_Count = 0;
+    /// <summary>An ice-cream block was hit since the ice-cream step last cleared it.</summary>
+    public static bool m_IceCreamBrust;
+
+    static IceCreamPanel() => Runtime.Resetting += () =>
+    {
+        m_Count = 0;
+        m_IceCreamBrust = false;
+    };
 
     public override void OnEnable() => m_Count++;
 
@@ -240,7 +247,11 @@ public class IceCreamPanel : Panel
         SetSprite(def);
     }
 
-    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => TakeHit(Complete);
+    public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
+    {
+        if (Defence >= 1) m_IceCreamBrust = true;
+        TakeHit(Complete);
+    }
 }
 
 /// <summary>Spreads ice cream; never damaged. <see cref="m_Count"/> counts the live ones.</summary>

@@ -13,14 +13,4 @@ static class MissionPending
             complete?.Invoke();
         }
     }
-
-    extension(TimeBombItem bomb)
-    {
-        /// <summary>The bomb's counter (its value).</summary>
-        public int m_TimeBombCnt
-        {
-            get => bomb.m_Value;
-            set => bomb.m_Value = value;
-        }
-    }
 }

@@ -1,7 +1,6 @@
 /// <summary>
-/// Stand-ins for what the match engine calls in the popup stack, the
-/// tutorial and the drop-direction display. Each logs its pending-work marker once and answers as the
-/// game does while nothing of it runs.
+/// Stand-ins for what the match engine calls in the popup stack and the drop-direction display. Each
+/// logs its pending-work marker once and answers as the game does while nothing of it runs.
 /// </summary>
 public partial class MatchManager
 {
@@ -15,15 +14,8 @@ public partial class MatchManager
     /// <summary>Closes the popup on top of the popup stack through its back operation; no popup is ever open yet.</summary>
     public void CloseTopPopup() => Log.NotYet("popup stack back");
 
-    /// <summary>A tutorial page is shown; no tutorial runs yet.</summary>
-    public bool IsTutorial
-    {
-        get
-        {
-            Log.NotYet("tutorial");
-            return false;
-        }
-    }
+    /// <summary>A tutorial page is shown.</summary>
+    public bool IsTutorial => TutorialManager.Instance?.isTutorial ?? false;
 
     /// <summary>The drop-direction display is in its default mode; it never plays an arrow and starts out of it.</summary>
     public bool GravityDisplayDefault

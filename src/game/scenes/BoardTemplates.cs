@@ -168,6 +168,7 @@ public static class BoardTemplates
             var sprite = new GameObject("Sprite", go.transform).AddComponent<SpriteRenderer>();
             sprite.sprite = neutral ?? (sprites.Count > 0 ? sprites[0] : null);
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
+            ObstacleTemplates.Dress(item, sprite);
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
             return OnBoardLayer(go);
         });
