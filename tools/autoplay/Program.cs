@@ -51,7 +51,7 @@ static class Program
     static bool Play(int stage, int seed, int maxTurns)
     {
         string? fault = null;
-        int turns = 0, moves = 0, score = 0;
+        int turns = 0, moves = 0, score = 0, jumps = 0;
         string result = "running";
         using (var host = new HeadlessHost(seed) { StrictLogs = false })   // faults are reported per play below
         {
@@ -66,6 +66,12 @@ static class Program
                 var rng = new System.Random(seed);
                 while (fault == null && !player.Ended && turns < maxTurns)
                 {
+                    if (player.JumpAtRandom(rng))
+                    {
+                        jumps++;
+                        fault = Settle(host, player, "jelly monster jump " + jumps);
+                        continue;
+                    }
                     int before = match.m_CSD!.limit_Move;
                     fault = player.SwapAtRandom(rng);
                     if (fault != null) break;
@@ -86,7 +92,7 @@ static class Program
                 fault = "exception: " + e;
             }
         }
-        Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score);
+        Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score + (jumps > 0 ? ", jumps " + jumps : ""));
         if (fault != null) Console.WriteLine("  FAULT stage " + stage + " seed " + seed + ": " + fault);
         return fault == null;
     }

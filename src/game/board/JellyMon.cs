@@ -245,6 +245,8 @@ public class JellyMon : Item
             m_BrustJellyMon = null;
             bd.GenItem(ItemType.JellyMon, color, 0, false, false, false);
         }
+        // the board is busy from the landing on: no swap may start while the 3 x 3 bursts
+        if (mm != null && mm.m_StepType != StepType.Matching) mm.SetStep(StepType.Matching);
         var am = AbilityManager.Instance;
         if (am != null) am.Ability_JellyMon(bd, 1, Complete);
         else

@@ -27,7 +27,7 @@ public sealed record StageProblem(string Field, string Message);
 /// records, a cell that can hold a piece, colours, moves and goals. Warp ends need no partner (an end
 /// without one keeps a null link) and pair numbers may repeat (the first match in cell order wins).
 /// </summary>
-public static class StageValidator
+public static partial class StageValidator
 {
     const int Side = 9;
     const int Cells = Side * Side;
@@ -51,6 +51,7 @@ public static class StageValidator
             ?? CheckSquares(stage, PanelType.JewelTree_A, PanelType.JewelTree_B, PanelType.JewelTree_C, PanelType.JewelTree_D)
             ?? CheckSquares(stage, PanelType.Cake_A, PanelType.Cake_B, PanelType.Cake_C, PanelType.Cake_D)
             ?? CheckBelts(stage)
+            ?? CheckObstacles(stage)
             ?? CheckRoom(stage, rules)
             ?? CheckPlay(stage, rules);
     }
