@@ -29,8 +29,6 @@ static class ObstacleBlockerOps
 
     static float Lift(ConveyerBeltDir side) => side is ConveyerBeltDir.Left or ConveyerBeltDir.Top ? 0.06f : 0.11f;
 
-    static float Duration(Vector3 from, Vector3 to) => Vector3.Distance(from, to) / ConveyerBeltSpeed;
-
     extension(ConveyerBeltPanel belt)
     {
         /// <summary>Shows or hides the belt cell's moving arrow.</summary>
@@ -125,7 +123,7 @@ static class ObstacleBlockerOps
                         from.Z += lift;
                         var to = pos;
                         to.Z += lift;
-                        Carry(cell, item, from, to, complete);
+                        Carry(belt, 0, cell, item, from, to, complete);
                         return;
                     }
                 case ConveyerBeltType.Mid:
@@ -137,7 +135,7 @@ static class ObstacleBlockerOps
                             return;
                         }
                         Take(cell, piece);
-                        Carry(cell, piece, piece.transform.position, pos, complete);
+                        Carry(belt, 0, cell, piece, piece.transform.position, pos, complete);
                         return;
                     }
                 default:
@@ -151,7 +149,7 @@ static class ObstacleBlockerOps
                             from.Z = pos.Z + lift;
                             var to = pos;
                             to.Z += lift;
-                            Carry(cell, incoming, from, to, null);
+                            Carry(belt, 0, cell, incoming, from, to, null);
                         }
                         var leaving = cell.CoveyerItem;
                         if (leaving == null || leaving == incoming)
@@ -163,13 +161,8 @@ static class ObstacleBlockerOps
                         start.Z = pos.Z + lift;
                         var end = pos + SideOffset(info.Dir_Out);
                         end.Z += lift;
-                        leaving.transform.position = start;
-                        var t = leaving.transform;
-                        t.TweenMove(end, Duration(start, end)).SetEase(ConveyerBeltEase).SetTarget(t).OnComplete(() =>
-                        {
-                            if (!leaving.isDestroyed && leaving.gameObject.activeSelf && leaving.m_Board?.m_Item != leaving) leaving.Destroy();
-                            complete();
-                        });
+                        Tweens.Kill(leaving.transform);
+                        Carrier(belt).Begin(1, leaving, null, start, end, complete);
                         return;
                     }
             }
@@ -186,23 +179,14 @@ static class ObstacleBlockerOps
     }
 
     // Moves a piece onto its new belt cell; the cell counts as falling meanwhile, so nothing else moves into it.
-    static void Carry(Board cell, Item piece, Vector3 from, Vector3 to, Action? complete)
+    static void Carry(ConveyerBeltPanel belt, int slot, Board cell, Item piece, Vector3 from, Vector3 to, Action? complete)
     {
-        var t = piece.transform;
-        Tweens.Kill(t);
-        t.position = from;
+        Tweens.Kill(piece.transform);
         cell.m_DropAnim = true;
-        t.TweenMove(to, Duration(from, to)).SetEase(ConveyerBeltEase).SetTarget(t).OnComplete(() =>
-        {
-            if (cell.m_Item == piece)
-            {
-                t.position = cell.GetBoardPos();
-                cell.m_DropAnim = false;
-            }
-            cell.m_MatchingCheck = true;
-            complete?.Invoke();
-        });
+        Carrier(belt).Begin(slot, piece, cell, from, to, complete);
     }
+
+    static BeltCarry Carrier(ConveyerBeltPanel belt) => belt.GetComponent<BeltCarry>() ?? belt.gameObject.AddComponent<BeltCarry>();
 
     extension(MagicColorPanel floor)
     {
@@ -239,5 +223,87 @@ static class ObstacleBlockerOps
     {
         /// <summary>A key sent to the cage: logged as pending; the cage is unchanged.</summary>
         public void BottleBrust(KeyItem key) => Log.NotYet("bottle cage keys");
+    }
+}
+
+/// <summary>
+/// The two moves of one belt cell in a belt move, played without tweens: slot 0 the piece that comes onto
+/// the cell, slot 1 the piece an End sends out (it goes back to the pool on arrival).
+/// </summary>
+public sealed class BeltCarry : Behaviour
+{
+    struct Move
+    {
+        public Item? Piece;
+        public Board? Cell;
+        public Vector3 From, To;
+        public float Elapsed, Duration;
+        public Action? Done;
+    }
+
+    readonly Move[] _moves = new Move[2];
+
+    /// <summary>Starts the move in <paramref name="slot"/>; <paramref name="cell"/> is the cell it lands on, or null for a piece leaving the belt.</summary>
+    public void Begin(int slot, Item piece, Board? cell, Vector3 from, Vector3 to, Action? done)
+    {
+        Finish(slot);
+        piece.transform.position = from;
+        _moves[slot] = new Move
+        {
+            Piece = piece,
+            Cell = cell,
+            From = from,
+            To = to,
+            Duration = Math.Max(1e-4f, Vector3.Distance(from, to) / ObstacleBlockerOps.ConveyerBeltSpeed),
+            Done = done,
+        };
+        enabled = true;
+    }
+
+    public override void Update()
+    {
+        bool busy = false;
+        for (int i = 0; i < _moves.Length; i++)
+        {
+            ref var m = ref _moves[i];
+            if (m.Piece == null) continue;
+            m.Elapsed += Time.deltaTime;
+            float t = Math.Min(1f, m.Elapsed / m.Duration);
+            if (!m.Piece.isDestroyed) m.Piece.transform.position = Vector3.Lerp(m.From, m.To, Easing.Evaluate(ObstacleBlockerOps.ConveyerBeltEase, t));
+            if (t < 1f) busy = true;
+            else Finish(i);
+        }
+        if (!busy) enabled = false;
+    }
+
+    // A pooled belt cell does not keep its moves: they end at once.
+    public override void OnDisable()
+    {
+        Finish(0);
+        Finish(1);
+    }
+
+    void Finish(int slot)
+    {
+        ref var m = ref _moves[slot];
+        var piece = m.Piece;
+        if (piece == null) return;
+        var cell = m.Cell;
+        var done = m.Done;
+        m = default;
+        if (cell == null)
+        {
+            if (!piece.isDestroyed && piece.gameObject.activeSelf && piece.m_Board?.m_Item != piece) piece.Destroy();
+        }
+        else
+        {
+            if (cell.m_Item == piece)
+            {
+                piece.transform.position = cell.GetBoardPos();
+                cell.m_DropAnim = false;
+            }
+            cell.m_MatchingCheck = true;
+        }
+        done?.Invoke();
     }
 }
