@@ -215,7 +215,7 @@ public class JellyMon : Item
         mon.UIMgr?.JellyMon_Select(false);
 
         var t = mon.transform;
-        Tweens.Kill(t);
+        Tweens.Kill(t, true);
         var p = t.position;
         t.position = new Vector3(p.X, p.Y, p.Z - 1f);
         var target = bd.GetBoardPos();

@@ -161,7 +161,7 @@ static class ObstacleBlockerOps
                         start.Z = pos.Z + lift;
                         var end = pos + SideOffset(info.Dir_Out);
                         end.Z += lift;
-                        Tweens.Kill(leaving.transform);
+                        Tweens.Kill(leaving.transform, true);
                         Carrier(belt).Begin(1, leaving, null, start, end, complete);
                         return;
                     }
@@ -181,7 +181,7 @@ static class ObstacleBlockerOps
     // Moves a piece onto its new belt cell; the cell counts as falling meanwhile, so nothing else moves into it.
     static void Carry(ConveyerBeltPanel belt, int slot, Board cell, Item piece, Vector3 from, Vector3 to, Action? complete)
     {
-        Tweens.Kill(piece.transform);
+        Tweens.Kill(piece.transform, true);
         cell.m_DropAnim = true;
         Carrier(belt).Begin(slot, piece, cell, from, to, complete);
     }

@@ -236,7 +236,7 @@ public class MagicColorStep : BaseStep
         if (floor != null) floor.IsRotate = true;
         EffectManager.Instance?.MagicColorEffect(cell.GetBoardPos());
         var t = piece.transform;
-        Tweens.Kill(t);
+        Tweens.Kill(t, true);
         var seq = Tweens.Sequence();
         seq.Insert(0f, t.TweenScale(0f, 0.3f));
         seq.Insert(0f, t.TweenLocalRotate(new Vector3(0f, 0f, -360f), 0.3f, RotateMode.FastBeyond360).SetEase(Ease.Linear));
@@ -336,8 +336,8 @@ public class BearJumpStep : BaseStep
         bear.playAnim();
         var bt = bear.transform;
         var ot = other.transform;
-        Tweens.Kill(bt);
-        Tweens.Kill(ot);
+        Tweens.Kill(bt, true);
+        Tweens.Kill(ot, true);
         var bp = bt.position;
         bt.position = new Vector3(bp.X, bp.Y, bp.Z - 0.3f);
         var from = cell.GetBoardPos();
