@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Bench;
 
 /// <summary>
-/// Plays 1,000 random valid swaps on stage 1 in the real game scene, headless, restarting the stage
+/// Plays 1,000 random valid swaps on stage 1 (or the stage after --stage) in the real game scene, headless, restarting the stage
 /// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
 /// bytes a turn allocates (after 20 warm-up turns). The bytes of the restarts (loading and setting up
 /// the stage again) are reported on their own and not counted as turn bytes.
@@ -16,11 +16,14 @@ public static class TurnProbe
 
     public static int Run(string[] args)
     {
+        int stage = 1;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--stage" && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) stage = n;
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         using var host = new HeadlessHost(1) { StrictLogs = false };   // errors are reported as the probe's failure
         GameScenes.Register();
-        ThreematchScene.StageNumber = 1;
+        ThreematchScene.StageNumber = stage;
         host.LoadScene(ThreematchScene.Name);
         var match = MatchManager.Instance!;
         var player = new AutoPlayer(match);
@@ -45,7 +48,7 @@ public static class TurnProbe
             {
                 restarts++;
                 long r0 = GC.GetAllocatedBytesForCurrentThread();
-                match.StartGame(1);
+                match.StartGame(stage);
                 if (!Settle(host, player)) return Fail("the restart did not settle");
                 if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
             }

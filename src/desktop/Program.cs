@@ -49,11 +49,12 @@ public static class Program
     }
 }
 
-/// <summary>Plays a random swap that makes a match a short while after the board starts waiting.</summary>
+/// <summary>Plays a random swap that makes a match (or a full jelly monster's jump) a short while after the board starts waiting.</summary>
 sealed class DemoSwaps : Behaviour
 {
     AutoPlayer? _player;
     float _idle;
+    readonly System.Random _rng = new(1);
 
     public override void Update()
     {
@@ -67,6 +68,8 @@ sealed class DemoSwaps : Behaviour
         }
         _idle += Time.deltaTime;
         if (_idle < 0.3f) return;
+        // a full jelly monster jumps first
+        if (_player.JumpAtRandom(_rng)) return;
         var swaps = _player.ValidSwaps();
         if (swaps.Count == 0) return;
         var (a, b) = swaps[Engine.Random.Range(0, swaps.Count)];

@@ -57,7 +57,7 @@ static class Program
     static bool Play(int stage, int seed, int maxTurns, bool chain)
     {
         string? fault = null;
-        int turns = 0, moves = 0, score = 0;
+        int turns = 0, moves = 0, score = 0, jumps = 0;
         string result = "running", next = "";
         var answers = new List<string>();
         using (var host = new HeadlessHost(seed) { StrictLogs = false })   // faults are reported per play below
@@ -84,6 +84,12 @@ static class Program
                         fault = Settle(host, player, rng, answers, "the continue");
                         continue;
                     }
+                    if (player.JumpAtRandom(rng))
+                    {
+                        jumps++;
+                        fault = Settle(host, player, rng, answers, "jelly monster jump " + jumps);
+                        continue;
+                    }
                     int before = match.m_CSD!.limit_Move;
                     fault = player.SwapAtRandom(rng);
                     if (fault != null) break;
@@ -105,7 +111,7 @@ static class Program
             }
         }
         Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score +
-                          (answers.Count > 0 ? ", popups " + string.Join(" > ", answers) : "") + next);
+                          (jumps > 0 ? ", jumps " + jumps : "") + (answers.Count > 0 ? ", popups " + string.Join(" > ", answers) : "") + next);
         if (fault != null) Console.WriteLine("  FAULT stage " + stage + " seed " + seed + ": " + fault);
         return fault == null;
     }

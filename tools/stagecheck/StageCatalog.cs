@@ -256,6 +256,13 @@ static partial class StageCatalog
         return list;
     }
 
+    /// <summary>Places a given piece in a colour on a draft's cell.</summary>
+    static void Piece(Draft d, int x, int y, ItemType type, ColorType color)
+    {
+        d.S.items[x + 9 * y] = type;
+        d.S.colors[x + 9 * y] = color;
+    }
+
     static partial void AddSpecialPieces(List<Stage> list);
 
     static partial void AddCombinations(List<Stage> list);

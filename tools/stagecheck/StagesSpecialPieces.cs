@@ -28,11 +28,4 @@ static partial class StageCatalog
             .Goal(MissionType.OrderS, MissionKind.Cross, 1)
             .Goal(MissionType.OrderS, MissionKind.Bomb, 2).S);
     }
-
-    // A placed piece of a kind and colour instead of the random plain one.
-    static void Piece(Draft d, int x, int y, ItemType type, ColorType color)
-    {
-        d.S.items[x + 9 * y] = type;
-        d.S.colors[x + 9 * y] = color;
-    }
 }

@@ -500,11 +500,11 @@ public class IceCreamPanel : Panel
 
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete)
     {
+        if (Defence >= 1) m_IceCreamBrust = true;
         Defence--;
         SetSprite(Defence);
         Effects?.IceCreamEffect(CellPos, Defence);
         PlaySound("icecream_removed");
-        m_IceCreamBrust = true;
         Complete?.Invoke(true, this);
     }
 }
@@ -1057,6 +1057,12 @@ public class ConveyerBeltPanel : Panel
         if (m_Active_2_1 != null) m_Active_2_1.gameObject.SetActive(on && !isStraight);
     }
 
+    /// <summary>The moving arrows are lit.</summary>
+    public bool IsArrowOn =>
+        (m_Active_1_1 != null && m_Active_1_1.gameObject.activeSelf) ||
+        (m_Active_1_2 != null && m_Active_1_2.gameObject.activeSelf) ||
+        (m_Active_2_1 != null && m_Active_2_1.gameObject.activeSelf);
+
     /// <summary>Parks the cell's piece for the move: the cell holds it aside and is empty; arrows on.</summary>
     public void ConveyerBeltInItSetting()
     {
@@ -1101,7 +1107,7 @@ public class ConveyerBeltPanel : Panel
             complete?.Invoke();
             return;
         }
-        if (parked is JellyMon) Log.NotYet("jelly monster copy on a belt");
+        if (piece is JellyMon mon && parked is JellyMon old) mon.CopyJellyMon(old.m_EatCnt);
         float lift = Lift(m_ConveyerBeltInfo.Dir_In);
         var to = cell.GetBoardPos() + new Vector3(0f, 0f, lift);
         piece.transform.position = to + SideOffset(m_ConveyerBeltInfo.Dir_In);

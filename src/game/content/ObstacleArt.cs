@@ -75,7 +75,20 @@ internal static class ObstacleArt
             PaintKit.AddCell(painter, GameSprites.ColorPiece(i, JellyMonKind), c => JellyMon(c, color, 0.2f, false, ci));
             PaintKit.AddCell(painter, GameSprites.ColorPiece(i, JellyMonFullKind), c => JellyMon(c, color, 1f, true, ci));
             PaintKit.AddCell(painter, "item_" + ItemType.Chameleon + "_" + GameSprites.ColorNames[i], c => Chameleon(c, color, ci));
+            string cn = GameSprites.ColorNames[i];
+            for (int f = 0; f < ObstacleTemplates.ChangeFrames; f++)
+            {
+                int frame = f;
+                PaintKit.AddCell(painter, ObstacleTemplates.ChameleonFrame(cn, f), c => ChameleonChange(c, ci, frame));
+            }
+            for (int f = 0; f < ObstacleTemplates.EatFrames; f++)
+            {
+                int frame = f;
+                PaintKit.AddCell(painter, ObstacleTemplates.JellyMonEatFrame(cn, f), c => JellyMonEat(c, color, ci, frame));
+            }
+            PaintKit.AddCell(painter, ObstacleTemplates.BearJump(cn), c => BearJump(c, color, ci));
         }
+        PaintKit.AddCell(painter, ObstacleTemplates.JellyMonTouch, c => PaintKit.Sparkle(c, 40, 40, 26));
     }
 
     // ---- donut and spiral ----
@@ -364,6 +377,72 @@ internal static class ObstacleArt
         smile.MoveTo(62, 44);
         smile.QuadTo(67, 46, 71, 42);
         c.DrawPath(smile, mouth);
+    }
+
+    /// <summary>
+    /// A frame of the chameleon's colour change: the body flickers through the colours that follow its own,
+    /// squashes at the middle frames and sparkles, then settles back on its own colour at the last frame.
+    /// </summary>
+    internal static void ChameleonChange(SKCanvas c, int colorIndex, int frame)
+    {
+        int n = ObstacleTemplates.ChangeFrames;
+        bool last = frame == n - 1;
+        int shown = last ? colorIndex : (colorIndex + frame + 1) % GameSprites.ColorNames.Length;
+        float t = frame / (n - 1f);
+        float squash = 1f + 0.12f * MathF.Sin(MathF.PI * t);
+        c.Save();
+        c.Translate(40, 70);
+        c.Scale(squash, 1f / squash);
+        c.Translate(-40, -70);
+        Chameleon(c, ColorItemArt.ColorOf(shown), shown);
+        c.Restore();
+        if (!last) PaintKit.Sparkle(c, 16 + 12 * frame, 18 + (frame % 2) * 8, 6f + 2f * MathF.Sin(MathF.PI * t));
+    }
+
+    /// <summary>A frame of the jelly monster's eating: it squashes down, closes its mouth to chew and bounces back.</summary>
+    internal static void JellyMonEat(SKCanvas c, SKColor color, int colorIndex, int frame)
+    {
+        float t = frame / (ObstacleTemplates.EatFrames - 1f);
+        float squash = 1f + 0.16f * MathF.Sin(MathF.PI * t);
+        c.Save();
+        c.Translate(40, 72);
+        c.Scale(squash, 1f / squash);
+        c.Translate(-40, -72);
+        JellyMon(c, color, 0.2f + 0.5f * t, false, colorIndex);
+        if (frame > 0 && frame < ObstacleTemplates.EatFrames - 1)
+        {
+            // the mouth shut round a bite: a chewing smile over the open mouth
+            using var cover = PaintKit.Fill(PaintKit.Lighter(color, 0.35f));
+            c.DrawOval(new SKRect(30, 39, 50, 54), cover);
+            using var chew = PaintKit.Stroke(new SKColor(0x2A, 0x1E, 0x3A), 2.6f);
+            using var mouth = new SKPath();
+            mouth.MoveTo(31, 45);
+            mouth.QuadTo(35.5f, 49, 40, 45);
+            mouth.QuadTo(44.5f, 49, 49, 45);
+            c.DrawPath(mouth, chew);
+        }
+        c.Restore();
+    }
+
+    /// <summary>The bear's pose in the air: stretched up, arms raised.</summary>
+    internal static void BearJump(SKCanvas c, SKColor color, int colorIndex)
+    {
+        c.Save();
+        c.Translate(40, 75);
+        c.Scale(0.9f, 1.1f);
+        c.Translate(-40, -75);
+        Bear(c, color, colorIndex);
+        c.Restore();
+        using var arm = PaintKit.Fill(PaintKit.Lighter(color, 0.15f));
+        using var edge = PaintKit.Stroke(PaintKit.Darker(color, 0.55f), 1.6f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var r = new SKRect(40 + side * 22 - 5, 26, 40 + side * 22 + 5, 44);
+            c.DrawOval(r, arm);
+            c.DrawOval(r, edge);
+        }
+        PaintKit.Sparkle(c, 14, 64, 5f);
+        PaintKit.Sparkle(c, 66, 64, 5f);
     }
 
     // ---- jelly monster ----

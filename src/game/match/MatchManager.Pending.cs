@@ -21,15 +21,8 @@ public partial class MatchManager
         stack.Behaviour(stack.popup_stack.Peek())?.BackButtonClick();
     }
 
-    /// <summary>A tutorial page is shown; no tutorial runs yet.</summary>
-    public bool IsTutorial
-    {
-        get
-        {
-            Log.NotYet("tutorial");
-            return false;
-        }
-    }
+    /// <summary>A tutorial page is shown.</summary>
+    public bool IsTutorial => TutorialManager.Instance?.isTutorial ?? false;
 
     /// <summary>The drop-direction display is in its default mode.</summary>
     public bool GravityDisplayDefault => GravityDisplayer.useDefaultGravity;

@@ -164,12 +164,13 @@ public partial class MatchManager
     /// </summary>
     public void specialEffect(Board? special, List<Board> group, ItemType kind)
     {
-        // a hungry jelly monster in the group would eat it instead; the monsters cannot eat yet
+        // the group's first jelly monster decides: a hungry one eats the group, a full one lets it merge
         for (int i = 0; i < group.Count; i++)
         {
-            if (group[i].m_Item is not JellyMon) continue;
-            Log.NotYet("jelly monster eating");
-            break;
+            if (group[i].m_Item is not JellyMon mon) continue;
+            if (mon.m_IsFull) break;
+            EatGroup(mon, group);
+            return;
         }
         if (special?.m_Item == null) return;
         var target = special.m_Item.transform.position + Back;
@@ -205,6 +206,48 @@ public partial class MatchManager
         seq.AppendInterval(0.1f);
         seq.AppendCallback(() => SoundManager.Instance.PlayEffect(sound, false, 1f));
         seq.AppendInterval(0.1f);
+        seq.OnComplete(() =>
+        {
+            for (int i = 0; i < copies.Count; i++)
+                if (!copies[i].isDestroyed && copies[i].gameObject.activeSelf) copies[i].Destroy();
+        });
+        seq.SetTarget(this);
+    }
+
+    /// <summary>
+    /// A hungry jelly monster eats its group: every piece that may leave its cell now, other monsters
+    /// excepted, counts once and bursts quietly while a copy of it flies into the monster.
+    /// </summary>
+    void EatGroup(JellyMon mon, List<Board> group)
+    {
+        mon.Animation_Eat();
+        var target = mon.transform.position + Back;
+        var effects = EffectManager.Instance;
+        Sequence? seq = null;
+        List<Item>? copies = null;
+        for (int i = 0; i < group.Count; i++)
+        {
+            var cell = group[i];
+            var piece = cell.m_Item;
+            if (piece == null || piece is JellyMon || !cell.IsNowItemDrop) continue;
+            mon.EatCount();
+            piece.m_BrustEffect = false;
+            piece.m_BrustScore = false;
+            piece.m_BrustSound = false;
+            piece.ItemDestoryTime = 0.5f;
+            var copy = cell.CreateItem(piece.m_ItemType, piece.m_Color);
+            effects?.BlockEffect(cell.GetBoardPos());
+            if (copy == null) continue;
+            copy.transform.position = cell.GetBoardPos() + Back;
+            (copies ??= new List<Item>(group.Count)).Add(copy);
+            seq ??= Tweens.Sequence();
+            var t = copy.transform;
+            seq.Insert(0f, t.TweenScale(1.5f, 0.1f).SetEase(Ease.Linear));
+            seq.Insert(0.15f, t.TweenMove(target, 0.25f).SetEase(Ease.Linear));
+            seq.Insert(0.15f, t.TweenScale(0.5f, 0.2f).SetEase(Ease.Linear));
+        }
+        if (seq == null || copies == null) return;
+        seq.AppendInterval(0.15f);
         seq.OnComplete(() =>
         {
             for (int i = 0; i < copies.Count; i++)

@@ -191,6 +191,7 @@ public partial class MatchManager : Behaviour
         AbilityManager.Instance?.StopAbilities();
         SpecialEffect = false;
         m_TouchState = TouchState.Switching;
+        JellyMon.ResetSelection();
         StopSwap();
         if (currenttimescale > 0f) Time.timeScale = currenttimescale;
         else if (Time.timeScale != 1f) Time.timeScale = 1f;

@@ -25,7 +25,8 @@ public sealed class AutoPlayer
     /// <summary>The board waits for a swap: playing, at the wait step, no swap animating.</summary>
     public bool WaitsForSwap =>
         _match.m_CSD != null && !_match.IsFilling &&
-        _match.m_MatchState == MatchState.Playing && _match.m_StepType == StepType.Wait && !_match.IsSwitching;
+        _match.m_MatchState == MatchState.Playing && _match.m_StepType == StepType.Wait && !_match.IsSwitching &&
+        !JellyMon.JellyMon_Fly && _match.m_TouchState == TouchState.Switching;
 
     /// <summary>Nothing more happens until a swap: waiting for one, or the stage has ended.</summary>
     public bool Settled => WaitsForSwap || Ended;
@@ -132,6 +133,31 @@ public sealed class AutoPlayer
         return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
     }
 
+    /// <summary>
+    /// When a full jelly monster waits, taps it and then a target drawn by <paramref name="rng"/> as a finger
+    /// does; true when the jump started.
+    /// </summary>
+    public bool JumpAtRandom(System.Random rng)
+    {
+        if (!WaitsForSwap) return false;
+        var cells = _match.m_ListBoard;
+        JellyMon? full = null;
+        for (int i = 0; i < cells.Count && full == null; i++)
+            if (cells[i].m_Item is JellyMon { m_IsFull: true } mon && mon.gameObject.activeInHierarchy) full = mon;
+        if (full == null) return false;
+        _targets.Clear();
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].m_Item is { } piece && piece is not JellyMon && piece.gameObject.activeInHierarchy) _targets.Add(cells[i]);
+        if (_targets.Count == 0) return false;
+        var target = _targets[rng.Next(_targets.Count)].m_Item!;
+        _targets.Clear();
+        full.OnPointerDown();
+        full.OnPointerUp();
+        target.OnPointerDown();
+        target.OnPointerUp();
+        return JellyMon.JellyMon_Fly;
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {
@@ -170,13 +196,49 @@ public sealed class AutoPlayer
         return n;
     }
 
-    /// <summary>What is wrong with a settled board, or null: busy cells, or live pieces that are not on the board.</summary>
+    /// <summary>
+    /// What is wrong with a settled board, or null: busy cells, live pieces that are not on the board, a kind's
+    /// live count that differs from its pieces on the board, or a belt arrow still lit.
+    /// </summary>
     public string? CheckSettled()
     {
         int busy = BusyCells();
         if (busy > 0) return busy + " cells still busy after settling";
         int live = LivePieces(), onBoard = PiecesOnBoard();
         if (live != onBoard) return live + " pooled pieces live but " + onBoard + " on the board";
+        var counted = CheckLiveCounts();
+        if (counted != null) return counted;
+        var belts = Board.m_ListConveyerBeltPanel;
+        for (int i = 0; i < belts.Count; i++)
+            if (belts[i].IsArrowOn) return "the belt arrow of cell " + (belts[i].m_Board?.Index ?? -1) + " is still lit";
         return null;
     }
+
+    // Each kind's live count against its pieces on the board.
+    string? CheckLiveCounts()
+    {
+        int chameleon = 0, mystery = 0, bomb = 0, bear = 0, food = 0, donut = 0, spiral = 0, key = 0;
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            switch (cells[i].m_Item)
+            {
+                case ChameleonItem: chameleon++; break;
+                case MysteryItem: mystery++; break;
+                case TimeBombItem: bomb++; break;
+                case JellyBearItem: bear++; break;
+                case FoodItem: food++; break;
+                case DonutItem: donut++; break;
+                case SpiralItem: spiral++; break;
+                case KeyItem: key++; break;
+            }
+        }
+        return Count("chameleon", ChameleonItem.m_Count, chameleon) ?? Count("mystery", MysteryItem.m_Count, mystery)
+            ?? Count("time bomb", TimeBombItem.m_Count, bomb) ?? Count("jelly bear", JellyBearItem.m_Count, bear)
+            ?? Count("food", FoodItem.m_Count, food) ?? Count("donut", DonutItem.m_Count, donut)
+            ?? Count("spiral", SpiralItem.m_Count, spiral) ?? Count("key", KeyItem.m_Count, key);
+    }
+
+    static string? Count(string kind, int live, int onBoard) =>
+        live == onBoard ? null : "the " + kind + " count is " + live + " but " + onBoard + " are on the board";
 }

@@ -169,6 +169,7 @@ public static class BoardTemplates
             sprite.sprite = neutral ?? (sprites.Count > 0 ? sprites[0] : null);
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
             if (type == ItemType.Ghost) OwlFrames(sprite.gameObject);
+            ObstacleTemplates.Dress(item, sprite);
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
             if (item is ButterFlyItem butterfly) PieceParts.Butterfly(butterfly, sprite);
             if (item is RainbowItem rainbow) PieceParts.Rainbow(rainbow, sprite);

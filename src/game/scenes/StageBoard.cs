@@ -130,6 +130,7 @@ public static class StageBoard
         ItemManager.Instance?.Init();
         var ui = UI_ThreeMatch.Instance;
         ui?.UI_Init();
+        TutorialManager.Instance?.Tutorial_Stage_Init();
         var missions = MissionManager.Instance;
         if (missions != null) missions.MissionSetting(stage);
         else ui?.MoveLimitSetting(stage.limit_Move);

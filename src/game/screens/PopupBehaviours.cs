@@ -103,24 +103,3 @@ public class PopupClips : Behaviour
         ani.Play(OpenState);
     }
 }
-
-/// <summary>The tutorial runner as the stage flow needs it: no tutorial pages are placed, so none shows.</summary>
-public class TutorialManager : Behaviour
-{
-    public static TutorialManager? Instance;
-
-    /// <summary>A tutorial page is being shown.</summary>
-    public bool isTutorial;
-
-    public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
-
-    /// <summary>At every stage start: re-arms the first-full jelly monster tutorial.</summary>
-    public void Tutorial_Stage_Init() => Log.NotYet("tutorial");
-
-    /// <summary>Shows the first of the stage's pages in [first, last]; there are none.</summary>
-    public bool Tutorial_Start(int stage, int first, int last)
-    {
-        Log.NotYet("tutorial");
-        return false;
-    }
-}

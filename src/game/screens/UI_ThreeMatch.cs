@@ -137,6 +137,18 @@ public partial class UI_ThreeMatch : Behaviour
         label?.Show(points, position, TintOf(color));
     }
 
+    /// <summary>The board dimmer shown while a full jelly monster waits for its target (scene value).</summary>
+    public GameObject? JellyMonDimmer;
+    /// <summary>The jelly-monster hint text shown with the dimmer (scene value).</summary>
+    public GameObject? JellyMonHint;
+
+    /// <summary>Shows or hides the board dimmer and the jelly-monster hint text.</summary>
+    public void JellyMon_Select(bool on)
+    {
+        JellyMonDimmer?.SetActive(on);
+        JellyMonHint?.SetActive(on);
+    }
+
     /// <summary>The booster tap on a cell: the lightning needs a coloured piece; a booster use is logged as pending.</summary>
     public void CashItemUse(Board board)
     {

@@ -194,9 +194,13 @@ public sealed class BurstPipelineTests
         kit.Match.m_StepType = StepType.Wait;
         new MatchingStep().CheckFood();
         Assert.True(cell.m_ItemBrusting);
-        Assert.False(food.m_SpriteRender!.gameObject.activeSelf);   // hidden at once
-        Assert.Equal(500, kit.Match.GameScore);                      // its score shown at once
-        kit.Host.StepSeconds(0.5f);
+        kit.Host.StepSeconds(0.45f);
+        Assert.True(food.m_SpriteRender!.gameObject.activeSelf);    // it leaves after half a second
+        kit.Host.StepSeconds(0.1f);
+        Assert.False(food.m_SpriteRender!.gameObject.activeSelf);   // then it is hidden
+        Assert.Equal(500, kit.Match.GameScore);                      // and its score shown
+        Assert.Contains("object_down", SoundManager.Instance.PlayedClips);
+        kit.Host.StepSeconds(0.3f);
 
         Assert.Null(cell.m_Item);
         Assert.False(cell.m_ItemBrusting);

@@ -358,7 +358,8 @@ public sealed class ItemTests
         a.OnPointerDown();
         Assert.Same(a, Item.Swap_A);
         Assert.False(Item.SwitchStart);
-        a.OnPointerUp();
-        Assert.Contains(Log.NotYetPrefix + "jelly monster jump", kit.Host.Logs.Warnings);
+        a.OnPointerUp();                          // no monster is selected: no jump
+        Assert.False(JellyMon.JellyMon_Fly);
+        Assert.Empty(kit.Host.Logs.Warnings);
     }
 }

@@ -106,6 +106,8 @@ public static class DataManager
         }
         var problem = StageValidator.Check(stage, rules);
         if (problem != null) throw new StageLoadException(source, problem.Field, source + ": " + problem.Message);
+        var warning = StageValidator.IceCreamWarning(stage);
+        if (warning != null) Log.Warning(source + ": " + warning);
         return stage;
     }
 

@@ -27,7 +27,7 @@ public sealed record StageProblem(string Field, string Message);
 /// records, cakes that can finish, a cell that can hold a piece, colours, moves and goals. Warp ends need no partner (an end
 /// without one keeps a null link) and pair numbers may repeat (the first match in cell order wins).
 /// </summary>
-public static class StageValidator
+public static partial class StageValidator
 {
     const int Side = 9;
     const int Cells = Side * Side;
@@ -52,6 +52,7 @@ public static class StageValidator
             ?? CheckSquares(stage, PanelType.Cake_A, PanelType.Cake_B, PanelType.Cake_C, PanelType.Cake_D)
             ?? CheckCakes(stage)
             ?? CheckBelts(stage)
+            ?? CheckObstacles(stage)
             ?? CheckRoom(stage, rules)
             ?? CheckPlay(stage, rules);
     }
