@@ -1,6 +1,7 @@
 using System.Globalization;
 
-// Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn,
+// Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn
+// (a combination of two pieces three times in four when there is one),
 // until the stage ends or the turn limit. Exits non-zero on an exception, a logged error, a turn that does
 // not settle within a minute of game time, or a settled board that is not consistent.
 static class Program
@@ -67,7 +68,7 @@ static class Program
                 while (fault == null && !player.Ended && turns < maxTurns)
                 {
                     int before = match.m_CSD!.limit_Move;
-                    fault = player.SwapAtRandom(rng);
+                    fault = player.SwapPreferringCombinations(rng);
                     if (fault != null) break;
                     turns++;
                     fault = Settle(host, player, "turn " + turns);

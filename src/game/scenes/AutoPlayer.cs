@@ -1,6 +1,6 @@
 /// <summary>
 /// Plays the board in play without a player, for the headless runs (autoplay, the turn probe, tests):
-/// lists the swaps that make a match, hands one to the match manager as the touch gesture does, and
+/// lists the swaps that make a match or combine two pieces, hands one to the match manager as the touch gesture does, and
 /// checks that a settled board is consistent.
 /// </summary>
 public sealed class AutoPlayer
@@ -65,6 +65,24 @@ public sealed class AutoPlayer
         return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
     }
 
+    readonly List<(Board a, Board b)> _combinations = new(16);
+
+    /// <summary>
+    /// As <see cref="SwapAtRandom"/>, but when some valid swaps combine two pieces, one of them is drawn three
+    /// times in four, so the combinations come up often in long runs.
+    /// </summary>
+    public string? SwapPreferringCombinations(System.Random rng)
+    {
+        var swaps = ValidSwaps();
+        if (swaps.Count == 0) return "no valid swap while waiting for one";
+        _combinations.Clear();
+        for (int i = 0; i < swaps.Count; i++)
+            if (_match.IsPossibleCombin(swaps[i].a, swaps[i].b)) _combinations.Add(swaps[i]);
+        var pick = _combinations.Count > 0 && rng.Next(4) != 0 ? _combinations : swaps;
+        var (a, b) = pick[rng.Next(pick.Count)];
+        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {
@@ -108,6 +126,7 @@ public sealed class AutoPlayer
     {
         int busy = BusyCells();
         if (busy > 0) return busy + " cells still busy after settling";
+        if (_match.SpecialEffect) return "the freeze flag is still set after settling";
         int live = LivePieces(), onBoard = PiecesOnBoard();
         if (live != onBoard) return live + " pooled pieces live but " + onBoard + " on the board";
         return null;

@@ -23,10 +23,19 @@ public sealed class StageFileTests : IDisposable
 
     static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The shipped stage files, counted: families appended later add to them.</summary>
+    static int ShippedStageCount()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage");
+        int n = 0;
+        while (File.Exists(Path.Combine(dir, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"))) n++;
+        return n;
+    }
+
     public static TheoryData<int> StageNumbers()
     {
         var data = new TheoryData<int>();
-        for (int n = 1; n <= 12; n++) data.Add(n);
+        for (int n = 1; n <= ShippedStageCount(); n++) data.Add(n);
         return data;
     }
 
@@ -45,7 +54,8 @@ public sealed class StageFileTests : IDisposable
     {
         var world = DataManager.LoadWorld(0);
         Assert.Equal(ShippedBytes("Data/Stage/World/WorldData"), Utf8(Json.ToJson(world)));
-        Assert.Equal(12, world.m_DicMissionType.Count);
+        Assert.True(ShippedStageCount() >= 12);
+        Assert.Equal(ShippedStageCount(), world.m_DicMissionType.Count);
 
         var mystery = DataManager.LoadMysteryData(0);
         Assert.Equal(ShippedBytes("Data/Stage/Item/MysteryData"), Utf8(Json.ToJson(mystery)));
