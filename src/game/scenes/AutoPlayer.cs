@@ -83,6 +83,18 @@ public sealed class AutoPlayer
         return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
     }
 
+    /// <summary>Starts a swap drawn among those that combine two pieces; false when there is none or it did not start.</summary>
+    public bool CombinationAtRandom(System.Random rng)
+    {
+        var swaps = ValidSwaps();
+        _combinations.Clear();
+        for (int i = 0; i < swaps.Count; i++)
+            if (_match.IsPossibleCombin(swaps[i].a, swaps[i].b)) _combinations.Add(swaps[i]);
+        if (_combinations.Count == 0) return false;
+        var (a, b) = _combinations[rng.Next(_combinations.Count)];
+        return Swap(a, b);
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {
