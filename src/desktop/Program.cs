@@ -27,11 +27,13 @@ public static class Program
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
         GamePreload.Start();   // while the window opens
-        // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
-        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS")) == "1")
+        // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse;
+        // LUMARA_DEMO_SWAPS=2 plays the last combination of two pieces in cell order first, when there is one
+        var demo = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS"));
+        if (demo is "1" or "2")
             SceneManager.sceneLoaded += scene =>
             {
-                if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>().Combinations = demo == "2";
             };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
@@ -48,6 +50,9 @@ sealed class DemoSwaps : Behaviour
     AutoPlayer? _player;
     float _idle;
 
+    /// <summary>Combinations of two pieces come first, the last in cell order.</summary>
+    public bool Combinations;
+
     public override void Update()
     {
         var match = MatchManager.Instance;
@@ -60,6 +65,11 @@ sealed class DemoSwaps : Behaviour
         }
         _idle += Time.deltaTime;
         if (_idle < 0.3f) return;
+        if (Combinations && _player.CombinationSwaps() is { Count: > 0 } pairs)
+        {
+            _player.Swap(pairs[^1].a, pairs[^1].b);
+            return;
+        }
         var swaps = _player.ValidSwaps();
         if (swaps.Count == 0) return;
         var (a, b) = swaps[Engine.Random.Range(0, swaps.Count)];

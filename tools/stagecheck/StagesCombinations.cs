@@ -10,22 +10,23 @@ static partial class StageCatalog
     static partial void AddCombinations(List<Stage> list)
     {
         // the combination showcase: seven pairs stand side by side at the start, each a swap away from its
-        // combination (line + line, bomb + line, bomb + bomb, rainbow + rainbow, rainbow + plain, cross + line,
-        // butterfly + butterfly)
+        // combination. Most stand one above the other, so falls move both together: bomb + line in the lower
+        // right corner, butterfly + butterfly on the left, a rainbow among plain pieces in the middle, and
+        // bomb + bomb, rainbow + rainbow, cross + line and line + line in the upper rows
         var show = new Draft(list.Count + 1, 22, R, Y, G, B, P);
-        Piece(show, 1, 1, ItemType.Line_X, R);
-        Piece(show, 2, 1, ItemType.Line_Y, Y);
+        Piece(show, 8, 7, ItemType.Bomb, R);
+        Piece(show, 8, 8, ItemType.Line_Y, G);
+        Piece(show, 0, 4, ItemType.Butterfly, B);
+        Piece(show, 0, 5, ItemType.Butterfly, P);
+        Piece(show, 4, 3, ItemType.Rainbow, ColorType.None);
         Piece(show, 5, 1, ItemType.Bomb, G);
-        Piece(show, 6, 1, ItemType.Line_X, B);
-        Piece(show, 1, 4, ItemType.Bomb, P);
-        Piece(show, 1, 5, ItemType.Bomb, R);
-        Piece(show, 4, 4, ItemType.Rainbow, ColorType.None);
-        Piece(show, 5, 4, ItemType.Rainbow, ColorType.None);
-        Piece(show, 7, 4, ItemType.Rainbow, ColorType.None);
-        Piece(show, 2, 7, ItemType.Line_C, Y);
-        Piece(show, 3, 7, ItemType.Line_X, G);
-        Piece(show, 6, 7, ItemType.Butterfly, B);
-        Piece(show, 7, 7, ItemType.Butterfly, P);
+        Piece(show, 5, 2, ItemType.Bomb, P);
+        Piece(show, 2, 1, ItemType.Rainbow, ColorType.None);
+        Piece(show, 2, 2, ItemType.Rainbow, ColorType.None);
+        Piece(show, 0, 1, ItemType.Line_C, Y);
+        Piece(show, 0, 2, ItemType.Line_X, B);
+        Piece(show, 3, 0, ItemType.Line_X, R);
+        Piece(show, 4, 0, ItemType.Line_Y, Y);
         show.Goal(MissionType.OrderS, MissionKind.Line_Line, 1)
             .Goal(MissionType.OrderS, MissionKind.Bomb_Line, 1)
             .Goal(MissionType.OrderS, MissionKind.Bomb_Bomb, 1)

@@ -68,30 +68,46 @@ public sealed class AutoPlayer
     readonly List<(Board a, Board b)> _combinations = new(16);
 
     /// <summary>
-    /// As <see cref="SwapAtRandom"/>, but when some valid swaps combine two pieces, one of them is drawn three
-    /// times in four, so the combinations come up often in long runs.
+    /// Every swap (cell pressed, neighbour above, below, left or right) that combines two pieces, in cell order,
+    /// also where the pressed piece could make a line instead; the list is reused.
+    /// </summary>
+    public List<(Board a, Board b)> CombinationSwaps()
+    {
+        _combinations.Clear();
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            for (int k = 0; k < 4; k++)
+            {
+                var n = k switch { 0 => c.Top, 1 => c.Bottom, 2 => c.Left, _ => c.Right };
+                if (_match.IsPossibleCombin(c, n)) _combinations.Add((c, n!));
+            }
+        }
+        return _combinations;
+    }
+
+    /// <summary>
+    /// As <see cref="SwapAtRandom"/>, but when some swaps combine two pieces, one of them is drawn three times
+    /// in four, so the combinations come up often in long runs.
     /// </summary>
     public string? SwapPreferringCombinations(System.Random rng)
     {
-        var swaps = ValidSwaps();
-        if (swaps.Count == 0) return "no valid swap while waiting for one";
-        _combinations.Clear();
-        for (int i = 0; i < swaps.Count; i++)
-            if (_match.IsPossibleCombin(swaps[i].a, swaps[i].b)) _combinations.Add(swaps[i]);
-        var pick = _combinations.Count > 0 && rng.Next(4) != 0 ? _combinations : swaps;
-        var (a, b) = pick[rng.Next(pick.Count)];
-        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+        var combinations = CombinationSwaps();
+        if (combinations.Count > 0 && rng.Next(4) != 0)
+        {
+            var (a, b) = combinations[rng.Next(combinations.Count)];
+            return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+        }
+        return SwapAtRandom(rng);
     }
 
     /// <summary>Starts a swap drawn among those that combine two pieces; false when there is none or it did not start.</summary>
     public bool CombinationAtRandom(System.Random rng)
     {
-        var swaps = ValidSwaps();
-        _combinations.Clear();
-        for (int i = 0; i < swaps.Count; i++)
-            if (_match.IsPossibleCombin(swaps[i].a, swaps[i].b)) _combinations.Add(swaps[i]);
-        if (_combinations.Count == 0) return false;
-        var (a, b) = _combinations[rng.Next(_combinations.Count)];
+        var combinations = CombinationSwaps();
+        if (combinations.Count == 0) return false;
+        var (a, b) = combinations[rng.Next(combinations.Count)];
         return Swap(a, b);
     }
 
