@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "bare-window") return StartupProbe.BareWindow(args[1..]);
         if (args.Length > 0 && args[0] == "turn-probe") return TurnProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "effect-probe") return EffectProbe.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "combination-probe") return CombinationProbe.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -6,7 +6,8 @@ namespace Bench;
 /// Plays 1,000 random valid swaps on stage 1 (or the stage after --stage) in the real game scene, headless, restarting the stage
 /// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
 /// bytes a turn allocates (after 20 warm-up turns). The bytes of the restarts (loading and setting up
-/// the stage again) are reported on their own and not counted as turn bytes.
+/// the stage again) are reported on their own and not counted as turn bytes. With --combinations every
+/// turn that can combine two pieces does (the others make a match), on stage --stage N (default 1).
 /// </summary>
 public static class TurnProbe
 {
@@ -16,9 +17,11 @@ public static class TurnProbe
 
     public static int Run(string[] args)
     {
+        bool combinations = args.Contains("--combinations");
         int stage = 1;
-        for (int i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--stage" && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) stage = n;
+        int at = Array.IndexOf(args, "--stage");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out stage) || stage < 1))
+            return Fail("--stage needs a stage number");
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         using var host = new HeadlessHost(1) { StrictLogs = false };   // errors are reported as the probe's failure
@@ -30,7 +33,7 @@ public static class TurnProbe
         var rng = new System.Random(1);
         if (!Settle(host, player)) return Fail("the start of play did not settle");
 
-        int restarts = 0;
+        int restarts = 0, combined = 0;
         long restartBytes = 0;
         float simStart = 0f;
         long bytesStart = 0;
@@ -52,7 +55,11 @@ public static class TurnProbe
                 if (!Settle(host, player)) return Fail("the restart did not settle");
                 if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
             }
-            if (player.SwapAtRandom(rng) is { } fault) return Fail(fault);
+            if (combinations && player.CombinationAtRandom(rng))
+            {
+                if (turn >= WarmupTurns) combined++;
+            }
+            else if (player.SwapAtRandom(rng) is { } fault) return Fail(fault);
             if (!Settle(host, player)) return Fail("turn " + turn + " did not settle within " + TurnLimitSeconds + " s");
             if (!player.Ended && player.CheckSettled() is { } broken) return Fail("turn " + turn + ": " + broken);
         }
@@ -66,7 +73,7 @@ public static class TurnProbe
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("turns " + Turns + ", restarts " + restarts + " (" + (restartBytes / Math.Max(1, restarts)) + " bytes each), simulated " +
                           sim.ToString("F1", inv) + " s in " + wall.Elapsed.TotalSeconds.ToString("F2", inv) + " s wall, " +
-                          (bytes / Turns) + " bytes/turn with the restarts");
+                          (bytes / Turns) + " bytes/turn with the restarts" + (combinations ? ", " + combined + " turns combined two pieces" : ""));
         Console.WriteLine("turn-probe: " + rate.ToString("F0", inv) + " simulated s per wall s, " + ((bytes - restartBytes) / Turns) + " bytes/turn");
         return 0;
     }

@@ -27,11 +27,13 @@ public static class Program
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
         GamePreload.Start();   // while the window opens
-        // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse
-        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS")) == "1")
+        // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse;
+        // LUMARA_DEMO_SWAPS=2 plays the last combination of two pieces in cell order first, when there is one
+        var demo = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS"));
+        if (demo is "1" or "2")
             SceneManager.sceneLoaded += scene =>
             {
-                if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>();
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoSwaps").AddComponent<DemoSwaps>().Combinations = demo == "2";
             };
         // LUMARA_DEMO_BURST="x,y;x,y" bursts those cells once, when the board first waits, to look at their abilities
         var burst = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_BURST"));
@@ -56,6 +58,9 @@ sealed class DemoSwaps : Behaviour
     float _idle;
     readonly System.Random _rng = new(1);
 
+    /// <summary>Combinations of two pieces come first, the last in cell order.</summary>
+    public bool Combinations;
+
     public override void Update()
     {
         var match = MatchManager.Instance;
@@ -70,6 +75,11 @@ sealed class DemoSwaps : Behaviour
         if (_idle < 0.3f) return;
         // a full jelly monster jumps first
         if (_player.JumpAtRandom(_rng)) return;
+        if (Combinations && _player.CombinationSwaps() is { Count: > 0 } pairs)
+        {
+            _player.Swap(pairs[^1].a, pairs[^1].b);
+            return;
+        }
         var swaps = _player.ValidSwaps();
         if (swaps.Count == 0) return;
         var (a, b) = swaps[Engine.Random.Range(0, swaps.Count)];

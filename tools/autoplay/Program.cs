@@ -1,11 +1,12 @@
 using System.Globalization;
 
-// Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn,
-// until the stage ends or the turn limit, answering every popup as a player would (the goals popup, a
-// continue taken or refused, the game over, the result). With --chain the play goes on from the result to
-// the world map and into the next stage. Exits non-zero on an exception, a logged error, a turn that does
-// not settle within a minute of game time, a settled board that is not consistent, an effect still playing
-// 5 s after the board settled, a popup left unanswered or input left off.
+// Plays shipped stages headless with the real scene: a seeded random swap that makes a match each turn
+// (a combination of two pieces three times in four when there is one), until the stage ends or the turn
+// limit, answering every popup as a player would (the goals popup, a continue taken or refused, the game
+// over, the result). With --chain the play goes on from the result to the world map and into the next
+// stage. Exits non-zero on an exception, a logged error, a turn that does not settle within a minute of
+// game time, a settled board that is not consistent, an effect still playing 5 s after the board settled,
+// a popup left unanswered or input left off.
 static class Program
 {
     const float TurnLimitSeconds = 60f;
@@ -91,7 +92,7 @@ static class Program
                         continue;
                     }
                     int before = match.m_CSD!.limit_Move;
-                    fault = player.SwapAtRandom(rng);
+                    fault = player.SwapPreferringCombinations(rng);
                     if (fault != null) break;
                     turns++;
                     fault = Settle(host, player, rng, answers, "turn " + turns);

@@ -1,6 +1,6 @@
 /// <summary>
 /// Plays the board in play without a player, for the headless runs (autoplay, the turn probe, tests):
-/// lists the swaps that make a match, hands one to the match manager as the touch gesture does, and
+/// lists the swaps that make a match or combine two pieces, hands one to the match manager as the touch gesture does, and
 /// checks that a settled board is consistent.
 /// </summary>
 public sealed class AutoPlayer
@@ -158,6 +158,52 @@ public sealed class AutoPlayer
         return JellyMon.JellyMon_Fly;
     }
 
+    readonly List<(Board a, Board b)> _combinations = new(16);
+
+    /// <summary>
+    /// Every swap (cell pressed, neighbour above, below, left or right) that combines two pieces, in cell order,
+    /// also where the pressed piece could make a line instead; the list is reused.
+    /// </summary>
+    public List<(Board a, Board b)> CombinationSwaps()
+    {
+        _combinations.Clear();
+        var cells = _match.m_ListBoard;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            for (int k = 0; k < 4; k++)
+            {
+                var n = k switch { 0 => c.Top, 1 => c.Bottom, 2 => c.Left, _ => c.Right };
+                if (_match.IsPossibleCombin(c, n)) _combinations.Add((c, n!));
+            }
+        }
+        return _combinations;
+    }
+
+    /// <summary>
+    /// As <see cref="SwapAtRandom"/>, but when some swaps combine two pieces, one of them is drawn three times
+    /// in four, so the combinations come up often in long runs.
+    /// </summary>
+    public string? SwapPreferringCombinations(System.Random rng)
+    {
+        var combinations = CombinationSwaps();
+        if (combinations.Count > 0 && rng.Next(4) != 0)
+        {
+            var (a, b) = combinations[rng.Next(combinations.Count)];
+            return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+        }
+        return SwapAtRandom(rng);
+    }
+
+    /// <summary>Starts a swap drawn among those that combine two pieces; false when there is none or it did not start.</summary>
+    public bool CombinationAtRandom(System.Random rng)
+    {
+        var combinations = CombinationSwaps();
+        if (combinations.Count == 0) return false;
+        var (a, b) = combinations[rng.Next(combinations.Count)];
+        return Swap(a, b);
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {
@@ -204,6 +250,7 @@ public sealed class AutoPlayer
     {
         int busy = BusyCells();
         if (busy > 0) return busy + " cells still busy after settling";
+        if (_match.SpecialEffect) return "the freeze flag is still set after settling";
         int live = LivePieces(), onBoard = PiecesOnBoard();
         if (live != onBoard) return live + " pooled pieces live but " + onBoard + " on the board";
         var counted = CheckLiveCounts();

@@ -22,6 +22,7 @@ sealed class BoardKit : IDisposable
         _previousRoot = Resources.Root;
         Resources.Root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
         Host = new HeadlessHost(seed);
+        GameFonts.Ensure();   // piece templates carry labels (the time bomb's counter), as in the game scene
         Pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         Items = new GameObject("ItemManager").AddComponent<ItemManager>();
         Items.List_Item = items ?? BoardTemplates.ItemRegistry();

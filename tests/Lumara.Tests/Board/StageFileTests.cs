@@ -54,6 +54,7 @@ public sealed class StageFileTests : IDisposable
     {
         var world = DataManager.LoadWorld(0);
         Assert.Equal(ShippedBytes("Data/Stage/World/WorldData"), Utf8(Json.ToJson(world)));
+        Assert.True(ShippedStageCount() >= 12);
         Assert.Equal(ShippedStageCount(), world.m_DicMissionType.Count);
 
         var mystery = DataManager.LoadMysteryData(0);

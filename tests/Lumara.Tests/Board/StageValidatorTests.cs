@@ -34,6 +34,8 @@ public sealed class StageValidatorTests
             { "cracker without colour", J(s => s.Cell(10).Add(new PanelData(PanelType.Cracker, 0))), "panels[10].listinfo[1].defence 0 is not a Cracker colour (1-7)" },
             { "goal family out of range", J(s => s.missionInfo[0].type = (MissionType)9), "missionInfo[0].type 9 is not a goal family" },
             { "mystery row out of range", J(s => s.Mystery_SettingType = (MysterySettingType)10), "Mystery_SettingType 10 is not a mystery table row (0-9)" },
+            { "focus cell off the board", J(s => s.focus.AddRange(new[] { 40, 81 })), "focus[1] 81 is not a cell index" },
+            { "negative focus cell", J(s => s.focus.Add(-1)), "focus[0] -1 is not a cell index" },
             {
                 "two cells feeding each other",
                 J(s => { s.Gravity(DROP_DIR.U); s.DropDirs[0] = new[] { DROP_DIR.R }; s.DropDirs[1] = new[] { DROP_DIR.List, DROP_DIR.L }; }),

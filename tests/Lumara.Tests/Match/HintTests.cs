@@ -112,6 +112,26 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void EveryShippedFocusCellHoldsASpecialPieceThatPulsesAtTheStart()
+    {
+        using var kit = new MatchKit();
+        var focused = new List<int>();
+        for (int n = 1; File.Exists(Path.Combine(Resources.Root, "Data", "Stage", n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt")); n++)
+        {
+            var stage = DataManager.LoadStage(n, 0);
+            if (stage.focus.Count == 0) continue;
+            focused.Add(n);
+            Assert.All(stage.focus, c => Assert.InRange(stage.items[c], ItemType.Butterfly, ItemType.Rainbow));
+        }
+        Assert.NotEmpty(focused);
+        var last = DataManager.LoadStage(focused[^1], 0);
+        kit.Start(last);
+        Assert.True(kit.Match.m_IsFocus);
+        Assert.Equal(last.focus.Count, kit.Match.List_FocusItem.Count);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
     public void FocusCellsWithoutPiecesLeaveTheHintToCome()
     {
         using var kit = new MatchKit();

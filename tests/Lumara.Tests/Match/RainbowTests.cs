@@ -1,3 +1,5 @@
+using Lumara.Tests.Board;
+
 namespace Lumara.Tests.Match;
 
 public sealed class RainbowTests
@@ -134,6 +136,29 @@ public sealed class RainbowTests
         kit.Settle();
         Assert.False(kit.Match.SpecialEffect);
         Assert.DoesNotContain(kit.Match.m_ListBoard, c => c.m_Item?.m_Color == ColorType.RED);
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void RainbowAndABombOnJamCoverEveryChangedCellWithJamAsItChanges()
+    {
+        using var kit = new MatchKit();
+        var reds = new[] { (0, 0), (2, 2), (6, 3), (1, 7), (8, 8) };
+        kit.Start(MatchKit.Closed(20, 20).Also(s =>
+        {
+            foreach (var (x, y) in reds) Put(s, x, y, ItemType.Normal, ColorType.RED);
+            Put(s, 4, 4, ItemType.Rainbow, ColorType.None);
+            Put(s, 5, 4, ItemType.Bomb, ColorType.RED);
+            s.Cell(5 + 9 * 4).Add(new PanelData(PanelType.Jam, 1));
+        }));
+        kit.Swap(4, 4, 5, 4);
+        kit.Host.RunUntil(() => kit.Match.m_StepType == StepType.Matching, 1f, "the combination starts");
+        // six changes 0.07 s apart (the bomb itself among them); the bursts come 0.6 s after the last
+        kit.Host.StepSeconds(0.07f * 6 + 0.1f);
+        var changed = reds.Append((5, 4)).Select(c => kit.Cell(c.Item1, c.Item2)).ToArray();
+        Assert.All(changed, c => Assert.Equal(ItemType.Bomb, c.m_Item!.m_ItemType));
+        Assert.All(changed, c => Assert.True(c.m_IsJamBoard, "cell " + c.Index + " has no jam"));
+        kit.Settle();
         Assert.Empty(kit.Errors);
     }
 
