@@ -29,6 +29,7 @@ public static class PopupArt
     public const string Video = "pop_video";
     public const string Plate = "pop_plate";
     public const string Shine = "pop_shine";
+    public const string Dim = "pop_dim";
 
     const int PillW = 160, PillH = 100, PillBorder = 48;
 
@@ -60,6 +61,8 @@ public static class PopupArt
                 p.Add(CharacterSad, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Sad), 1f);
                 p.Add(Badge, 240, 120, PaintBadge, 1f);
                 p.Add(Video, 72, 56, PaintVideo, 1f);
+                // the dimmer's shade with its own alpha, drawn sliced so a full-screen quad samples only its inside
+                p.Add(Dim, 32, 32, (c, w, h) => c.Clear(new SKColor(0x0A, 0x05, 0x1A, 0xA0)), 1f, new Vector4(10, 10, 10, 10));
                 _atlas = p.Paint(AtlasName);
             }
             if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);

@@ -31,8 +31,8 @@ public static class PopupScreens
         var bg = new GameObject("PopupBG", go.transform);
         bg.AddComponent<UIPanel>().depth = 5;
         var dim = new GameObject("Dim", bg.transform).AddComponent<UISprite>();
-        dim.spriteName = GameSprites.White;
-        dim.color = new Color(0.04f, 0.02f, 0.1f, 0.62f);
+        dim.spriteName = PopupArt.Dim;
+        dim.type = UISpriteType.Sliced;
         dim.Stretch();
         dim.gameObject.AddComponent<UICollider>();
         bg.SetActive(false);

@@ -141,6 +141,8 @@ public static class StageBoard
         match.BoardSetting(stage);
         match.PanelSetting(stage);
         match.ItemSetting(stage);
+        match.RewardBox?.ReStart();
         match.SetMatchState(MatchState.PrepareGame);
+        IGAWorks_Manager.IGAWorks_Adbrix_FirstTime("level_" + number.ToString(CultureInfo.InvariantCulture));
     }
 }
