@@ -161,7 +161,7 @@ sealed class DemoClicks : Behaviour
 
     System.Collections.IEnumerator Co_Press(Vector2 screen)
     {
-        yield return new WaitForSecondsRealtime(0.6f);
+        yield return new WaitForSecondsRealtime(1.2f);
         Input.QueuePointer(PointerEventKind.Move, screen);
         Input.QueuePointer(PointerEventKind.Down, screen);
         yield return null;
