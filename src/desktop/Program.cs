@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.MonoGame;
 
@@ -41,6 +42,13 @@ public static class Program
             SceneManager.sceneLoaded += scene =>
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoBurst").AddComponent<DemoBurst>().Cells = burst;
+            };
+        // LUMARA_DEMO_CLICKS=1 answers every popup and the world map's play button with pointer presses on their
+        // buttons, saying "DEMO shot NAME" on the console a moment before each press (for window screenshots)
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_CLICKS")) == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoClicks").AddComponent<DemoClicks>();
             };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
@@ -110,5 +118,102 @@ sealed class DemoBurst : Behaviour
             else Log.Warning("DemoBurst: \"" + cell + "\" is not a cell x,y of the board; skipped");
         }
         Log.Info("DemoBurst: burst at frame " + Time.frameCount);
+    }
+}
+
+/// <summary>
+/// Presses the buttons a player would: the goals popup's tap area, the continue offer's give-up button, the
+/// game over's close button, the result's next button and the world map's play button, through the same
+/// pointer events the mouse makes; each press is announced on the console first.
+/// </summary>
+sealed class DemoClicks : Behaviour
+{
+    float _waited;
+    int _target = -2;
+    bool _clearShot, _cleared;
+    int _mapStage = -1;
+
+    public override void Update()
+    {
+        var game = GameManager.Instance;
+        if (game == null) return;
+        var stack = Popup_Manager.Live;
+        int top = AutoPlayer.TopPopup;
+        if (top == 16 && !_clearShot)
+        {
+            _waited += Time.deltaTime;
+            if (_waited > 1.0f)
+            {
+                Say("clear-character");
+                _clearShot = true;
+            }
+            return;
+        }
+        int target = top >= 0 ? top : game.GetGameState() == GAMESTATE.WorldMap && game.m_isTouch && (stack == null || stack.popup_stack.Count == 0) ? -1 : -2;
+        if (target != _target)
+        {
+            _target = target;
+            _waited = 0f;
+            return;
+        }
+        if (target == -2) return;
+        _waited += Time.deltaTime;
+        switch (target)
+        {
+            case 6 when _waited > 1.2f:
+                Press("goals", stack!.popup_list[6]!.transform, new Vector2(0f, -520f));
+                break;
+            case 4 when _waited > 1.2f:
+                Press("continue", Find(stack!, 4, "EndGame"), Vector2.Zero);
+                break;
+            case 14 when _waited > 1.2f:
+                Press("game-over", Find(stack!, 14, "Close"), Vector2.Zero);
+                break;
+            case 18 when _waited > 0.5f && stack!.Behaviour(18) is GameResultPop { resultskipchk: true } result && _waited > 2.5f:
+                _cleared = true;
+                Press("result-" + result.starcnt + "-stars", Find(stack, 18, "Next"), Vector2.Zero);
+                break;
+            case -1 when _waited > 1.5f:
+                int stage = StageItemManager.Instance?.TotalnowStage ?? 0;
+                var map = FindObjectOfType<UI_PlainWorldMap>();
+                if (map?.PlayButton == null) return;
+                Press(_cleared && stage != _mapStage ? "map-after-move" : "map", map.PlayButton.transform, Vector2.Zero);
+                _mapStage = stage;
+                _cleared = false;
+                _clearShot = false;
+                break;
+        }
+    }
+
+    static Transform Find(Popup_Manager stack, int index, string name) => stack.popup_list[index]!.transform.FindDeep(name)!;
+
+    static void Say(string shot)
+    {
+        Console.WriteLine("DEMO shot " + shot);
+        Console.Out.Flush();
+    }
+
+    // Announces the shot, then presses and releases at the point (an offset in canvas units from the object).
+    void Press(string shot, Transform at, Vector2 offset)
+    {
+        _target = -3;
+        _waited = 0f;
+        Say(shot);
+        var root = at.GetComponentInParent<Engine.UI.UIRoot>();
+        if (root == null) return;
+        var screen = root.CanvasToScreen(root.WorldToCanvas(at.position) + offset);
+        StartCoroutine(Co_Press(screen));
+    }
+
+    System.Collections.IEnumerator Co_Press(Vector2 screen)
+    {
+        yield return new WaitForSecondsRealtime(1.2f);
+        Input.QueuePointer(PointerEventKind.Move, screen);
+        Input.QueuePointer(PointerEventKind.Down, screen);
+        yield return null;
+        yield return null;
+        Input.QueuePointer(PointerEventKind.Up, screen);
+        yield return new WaitForSecondsRealtime(0.5f);
+        _target = -2;
     }
 }

@@ -24,10 +24,12 @@ public static class PopupArt
     public const string Slot = "pop_slot";
     public const string Character = "pop_clear_char";
     public const string CharacterCheer = "pop_clear_char_cheer";
+    public const string CharacterSad = "pop_clear_char_sad";
     public const string Badge = "pop_newbest";
     public const string Video = "pop_video";
     public const string Plate = "pop_plate";
     public const string Shine = "pop_shine";
+    public const string Dim = "pop_dim";
 
     const int PillW = 160, PillH = 100, PillBorder = 48;
 
@@ -54,10 +56,13 @@ public static class PopupArt
                 p.Add(Shine, 96, 96, PaintShine, 1f);
                 p.Add(Slot, 112, 112, PaintSlot, 1f, new Vector4(36, 36, 36, 36));
                 p.Add(Plate, 96, 64, PaintPlate, 1f, new Vector4(30, 30, 30, 30));
-                p.Add(Character, 300, 300, (c, w, h) => PaintCharacter(c, w, h, false), 1f);
-                p.Add(CharacterCheer, 300, 300, (c, w, h) => PaintCharacter(c, w, h, true), 1f);
+                p.Add(Character, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Calm), 1f);
+                p.Add(CharacterCheer, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Cheer), 1f);
+                p.Add(CharacterSad, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Sad), 1f);
                 p.Add(Badge, 240, 120, PaintBadge, 1f);
                 p.Add(Video, 72, 56, PaintVideo, 1f);
+                // the dimmer's shade with its own alpha, drawn sliced so a full-screen quad samples only its inside
+                p.Add(Dim, 32, 32, (c, w, h) => c.Clear(new SKColor(0x0A, 0x05, 0x1A, 0xA0)), 1f, new Vector4(10, 10, 10, 10));
                 _atlas = p.Paint(AtlasName);
             }
             if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
@@ -221,11 +226,15 @@ public static class PopupArt
         PaintKit.Outline(canvas, rect, new SKColor(0xFF, 0xE0, 0xA0, 180), 2f);
     }
 
-    // A round honey-drop creature with big eyes; cheering, it shuts its eyes, opens its mouth wide and raises its arms.
-    static void PaintCharacter(SKCanvas canvas, float w, float h, bool cheer)
+    enum Mood { Calm, Cheer, Sad }
+
+    // A round honey-drop creature with big eyes; cheering, it shuts its eyes, opens its mouth wide and raises
+    // its arms; sad, it is paler, its brows and mouth turn down and a tear runs.
+    static void PaintCharacter(SKCanvas canvas, float w, float h, Mood mood)
     {
+        bool cheer = mood == Mood.Cheer, sad = mood == Mood.Sad;
         float cx = w / 2f, cy = h * 0.56f, r = w * 0.3f;
-        var body = new SKColor(0xFF, 0xB8, 0x3A);
+        var body = sad ? new SKColor(0xE8, 0xC0, 0x7A) : new SKColor(0xFF, 0xB8, 0x3A);
         var outline = new SKColor(0x7A, 0x3A, 0x0A);
         foreach (var side in new[] { -1f, 1f })
         {
@@ -285,7 +294,27 @@ public static class PopupArt
         }
         using var mouth = new SKPath();
         float my = cy + r * 0.28f;
-        if (cheer)
+        if (sad)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                using var brow = new SKPath();
+                float bx = cx + side * r * 0.34f, by = cy - r * 0.42f;
+                brow.MoveTo(bx - side * 16, by - 8);
+                brow.LineTo(bx + side * 14, by + 4);
+                using var bs = PaintKit.Stroke(outline, 5f);
+                bs.StrokeCap = SKStrokeCap.Round;
+                canvas.DrawPath(brow, bs);
+            }
+            using var tear = PaintKit.Oval(cx + r * 0.45f, cy + r * 0.12f, 7, 11);
+            using (var tf = PaintKit.Fill(new SKColor(0x6C, 0xC8, 0xFF, 220))) canvas.DrawPath(tear, tf);
+            mouth.MoveTo(cx - r * 0.2f, my + r * 0.12f);
+            mouth.QuadTo(cx, my - r * 0.1f, cx + r * 0.2f, my + r * 0.12f);
+            using var ms = PaintKit.Stroke(outline, 6f);
+            ms.StrokeCap = SKStrokeCap.Round;
+            canvas.DrawPath(mouth, ms);
+        }
+        else if (cheer)
         {
             mouth.MoveTo(cx - r * 0.3f, my - 6);
             mouth.QuadTo(cx, my + r * 0.55f, cx + r * 0.3f, my - 6);

@@ -94,6 +94,8 @@ public class GameResultPop : BackClickPop
     public List<GameObject?> rewardgoldlist = new();
     public List<UILabel?> rewardgoldtxtlist = new();
     public bool foodtruckabilitychk;
+    public int tempgrade, tempStage;
+    public Engine.UI.UITweener? m_scaleani;
     public GameObject? truckgoldani;
     public UILabel? nextlabel;
     public bool playbuttondisplaychk, RewardTruckPopchk;
@@ -280,8 +282,23 @@ public class GameResultPop : BackClickPop
         if (nowcnt != starcnt) return;
         bgclickcnt = 1;
         if (resultskipchk) return;
-        playbuttondisplay(1.5f);
+        RewardFoodTruckPop();
         if (nowscore > bestscore) _bestScore = StartCoroutine(BestScoreDisplay());
+    }
+
+    // The buttons follow after 1.5 s unless the reveal is over (no truck reward comes first: none is granted).
+    void RewardFoodTruckPop()
+    {
+        if (!resultskipchk) playbuttondisplay(1.5f);
+    }
+
+    /// <summary>The player's truck does not change: nothing is earned in the car port.</summary>
+    public void MyFoodTruckChange() { }
+
+    /// <summary>Shows the truck's coin animation unless the reveal is over.</summary>
+    public void truckgoldplusani()
+    {
+        if (!resultskipchk) truckgoldani?.SetActive(true);
     }
 
     IEnumerator BestScoreDisplay()

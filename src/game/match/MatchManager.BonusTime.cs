@@ -17,6 +17,9 @@ public partial class MatchManager
     /// <summary>The music of bonus time and the clear.</summary>
     public const string ClearMusic = "clear_bgm";
 
+    /// <summary>The bonus-time analytics hook; it reports nothing.</summary>
+    public void Anlytics_BonusTime() { }
+
     /// <summary>Starts the bonus-time routine, as the match state BonusTime does.</summary>
     public void BonusTime() => StartCoroutine(Co_BonusTime());
 

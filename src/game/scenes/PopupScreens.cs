@@ -30,11 +30,11 @@ public static class PopupScreens
 
         var bg = new GameObject("PopupBG", go.transform);
         bg.AddComponent<UIPanel>().depth = 5;
-        var dim = bg.AddComponent<UISprite>();
-        dim.spriteName = GameSprites.White;
-        dim.color = new Color(0.04f, 0.02f, 0.1f, 0.62f);
+        var dim = new GameObject("Dim", bg.transform).AddComponent<UISprite>();
+        dim.spriteName = PopupArt.Dim;
+        dim.type = UISpriteType.Sliced;
         dim.Stretch();
-        bg.AddComponent<UICollider>();
+        dim.gameObject.AddComponent<UICollider>();
         bg.SetActive(false);
         manager.popup_bg = bg;
 
@@ -97,9 +97,9 @@ public static class PopupScreens
         var back = Sprite(ad.transform, "Back", PopupArt.Plate, new Vector2(470f, 120f), Vector2.Zero, 2);
         back.type = UISpriteType.Sliced;
         back.color = new Color(1f, 1f, 1f, 0.55f);
-        var offer = Label(ad.transform, "Label", 34, Color.white, new Vector2(200f, 60f), new Vector2(-120f, 0f), 3);
+        var offer = Label(ad.transform, "Label", 56, new Color(0.55f, 1f, 0.5f), new Vector2(200f, 80f), new Vector2(-120f, 0f), 3);
         offer.text = "+" + pop._ADMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Outlined(offer, Outline, 3f);
+        Outlined(offer, GreenEdge, 4f);
         var button = Button(ad.transform, "Button", PopupArt.Blue, PopupArt.BlueDown, new Vector2(220f, 96f), new Vector2(90f, 0f), 3, pop.Click_MoveAdd_AD);
         Sprite(button.transform, "Video", PopupArt.Video, new Vector2(62f, 48f), new Vector2(0f, 4f), 5);
         pop._AdObj = ad;
@@ -111,7 +111,9 @@ public static class PopupScreens
         var (go, frame) = Popup(parent, "GameContinuePop", Kind.Banner, "Popup_pop", new Vector2(620f, 760f), 0f);
         var pop = go.AddComponent<GameContinuePop>();
         var title = Ribbon(frame, 330f);
-        title.text = "";
+        var caption = title.gameObject.AddComponent<TextLocalization>();
+        caption.Text = title;
+        caption.TextIndex = 58;
         var coins = Sprite(frame, "CoinBar", PopupArt.Plate, new Vector2(220f, 64f), new Vector2(0f, 230f), 3);
         coins.type = UISpriteType.Sliced;
         Sprite(coins.transform, "Coin", ScreenArt.Coin, new Vector2(56f, 56f), new Vector2(-80f, 0f), 4);
@@ -173,8 +175,7 @@ public static class PopupScreens
         var (go, frame) = Popup(parent, "GameOverPop", Kind.Parent, null, new Vector2(600f, 640f), 0f);
         var pop = go.AddComponent<GameOverPop>();
         pop.title = Ribbon(frame, 290f);
-        var face = Sprite(frame, "Character", PopupArt.Character, new Vector2(230f, 230f), new Vector2(0f, 110f), 3);
-        face.color = new Color(0.78f, 0.8f, 0.95f);
+        Sprite(frame, "Character", PopupArt.CharacterSad, new Vector2(230f, 230f), new Vector2(0f, 110f), 3);
         pop.infotxt = Label(frame, "Info", 32, Ink, new Vector2(520f, 110f), new Vector2(0f, -60f), 4);
         pop.infotxt.overflow = UILabelOverflow.ShrinkContent;
         var replay = Button(frame, "Replay", PopupArt.Green, PopupArt.GreenDown, new Vector2(360f, 112f), new Vector2(0f, -210f), 4, pop.replayclick);

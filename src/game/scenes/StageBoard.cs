@@ -143,6 +143,8 @@ public static class StageBoard
         match.PanelSetting(stage);
         match.ItemSetting(stage);
         match.BoardPosionSetting();
+        match.RewardBox?.ReStart();
         match.SetMatchState(MatchState.PrepareGame);
+        IGAWorks_Manager.IGAWorks_Adbrix_FirstTime("level_" + number.ToString(CultureInfo.InvariantCulture));
     }
 }
