@@ -272,6 +272,10 @@ public class BearJumpStep : BaseStep
     public Board? board;
     public Board? top_board;
 
+    readonly Action _jumped;
+
+    public BearJumpStep() => _jumped = () => JumpCnt--;
+
     public override void Step_Init()
     {
         JumpCnt = 0;
@@ -340,26 +344,8 @@ public class BearJumpStep : BaseStep
         Tweens.Kill(ot, true);
         var bp = bt.position;
         bt.position = new Vector3(bp.X, bp.Y, bp.Z - 0.3f);
-        var from = cell.GetBoardPos();
-        var to = top.GetBoardPos();
-        var seq = Tweens.Sequence();
-        seq.Insert(0f, ot.TweenMove(new Vector3(from.X, from.Y, ot.position.Z), 0.5f).SetEase(Ease.OutQuart));
-        seq.Insert(0f, bt.TweenMove(new Vector3(to.X, to.Y, bt.position.Z), 0.5f).SetEase(Ease.InOutBack));
-        seq.Insert(0f, bt.TweenScaleY(1f, 0.1f).SetEase(Ease.InQuart));
-        seq.Insert(0.1f, bt.TweenScaleY(1f, 0.3f).SetEase(Ease.OutQuart));
-        seq.Insert(0.4f, bt.TweenScaleY(1f, 0.1f).SetEase(Ease.InQuart));
-        seq.Insert(0.1f, bt.TweenScaleX(1f, 0.1f).SetEase(Ease.OutQuart));
-        seq.Insert(0.4f, bt.TweenScaleX(1f, 0.1f).SetEase(Ease.OutQuart));
-        seq.OnComplete(() =>
-        {
-            // both come to rest exactly on their cells
-            if (cell.m_Item == other) ot.position = cell.GetBoardPos();
-            if (top.m_Item == bear) bt.position = top.GetBoardPos();
-            cell.m_MatchingCheck = true;
-            top.m_MatchingCheck = true;
-            JumpCnt--;
-        });
-        seq.SetTarget(bt);
+        var motion = bear.GetComponent<BearJumpMotion>() ?? bear.gameObject.AddComponent<BearJumpMotion>();
+        motion.Begin(bear, other, cell, top, _jumped);
     }
 
     public override void Step_Process()
@@ -439,5 +425,75 @@ public class BearSpawnStep : BaseStep
     public override void Step_Process()
     {
         if (SpwanCnt <= 0) SpecialItemStep_After();
+    }
+}
+
+/// <summary>
+/// One bear jump, played without tweens: for 0.5 s the other piece slides to the bear's former cell
+/// (out-quart) and the bear hops to its new one (in-out-back); both then rest on their cells, which are
+/// flagged for a match test, and the step is told.
+/// </summary>
+public sealed class BearJumpMotion : Behaviour
+{
+    public const float Duration = 0.5f;
+
+    Item? _bear, _other;
+    Board? _from, _to;
+    Vector3 _bearStart, _bearEnd, _otherStart, _otherEnd;
+    float _elapsed;
+    Action? _done;
+
+    public void Begin(Item bear, Item other, Board from, Board to, Action done)
+    {
+        Finish();
+        _bear = bear;
+        _other = other;
+        _from = from;
+        _to = to;
+        _done = done;
+        _elapsed = 0f;
+        _bearStart = bear.transform.position;
+        var t = to.GetBoardPos();
+        _bearEnd = new Vector3(t.X, t.Y, _bearStart.Z);
+        _otherStart = other.transform.position;
+        var f = from.GetBoardPos();
+        _otherEnd = new Vector3(f.X, f.Y, _otherStart.Z);
+        enabled = true;
+    }
+
+    public override void Update()
+    {
+        if (_bear == null) return;
+        _elapsed += Time.deltaTime;
+        float k = Math.Min(1f, _elapsed / Duration);
+        _bear.transform.position = Vector3.Lerp(_bearStart, _bearEnd, Easing.Evaluate(Ease.InOutBack, k));
+        if (_other != null && !_other.isDestroyed) _other.transform.position = Vector3.Lerp(_otherStart, _otherEnd, Easing.Evaluate(Ease.OutQuart, k));
+        if (k >= 1f) Finish();
+    }
+
+    // a bear taken by the pool mid-jump still ends its jump
+    public override void OnDisable() => Finish();
+
+    void Finish()
+    {
+        var bear = _bear;
+        if (bear == null) return;
+        var other = _other;
+        var from = _from!;
+        var to = _to!;
+        var done = _done;
+        _bear = _other = null;
+        _from = _to = null;
+        _done = null;
+        enabled = false;
+        if (other != null && from.m_Item == other) other.transform.position = from.GetBoardPos();
+        if (to.m_Item == bear)
+        {
+            bear.transform.position = to.GetBoardPos();
+            bear.transform.localScale = Vector3.One;
+        }
+        from.m_MatchingCheck = true;
+        to.m_MatchingCheck = true;
+        done?.Invoke();
     }
 }
