@@ -45,7 +45,9 @@ public sealed class StageFileTests : IDisposable
     {
         var world = DataManager.LoadWorld(0);
         Assert.Equal(ShippedBytes("Data/Stage/World/WorldData"), Utf8(Json.ToJson(world)));
-        Assert.Equal(12, world.m_DicMissionType.Count);
+        // one goal family per shipped stage file
+        int stages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Stage"), "*.txt").Length;
+        Assert.Equal(stages, world.m_DicMissionType.Count);
 
         var mystery = DataManager.LoadMysteryData(0);
         Assert.Equal(ShippedBytes("Data/Stage/Item/MysteryData"), Utf8(Json.ToJson(mystery)));

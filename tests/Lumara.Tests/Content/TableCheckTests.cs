@@ -46,7 +46,7 @@ public sealed class TableCheckTests
             case "move first": text = string.Join("\n", lines.Skip(1).Append(lines[0])) + "\n"; break;
             case "stage 40": text = string.Join("\n", lines.Select((l, i) => i == 0 ? Swap(l, 1, "40") : l)) + "\n"; break;
             case "type 2": text = string.Join("\n", lines.Select((l, i) => i == 0 ? Swap(l, 1, "2") : l)) + "\n"; break;
-            case "max 900": text = text.Replace("\"maxLevels\":12", "\"maxLevels\":900"); break;
+            case "max 900": text = System.Text.RegularExpressions.Regex.Replace(text, "\"maxLevels\":\\d+", "\"maxLevels\":900"); break;
         }
         File.WriteAllText(path, text);
 

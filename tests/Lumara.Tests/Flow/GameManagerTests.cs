@@ -332,12 +332,13 @@ public sealed class GameManagerTests : IDisposable
         var text = Path.Combine(res.Root, "Table", "Text.txt");
         File.WriteAllLines(text, File.ReadAllLines(text).Select(l => l.StartsWith("40|", StringComparison.Ordinal) ? "40|too|short" : l));
         var settings = Path.Combine(res.Root, "Settings", "PravikGameSettings.json");
-        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"maxLevels\":12", "\"maxLevels\":900"));
+        File.WriteAllText(settings, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(settings), "\"maxLevels\":\\d+", "\"maxLevels\":900"));
+        int stages = Directory.GetFiles(Path.Combine(res.Root, "Data", "Stage"), "*.txt").Length;
         Environment.SetEnvironmentVariable(Application.LanguageEnvVar, "English");
         using var host = new HeadlessHost();
         host.Logs.Expect("Load_GoldBox: no table");
         host.Logs.Expect("  Load_LocalizingTable");
-        host.Logs.Expect("maxLevels 900 but the world data has 12 stages; using 12");
+        host.Logs.Expect("maxLevels 900 but the world data has " + stages + " stages; using " + stages);
         var game = OpenScene(host);
 
         host.RunUntil(() => LoadingEnded(host), 5f, "the end of loading");
@@ -346,8 +347,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(3, host.Logs.Errors.Count());
         Assert.Contains(host.Logs.Errors, e => e.StartsWith("Load_GoldBox: no table", StringComparison.Ordinal));
         Assert.Contains(host.Logs.Errors, e => e.StartsWith("Error :", StringComparison.Ordinal) && e.Contains("  Load_LocalizingTable"));
-        Assert.Contains(host.Logs.Errors, e => e.Contains("maxLevels 900 but the world data has 12 stages; using 12"));
-        Assert.Equal(12, GameManager.StageCountSetting);
+        Assert.Contains(host.Logs.Errors, e => e.Contains("maxLevels 900 but the world data has " + stages + " stages; using " + stages));
+        Assert.Equal(stages, GameManager.StageCountSetting);
         Assert.Equal("Leaderboard", TableDataManager.Instance.GetLocalizeText(0)); // the rows above the bad one stay
         Assert.Equal(TableDataManager.MissingText, TableDataManager.Instance.GetLocalizeText(41));
         Assert.Equal(1, MatchManager.Instance!.m_StageIndex);
