@@ -34,7 +34,7 @@ static partial class StageCatalog
         // Crackers of three colours and of a colour drawn at the start, and trees that drop a piece.
         var crackers = new Draft(++n, 28, R, Y, G, B, P);
         var colours = new[] { R, Y, G, ColorType.Rnd };
-        for (int i = 0; i < 8; i++) crackers.Block(i < 4 ? 1 + i : 4 + i, 3, PanelType.Cracker, (int)colours[i % 4]);
+        for (int i = 0; i < 8; i++) crackers.Block(1 + 2 * (i % 4), i < 4 ? 2 : 4, PanelType.Cracker, (int)colours[(i + i / 4) % 4]);
         foreach (var (x, y, d) in new[] { (1, 6, 1), (4, 6, 3), (7, 6, 2) }) crackers.Block(x, y, PanelType.S_Tree, d);
         crackers.S.S_Tree_SettingType = S_TreeSettingType.Basic;
         crackers.Goal(MissionType.OrderN, MissionKind.Cracker, 8)
