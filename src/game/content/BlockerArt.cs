@@ -40,33 +40,28 @@ internal static class BlockerArt
     static readonly SKColor CandyPink = new(0xF0, 0x3C, 0x7C);
     static readonly SKColor CandyEdge = new(0x8A, 0x14, 0x40);
 
-    /// <summary>Candy-striped bars: four bars and four lollipops at full strength, fewer as it wears.</summary>
+    /// <summary>
+    /// Candy-striped ropes: two upright ropes and two across at full strength; each hit takes one rope across,
+    /// so the same cage shows one rope fewer (defence 2: one across, defence 1: the two upright ropes).
+    /// </summary>
     internal static void LollyCage(SKCanvas c, int level)
     {
         using var lines = new SKPath();
         var knobs = new List<SKPoint>();
-        // the bars keep to the edges of the cell so the middle of the piece stays clear
+        // the ropes keep to the edges of the cell so the middle of the piece stays clear
+        lines.MoveTo(20, 5); lines.LineTo(20, 75);
+        lines.MoveTo(60, 5); lines.LineTo(60, 75);
+        knobs.Add(new SKPoint(20, 20));
+        knobs.Add(new SKPoint(60, 20));
+        if (level >= 1)
+        {
+            lines.MoveTo(5, 20); lines.LineTo(75, 20);
+        }
         if (level >= 2)
         {
-            lines.MoveTo(20, 5); lines.LineTo(20, 75);
-            lines.MoveTo(60, 5); lines.LineTo(60, 75);
-            lines.MoveTo(5, 20); lines.LineTo(75, 20);
             lines.MoveTo(5, 60); lines.LineTo(75, 60);
-            knobs.AddRange(new SKPoint[] { new(20, 20), new(60, 20), new(20, 60), new(60, 60) });
-        }
-        else if (level == 1)
-        {
-            lines.MoveTo(20, 5); lines.LineTo(20, 75);
-            lines.MoveTo(60, 5); lines.LineTo(60, 75);
-            knobs.Add(new SKPoint(20, 40));
-            knobs.Add(new SKPoint(60, 40));
-        }
-        else
-        {
-            // what is left of a broken cage: one corner
-            lines.MoveTo(18, 6); lines.LineTo(18, 62);
-            lines.LineTo(74, 62);
-            knobs.Add(new SKPoint(18, 62));
+            knobs.Add(new SKPoint(20, 60));
+            knobs.Add(new SKPoint(60, 60));
         }
         using var bars = PaintKit.Merged(PaintKit.StrokeArea(lines, 7.5f));
         PaintKit.SoftShadow(c, bars, 2f, 2f, 110);

@@ -9,8 +9,8 @@ public sealed class BoardView : Behaviour
     /// <summary>The layer of the background, drawn first by its own camera.</summary>
     public const int BackgroundLayer = 9;
 
-    /// <summary>How far the board's window reaches past the outer cells: half the outline's band and a little more.</summary>
-    public const float WindowMargin = 0.09f;
+    /// <summary>How far the board's window reaches past the outer cells: half the outline's band (0.075) and a hair for smoothing.</summary>
+    public const float WindowMargin = 0.08f;
 
     public const float BandWidth = 6.6f;
     public const float BandHeight = 1.3f;

@@ -102,11 +102,12 @@ public static class ThreematchScene
         TitleScreens.Build(game);
     }
 
-    // The outline under the field: local y runs down the board, between the floors (z 1) and the pieces (z 0).
+    // The outline on the field: local y runs down the board; in front of the pieces at rest (z 0), so a piece
+    // sliding in at an edge passes under it, and behind the cages (z -0.6) and moving pieces (z -1).
     static Border BuildBorder(Transform field)
     {
         var go = new GameObject("Border", field);
-        go.transform.localPosition = new Vector3(0f, 0f, 0.5f);
+        go.transform.localPosition = new Vector3(0f, 0f, -0.3f);
         go.transform.localScale = new Vector3(1f, -1f, 1f);
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>().texture = BorderArt.Band;
