@@ -105,9 +105,6 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer, IUndrawnF
     /// <summary>Changes whenever the canvas-to-window mapping changes (window size, fit rule).</summary>
     public int layoutStamp { get { Refresh(); return _stamp; } }
 
-    /// <summary>The virtual canvas in canvas units: (-360, -640, 720, 1280) by default.</summary>
-    public Rect canvasRect => new(-manualWidth * 0.5f, -manualHeight * 0.5f, manualWidth, manualHeight);
-
     /// <summary>The whole window in canvas units (larger than the canvas on one axis when the aspect differs).</summary>
     public Rect screenRect
     {
@@ -167,7 +164,6 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer, IUndrawnF
     public Vector3 CanvasToWorld(Vector2 canvas) => transform.TransformPoint(new Vector3(canvas.X, canvas.Y, 0f));
 
     public Vector3 ScreenToWorld(Vector2 screen) => CanvasToWorld(ScreenToCanvas(screen));
-    public Vector2 WorldToScreen(Vector3 world) => CanvasToScreen(WorldToCanvas(world));
 
     internal Matrix4x4 worldToCanvasMatrix
     {
