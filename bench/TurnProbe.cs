@@ -6,7 +6,8 @@ namespace Bench;
 /// Plays 1,000 random valid swaps on stage 1 in the real game scene, headless, restarting the stage
 /// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
 /// bytes a turn allocates (after 20 warm-up turns). The bytes of the restarts (loading and setting up
-/// the stage again) are reported on their own and not counted as turn bytes.
+/// the stage again) are reported on their own and not counted as turn bytes. With --alloc it also lists the types
+/// allocated most during the measured turns (sampled, restarts left out).
 /// </summary>
 public static class TurnProbe
 {
@@ -27,6 +28,7 @@ public static class TurnProbe
         var rng = new System.Random(1);
         if (!Settle(host, player)) return Fail("the start of play did not settle");
 
+        using var sampler = args.Contains("--alloc") ? new AllocSampler() : null;
         int restarts = 0;
         long restartBytes = 0;
         float simStart = 0f;
@@ -40,13 +42,16 @@ public static class TurnProbe
                 simStart = Time.time;
                 bytesStart = GC.GetAllocatedBytesForCurrentThread();
                 wall.Start();
+                if (sampler != null) sampler.Recording = true;
             }
             if (player.Ended)
             {
                 restarts++;
                 long r0 = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler != null) sampler.Recording = false;
                 match.StartGame(1);
                 if (!Settle(host, player)) return Fail("the restart did not settle");
+                if (sampler != null) sampler.Recording = turn >= WarmupTurns;
                 if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
             }
             if (player.SwapAtRandom(rng) is { } fault) return Fail(fault);
@@ -54,6 +59,7 @@ public static class TurnProbe
             if (!player.Ended && player.CheckSettled() is { } broken) return Fail("turn " + turn + ": " + broken);
         }
         wall.Stop();
+        if (sampler != null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
         float sim = Time.time - simStart;
         var errors = host.Logs.Errors.ToList();
@@ -64,6 +70,7 @@ public static class TurnProbe
         Console.WriteLine("turns " + Turns + ", restarts " + restarts + " (" + (restartBytes / Math.Max(1, restarts)) + " bytes each), simulated " +
                           sim.ToString("F1", inv) + " s in " + wall.Elapsed.TotalSeconds.ToString("F2", inv) + " s wall, " +
                           (bytes / Turns) + " bytes/turn with the restarts");
+        sampler?.Print(Turns, 25);
         Console.WriteLine("turn-probe: " + rate.ToString("F0", inv) + " simulated s per wall s, " + ((bytes - restartBytes) / Turns) + " bytes/turn");
         return 0;
     }
