@@ -7,7 +7,8 @@ namespace Bench;
 /// whenever it ends, and reports how many seconds of game time run per second of wall time and how many
 /// bytes a turn allocates (after 20 warm-up turns). The bytes of the restarts (loading and setting up
 /// the stage again) are reported on their own and not counted as turn bytes. With --combinations every
-/// turn that can combine two pieces does (the others make a match), on stage --stage N (default 1).
+/// turn that can combine two pieces does (the others make a match), on stage --stage N (default 1). With
+/// --alloc it also lists the types allocated most during the measured turns (sampled, restarts left out).
 /// </summary>
 public static class TurnProbe
 {
@@ -33,6 +34,7 @@ public static class TurnProbe
         var rng = new System.Random(1);
         if (!Settle(host, player)) return Fail("the start of play did not settle");
 
+        using var sampler = args.Contains("--alloc") ? new AllocSampler() : null;
         int restarts = 0, combined = 0;
         long restartBytes = 0;
         float simStart = 0f;
@@ -46,13 +48,16 @@ public static class TurnProbe
                 simStart = Time.time;
                 bytesStart = GC.GetAllocatedBytesForCurrentThread();
                 wall.Start();
+                if (sampler != null) sampler.Recording = true;
             }
             if (player.Ended)
             {
                 restarts++;
                 long r0 = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler != null) sampler.Recording = false;
                 match.StartGame(stage);
                 if (!Settle(host, player)) return Fail("the restart did not settle");
+                if (sampler != null) sampler.Recording = turn >= WarmupTurns;
                 if (turn >= WarmupTurns) restartBytes += GC.GetAllocatedBytesForCurrentThread() - r0;
             }
             if (combinations && player.CombinationAtRandom(rng))
@@ -64,6 +69,7 @@ public static class TurnProbe
             if (!player.Ended && player.CheckSettled() is { } broken) return Fail("turn " + turn + ": " + broken);
         }
         wall.Stop();
+        if (sampler != null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
         float sim = Time.time - simStart;
         var errors = host.Logs.Errors.ToList();
@@ -74,6 +80,7 @@ public static class TurnProbe
         Console.WriteLine("turns " + Turns + ", restarts " + restarts + " (" + (restartBytes / Math.Max(1, restarts)) + " bytes each), simulated " +
                           sim.ToString("F1", inv) + " s in " + wall.Elapsed.TotalSeconds.ToString("F2", inv) + " s wall, " +
                           (bytes / Turns) + " bytes/turn with the restarts" + (combinations ? ", " + combined + " turns combined two pieces" : ""));
+        sampler?.Print(Turns, 25);
         Console.WriteLine("turn-probe: " + rate.ToString("F0", inv) + " simulated s per wall s, " + ((bytes - restartBytes) / Turns) + " bytes/turn");
         return 0;
     }

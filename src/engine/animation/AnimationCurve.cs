@@ -86,7 +86,6 @@ public sealed class AnimationCurve
 
     /// <summary>Time of the first and last key (0 for an empty curve).</summary>
     public float startTime => _keys.Length == 0 ? 0f : _keys[0].time;
-    public float endTime => _keys.Length == 0 ? 0f : _keys[^1].time;
 
     public float Evaluate(float time)
     {

@@ -144,7 +144,6 @@ public sealed class AnimatorController
     public readonly string name;
     public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
     public IReadOnlyList<AnimatorState> states => _states;
-    public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyStateTransitions;
 
     /// <summary>The state an animator starts in; the first state added unless set.</summary>
     public AnimatorState? defaultState { get; set; }

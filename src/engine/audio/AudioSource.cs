@@ -29,8 +29,7 @@ public sealed class AudioSource : Behaviour
         {
             if (ReferenceEquals(_clip, value)) return;
             StopMain();
-            _main?.Release();
-            _main = null;
+            _main?.Release();   // kept, and made over for the new clip at the next Play
             _clip = value;
         }
     }
@@ -126,7 +125,8 @@ public sealed class AudioSource : Behaviour
     {
         if (!CanPlay("Play")) return;
         if (_clip == null) return;
-        _main ??= new SoundVoice(_clip, this);
+        if (_main == null) _main = new SoundVoice(_clip, this);
+        else if (!ReferenceEquals(_main.clip, _clip)) _main.Reuse(_clip);
         _main.Volume = EffectiveVolume;
         _main.Pitch = _pitch;
         _main.Loop = _loop;

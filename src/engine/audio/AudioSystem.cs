@@ -185,7 +185,7 @@ internal sealed class SoundVoice
     bool _loop;
     internal int _slot = -1;
     internal bool pausedByListener;
-    internal readonly AudioClip clip;
+    internal AudioClip clip;
     internal readonly AudioSource? owner;
     internal readonly float scale;
 
@@ -194,6 +194,16 @@ internal sealed class SoundVoice
         this.clip = clip;
         this.owner = owner;
         this.scale = scale;
+        AudioSystem.Track(this);
+    }
+
+    /// <summary>Takes another clip (a source's voice is reused when its clip changes); tracked again if it was released.</summary>
+    internal void Reuse(AudioClip newClip)
+    {
+        Release();
+        clip = newClip;
+        _voice = null;
+        pausedByListener = false;
         AudioSystem.Track(this);
     }
 

@@ -210,29 +210,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public static GameObject? FindWithTag(string tag)
-    {
-        foreach (var scene in SceneManager.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindTagIn(root, tag);
-                if (found != null) return found;
-            }
-        return null;
-    }
-
-    static GameObject? FindTagIn(GameObject go, string tag)
-    {
-        if (!go._activeInHierarchy) return null;
-        if (go.tag == tag) return go;
-        foreach (var child in go.transform._children)
-        {
-            var found = FindTagIn(child.gameObject, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     // ---- destruction ----
 
     internal void DestroyNow()

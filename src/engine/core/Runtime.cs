@@ -38,8 +38,6 @@ public static class Runtime
         if (!list.Contains(system)) list.Add(system);
     }
 
-    public static void RemoveSystem(FramePhase phase, IFrameSystem system) => Systems[(int)phase].Remove(system);
-
     /// <summary>Runs one fixed-step frame.</summary>
     public static void Frame()
     {

@@ -13,10 +13,6 @@ public class SceneEvent<T>
         if (listener != null) _listeners.Add(listener);
     }
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
     /// <summary>Calls every listener in the order bound; one that fails is logged and the others still run.</summary>
     public void Invoke(T arg)
     {

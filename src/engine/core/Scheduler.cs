@@ -29,8 +29,6 @@ internal static class Scheduler
         public bool cancelled;
     }
 
-    public static int RoutineCount { get { int n = 0; foreach (var c in Routines) if (!c.done) n++; return n; } }
-
     internal static void Reset()
     {
         // Dropped routines read as ended to any handle still held.

@@ -94,8 +94,6 @@ public static class Application
     /// <summary>Window focus, kept by the host.</summary>
     public static bool isFocused { get; set; } = true;
 
-    public static bool runInBackground { get; set; }
-
     /// <summary>
     /// The user interface language: <see cref="LanguageEnvVar"/> when set (a language name such as "Korean" or a
     /// culture such as "ko-KR"), else the current UI culture. Read again on every call.

@@ -27,21 +27,11 @@ public struct Bounds : IEquatable<Bounds>
         center = min + extents;
     }
 
-    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
-
-    public void Encapsulate(Bounds other) => SetMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
-
     public bool Contains(Vector3 p)
     {
         var lo = min;
         var hi = max;
         return p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y && p.Z >= lo.Z && p.Z <= hi.Z;
-    }
-
-    public bool Intersects(Bounds other)
-    {
-        var a0 = min; var a1 = max; var b0 = other.min; var b1 = other.max;
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
     }
 
     public bool Equals(Bounds o) => center == o.center && extents == o.extents;

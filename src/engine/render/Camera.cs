@@ -82,9 +82,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public int pixelWidth => (int)MathF.Round(pixelRect.width);
-    public int pixelHeight => (int)MathF.Round(pixelRect.height);
-
     /// <summary>Viewport width over height.</summary>
     public float aspect
     {

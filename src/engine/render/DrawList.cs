@@ -59,7 +59,6 @@ public sealed class DrawList
     public int BatchCount => _batchCount;
     /// <summary>The array behind <see cref="Vertices"/> (its first <see cref="VertexCount"/> entries), for hosts that hand it to the GPU as it is.</summary>
     public DrawVertex[] VertexArray => _vertices;
-    internal int[] IndexArray => _indices;
 
     public void Clear(int width, int height, Color clear)
     {

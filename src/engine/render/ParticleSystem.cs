@@ -97,7 +97,6 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
     /// <summary>Playing: emitting, or waiting for a non-looping cycle's last particles to die.</summary>
     public bool isPlaying => _playing;
     public bool isEmitting => _playing && _emitting;
-    public bool isStopped => !_playing && _count == 0;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _time;
@@ -348,7 +347,6 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
     }
 
     // ---- drawing ----
-
 
     internal override bool Prepare()
     {

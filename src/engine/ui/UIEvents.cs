@@ -44,13 +44,8 @@ public static class UIEvents
     /// <summary>The object whose collider took the current press, if any.</summary>
     public static GameObject? pressedObject => _pressed != null ? _pressed.gameObject : null;
 
-    /// <summary>The object under a mouse pointer that is not pressed.</summary>
-    public static GameObject? hoveredObject => _hovered;
-
     /// <summary>The object that has the focus (the last one pressed), if any.</summary>
     public static GameObject? selectedObject => _selected;
-
-    public static bool isDragging => _dragging;
 
     /// <summary>Gives the focus to an object (or takes it away with null), telling both sides.</summary>
     public static void Select(GameObject? go)

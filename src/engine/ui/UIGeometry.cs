@@ -33,7 +33,6 @@ public sealed class UIGeometry
     /// <summary>The vertices in window pixels as last written by <see cref="Apply"/>.</summary>
     public ReadOnlySpan<DrawVertex> drawVertices => _draw.AsSpan(0, _vcount);
 
-    public int segmentCount => _segmentCount;
     public ReadOnlySpan<Segment> segments => _segments.AsSpan(0, _segmentCount);
 
     public void Clear() { _vcount = 0; _icount = 0; _segmentCount = 0; }

@@ -60,12 +60,4 @@ public class UIPanel : Behaviour, IAlphaTarget
         var m = transform.localToWorldMatrix * root.worldToCanvasMatrix;
         return UIMath.Bounds(r, m);
     }
-
-    /// <summary>True when the canvas point lies inside this panel's clip rectangle (always true without clipping).</summary>
-    public bool IsInsideClip(Vector2 canvasPoint)
-    {
-        var r = root;
-        if (clipping == UIClipping.None || r == null) return true;
-        return ClipRectInCanvas(r).Contains(canvasPoint);
-    }
 }

@@ -105,9 +105,6 @@ public sealed class UIRoot : Behaviour, ICameraDrawer, IOverlayDrawer, IUndrawnF
     /// <summary>Changes whenever the canvas-to-window mapping changes (window size, fit rule).</summary>
     public int layoutStamp { get { Refresh(); return _stamp; } }
 
-    /// <summary>The virtual canvas in canvas units: (-360, -640, 720, 1280) by default.</summary>
-    public Rect canvasRect => new(-manualWidth * 0.5f, -manualHeight * 0.5f, manualWidth, manualHeight);
-
     /// <summary>The whole window in canvas units (larger than the canvas on one axis when the aspect differs).</summary>
     public Rect screenRect
     {

@@ -42,8 +42,6 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
 
     public UIPanel? panel => _panel != null && !_panel.isDestroyed ? _panel : _panel = GetComponent<UIPanel>();
 
-    public bool isDragging => _dragging;
-
     /// <summary>Dragging, gliding or springing back.</summary>
     public bool isMoving => _dragging || _velocity != Vector2.Zero || _springing;
 

@@ -35,13 +35,6 @@ public abstract class UITweener : Behaviour
     bool _begun;
     float _delayLeft;
 
-    /// <summary>Progress 0..1 before easing; setting it samples the tween there.</summary>
-    public float tweenFactor
-    {
-        get => (float)_factor;
-        set { _factor = Mathf.Clamp01(value); Sample((float)_factor, false); }
-    }
-
     /// <summary>1 playing forward, -1 in reverse.</summary>
     public int direction => _direction;
 
@@ -62,9 +55,6 @@ public abstract class UITweener : Behaviour
         _factor = _direction < 0 ? 1.0 : 0.0;
         Sample((float)_factor, false);
     }
-
-    /// <summary>Plays in the opposite direction from where it is.</summary>
-    public void Toggle() => Play(_direction < 0);
 
     /// <summary>Applies the value for a factor (eased).</summary>
     public void Sample(float factor, bool isFinished)

@@ -103,9 +103,6 @@ public class UIWidget : Behaviour, IAlphaTarget
     /// <summary>The rectangle in the widget's local space.</summary>
     public Rect localRect => new(-_pivot.X * _width, -_pivot.Y * _height, _width, _height);
 
-    /// <summary>Centre of the rectangle in local space (zero for a centred pivot).</summary>
-    public Vector2 localCenter => new((0.5f - _pivot.X) * _width, (0.5f - _pivot.Y) * _height);
-
     /// <summary>Drawing order within the widget's panel, lower first; equal depths draw in hierarchy order.</summary>
     public int depth
     {
@@ -188,8 +185,6 @@ public class UIWidget : Behaviour, IAlphaTarget
         SetAnchors(a, a, lo, lo + size);
     }
 
-    public void ClearAnchors() => _anchored = false;
-
     internal void ApplyAnchors(UIRoot root)
     {
         if (!_anchored) return;
@@ -207,14 +202,6 @@ public class UIWidget : Behaviour, IAlphaTarget
         var p = min + _pivot * new Vector2(_width, _height);
         var lp = transform.localPosition;
         if (MathF.Abs(lp.X - p.X) > 1e-4f || MathF.Abs(lp.Y - p.Y) > 1e-4f) transform.localPosition = new Vector3(p.X, p.Y, lp.Z);
-    }
-
-    /// <summary>Lays out this widget's anchors now, without waiting for the next draw.</summary>
-    public void UpdateAnchors()
-    {
-        var r = root;
-        if (r == null) return;
-        r.UpdateLayout();
     }
 
     // ---- geometry ----

@@ -356,16 +356,52 @@ public partial class Board
     public void ShowSore_Init(Board db, ColorType color)
     {
         if (ScoreShowing) return;
-        StartCoroutine(Co_ShowScore(db, color));
+        StartCoroutine(ShowScore.Rent(this, db, color));
     }
 
-    IEnumerator Co_ShowScore(Board db, ColorType color)
+    /// <summary>
+    /// The score of a burst, shown once the cell's piece and panel are done with it; a routine made once and reused
+    /// after it ends (one ran per burst otherwise). One stopped before its end is simply dropped.
+    /// </summary>
+    sealed class ShowScore : IEnumerator
     {
-        ScoreShowing = true;
-        while (m_ItemScoreDelay || m_PanelScoreDelay) yield return null;
-        if (m_BrustScore > 0) Mgr?.ScoreTextShow(m_BrustScore, db, color);
-        m_BrustScore = 0;
-        ScoreShowing = false;
+        static readonly Stack<ShowScore> Free = new();
+        Board? _cell, _db;
+        ColorType _color;
+        bool _begun;
+
+        static ShowScore() => Runtime.Resetting += Free.Clear;
+
+        public static ShowScore Rent(Board cell, Board db, ColorType color)
+        {
+            var s = Free.Count > 0 ? Free.Pop() : new ShowScore();
+            s._cell = cell;
+            s._db = db;
+            s._color = color;
+            s._begun = false;
+            return s;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var cell = _cell!;
+            if (!_begun)
+            {
+                _begun = true;
+                cell.ScoreShowing = true;
+            }
+            if (cell.m_ItemScoreDelay || cell.m_PanelScoreDelay) return true;
+            if (cell.m_BrustScore > 0) cell.Mgr?.ScoreTextShow(cell.m_BrustScore, _db!, _color);
+            cell.m_BrustScore = 0;
+            cell.ScoreShowing = false;
+            _cell = _db = null;
+            Free.Push(this);
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     // ---- mystery outcome ----

@@ -175,7 +175,7 @@ public partial class MatchManager
         if (special?.m_Item == null) return;
         var target = special.m_Item.transform.position + Back;
         Sequence? seq = null;
-        List<Item>? copies = null;
+        MergeEnd? end = null;
         for (int i = 0; i < group.Count; i++)
         {
             var cell = group[i];
@@ -189,29 +189,54 @@ public partial class MatchManager
             var copy = cell.CreateItem(piece.m_ItemType, piece.m_Color);
             if (copy == null) continue;
             copy.transform.position = cell.GetBoardPos() + Back;
-            (copies ??= new List<Item>(group.Count)).Add(copy);
+            (end ??= MergeEnd.Rent()).copies.Add(copy);
             seq ??= Tweens.Sequence();
             var t = copy.transform;
             seq.Insert(0f, t.TweenScale(1.5f, 0.1f).SetEase(Ease.Linear));
             seq.Insert(0.15f, t.TweenMove(target, 0.15f).SetEase(Ease.Linear));
             seq.Insert(0.15f, t.TweenScale(1f, 0.05f).SetEase(Ease.Linear));
         }
-        if (seq == null || copies == null) return;
-        string sound = kind switch
+        if (seq == null || end == null) return;
+        end.sound = kind switch
         {
             ItemType.Rainbow => "5m",
             ItemType.Bomb or ItemType.Line_C => "6m",
             _ => "4m",
         };
         seq.AppendInterval(0.1f);
-        seq.AppendCallback(() => SoundManager.Instance.PlayEffect(sound, false, 1f));
+        seq.AppendCallback(end.playSound);
         seq.AppendInterval(0.1f);
-        seq.OnComplete(() =>
+        seq.OnComplete(end.finish);
+        seq.SetTarget(this);
+    }
+
+    /// <summary>The end of a merge animation: its sound, then its copies leave. Reused once finished, so a merge makes no closures.</summary>
+    sealed class MergeEnd
+    {
+        static readonly Stack<MergeEnd> Free = new();
+        public readonly List<Item> copies = new(8);
+        public string sound = "";
+        public readonly Action playSound, finish;
+
+        static MergeEnd() => Runtime.Resetting += Free.Clear;
+
+        MergeEnd()
+        {
+            playSound = PlaySound;
+            finish = Finish;
+        }
+
+        public static MergeEnd Rent() => Free.Count > 0 ? Free.Pop() : new MergeEnd();
+
+        void PlaySound() => SoundManager.Instance.PlayEffect(sound, false, 1f);
+
+        void Finish()
         {
             for (int i = 0; i < copies.Count; i++)
                 if (!copies[i].isDestroyed && copies[i].gameObject.activeSelf) copies[i].Destroy();
-        });
-        seq.SetTarget(this);
+            copies.Clear();
+            Free.Push(this);
+        }
     }
 
     /// <summary>

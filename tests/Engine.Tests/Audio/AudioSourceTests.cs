@@ -96,6 +96,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void APlayAfterAClipChangePlaysTheNewClipForItsLength()
+    {
+        using var host = new HeadlessHost();
+        var s = Sounds.Source(Sounds.Clip("long", 1f));
+        s.Play();
+        s.clip = Sounds.Clip("short", 0.2f);
+        s.Play();
+        host.StepSeconds(0.1f);
+        Assert.True(s.isPlaying);
+        host.StepSeconds(0.2f);
+        Assert.False(s.isPlaying);
+
+        s.clip = Sounds.Clip("long again", 1f);
+        s.Play();
+        host.StepSeconds(0.5f);
+        Assert.True(s.isPlaying);
+        Assert.Equal(1, AudioSystem.VoiceCount);
+    }
+
+    [Fact]
     public void VolumeMuteAndPitchReachTheVoice()
     {
         using var host = new HeadlessHost();
