@@ -76,7 +76,9 @@ public sealed class BoardLayoutWindowTests
         var data = DesktopProgram.TempPath("data");
         try
         {
-            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--size", width + "x" + height, "--screenshot", png, "--frames", "240"]);
+            // the stage opens with its goals popup over the board: the demo clicks close it as a player's tap would
+            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--size", width + "x" + height, "--screenshot", png, "--frames", "480"],
+                new Dictionary<string, string?> { ["LUMARA_DEMO_CLICKS"] = "1" });
             Assert.True(code == 0, "exit code " + code + ": " + output);
             using var shot = SKBitmap.Decode(png);
             Assert.Equal((width, height), (shot.Width, shot.Height));
