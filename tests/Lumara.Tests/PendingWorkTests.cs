@@ -11,7 +11,6 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "Didomi consent provider",
-        "Google consent provider",
         "Yodo1 consent provider",
         "background music",
         "bonus rating prompt",
