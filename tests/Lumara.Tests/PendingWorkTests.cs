@@ -10,14 +10,11 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "Didomi consent provider",
-        "Yodo1 consent provider",
         "background music",
         "bonus rating prompt",
         "bonus time",
         "boosters",
         "continue bonus pieces",
-        "cross-promotion popup",
         "drop-direction display",
         "focus pulse",
         "food arrival animation",

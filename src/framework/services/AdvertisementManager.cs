@@ -333,11 +333,10 @@ public sealed partial class AdvertisementManager : Behaviour
         foreach (var p in _adManagers) p.HideBanner();
     }
 
-    /// <summary>The cross-promotion popup in place of an interstitial; it is not part of this build, so it never shows.</summary>
+    /// <summary>The cross-promotion popup in place of an interstitial, when its module is on (it has nothing to show).</summary>
     bool TryCrossPromo(InterstitialCallback? callback)
     {
-        if (S.LoadCrossPromoModule) Log.NotYet("cross-promotion popup");
-        return false;
+        return S.LoadCrossPromoModule && CrossPromo.TryShow(callback);
     }
 
     ConsentWait? _consentWait;

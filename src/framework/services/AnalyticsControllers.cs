@@ -398,23 +398,3 @@ public sealed class AnalyticBehaviour : Behaviour
     public override void Start() =>
         MessageManager.main.PostNotification(AnalyticsManager.TrackScreenMessageID, this, new Dictionary<string, object?> { ["screenName"] = screenName });
 }
-
-/// <summary>Starts the social client and activates the app's events once it is up.</summary>
-public sealed class FacebookSDKManager : Behaviour
-{
-    public override void Awake()
-    {
-        if (FB.IsInitialized) FB.ActivateApp();
-        else FB.Init(InitCallback, OnHideMorvel);
-    }
-
-    void InitCallback()
-    {
-        if (FB.IsInitialized) FB.ActivateApp();
-        else Log.Info("Failed to Initialize the Facebook SDK");
-    }
-
-    void OnHideMorvel(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
-
-    public override void OnDestroy() => StopAllCoroutines();
-}

@@ -63,11 +63,11 @@ namespace Kesmo.CMP
                     break;
                 case CMPProvider.Didomi:
                     Log.Info("CMP Provider: Didomi");
-                    Log.NotYet("Didomi consent provider");
+                    provider = GetComponent<DidomiManager>() ?? gameObject.AddComponent<DidomiManager>();
                     break;
                 case CMPProvider.Yodo1:
                     Log.Info("CMP Provider: Yodo1");
-                    Log.NotYet("Yodo1 consent provider");
+                    provider = GetComponent<YodoCMPManager>() ?? gameObject.AddComponent<YodoCMPManager>();
                     break;
                 default:
                     Log.Info("CMP Provider: Deault");
