@@ -29,7 +29,6 @@ public sealed partial class PendingWorkTests
         "rating prompt",
         "rewarded-video present box",
         "start-up timer object",
-        "stub ad providers",
         "title animation",
         "title particle effect",
         "tutorial",

@@ -112,11 +112,12 @@ public sealed partial class AdvertisementManager : Behaviour
                 var provider = GetComponent<AppLovinManager>() ?? gameObject.AddComponent<AppLovinManager>();
                 provider.enabled = true;
             }
-            else
+            else if (StubAdProvider.ProviderType(value) is { } type)
             {
-                Log.NotYet("stub ad providers");
-                Log.Error("The selected Provider has no associated Manager.");
+                var provider = (Behaviour)(gameObject.GetComponent(type) ?? gameObject.AddComponent(type));
+                provider.enabled = true;
             }
+            else Log.Error("The selected Provider has no associated Manager.");
             Log.Info("Kesmo.AdvertisementManager test enabled : " + (isDebugBuild ? "True" : "False"));
         }
     }
