@@ -201,10 +201,20 @@ public static class AdTestScene
 {
     public const string Name = "AdTest";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    static Action? _ensureFonts;
+
+    static AdTestScene() => Runtime.Resetting += () => _ensureFonts = null;
+
+    /// <summary>Registers the scene; <paramref name="ensureFonts"/> loads the program's fonts before any text is laid out.</summary>
+    public static void Register(Action? ensureFonts = null)
+    {
+        _ensureFonts = ensureFonts;
+        SceneManager.Register(Name, Build);
+    }
 
     static void Build()
     {
+        _ensureFonts?.Invoke();
         KesmoTemplates.Register();
         if (KesmoManager.settings != null && FindFramework() == null) Templates.Get(KesmoTemplates.Framework)?.Instantiate();
 
@@ -236,10 +246,10 @@ public static class AdTestScene
         for (int i = 0; i < actions.Length; i++)
         {
             float x = i % 2 == 0 ? -160f : 160f, y = 180f - (i / 2) * 74f;
-            Button(buttons.transform, actions[i].Text, new Vector3(x, y, 0f), new Color(0.34f, 0.42f, 0.70f), actions[i].Do);
+            Button(buttons.transform, actions[i].Text, new Vector3(x, y, 0f), Color.white, actions[i].Do);
         }
-        Button(canvas.transform, "Buttons", new Vector3(-160f, -300f, 0f), new Color(0.45f, 0.36f, 0.55f), screen.ToggleButtonsVisibility);
-        Button(canvas.transform, "Log", new Vector3(160f, -300f, 0f), new Color(0.45f, 0.36f, 0.55f), screen.ToggleLogVisibility);
+        Button(canvas.transform, "Buttons", new Vector3(-160f, -300f, 0f), new Color(0.75f, 0.7f, 1f), screen.ToggleButtonsVisibility);
+        Button(canvas.transform, "Log", new Vector3(160f, -300f, 0f), new Color(0.75f, 0.7f, 1f), screen.ToggleLogVisibility);
 
         var log = SimulatedAdNetwork.Sprite("LogPanel", canvas.transform, KesmoArt.White, 660f, 250f, 1);
         log.color = new Color(0f, 0f, 0f, 0.55f);

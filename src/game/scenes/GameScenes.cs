@@ -7,7 +7,7 @@ public static class GameScenes
         ThreematchScene.Register();
         ShowcaseScene.Register();
 #if DEBUG
-        Kesmo.AdTestScene.Register();
+        Kesmo.AdTestScene.Register(GameFonts.Ensure);
 #endif
     }
 }
