@@ -188,8 +188,8 @@ public sealed class SingularAnalyticsController : BaseAnalyticsController
             var a = settings?.analyticsSettings;
             sdk.SingularAPIKey = a?.SingularAPIKey ?? "";
             sdk.SingularAPISecret = a?.SingularAPISecret ?? "";
+            UserId();
             ApplyConsent();
-            SingularSDK.SetCustomUserId(UserId());
             child.SetActive(true);
             SingularSDK.InitializeSingularSDK();
             _initialized = true;
@@ -201,12 +201,14 @@ public sealed class SingularAnalyticsController : BaseAnalyticsController
         }
     }
 
-    /// <summary>Data sharing is limited without the vendor's consent; the client is opted in only with it.</summary>
+    /// <summary>Data sharing is limited without the vendor's consent; the client is opted in and given the user id only with it.</summary>
     static void ApplyConsent()
     {
         bool v = CMPManager.IsConsentEnabledForVendor(CMPManager.IABTCF_GOOGLE_VENDOR_ID);
         SingularSDK.LimitDataSharing(!v);
-        if (v) SingularSDK.TrackingOptIn();
+        if (!v) return;
+        SingularSDK.TrackingOptIn();
+        SingularSDK.SetCustomUserId(UserId());
     }
 
     /// <summary>The stored user id; made and stored once when there is none.</summary>

@@ -302,12 +302,14 @@ public sealed class AnalyticsTests
         Assert.False(SingularSDK.OptedIn);
         var id = PersistentStore.GetString(SingularAnalyticsController.UserIdKey);
         Assert.True(Guid.TryParse(id, out _));
-        Assert.Equal(id, SingularSDK.CustomUserId);
+        Assert.Null(SingularSDK.CustomUserId);
 
         Consent();
         MessageManager.Post(CMPManager.ConsentChangedMessageID);
         Assert.False(SingularSDK.DataSharingLimited);
         Assert.True(SingularSDK.OptedIn);
+        Assert.Equal(id, SingularSDK.CustomUserId);
+        Assert.Equal(id, PersistentStore.GetString(SingularAnalyticsController.UserIdKey));
     }
 
     [Fact]
