@@ -230,7 +230,7 @@ public static class AdTestScene
         var title = SimulatedAdNetwork.Label("Title", canvas.transform, "Ad test", 44, Color.white, 640f, 70f, 2);
         title.AnchorTo(UIPivot.Top, new Vector2(0f, -60f));
 
-        var buttons = new GameObject("Buttons", canvas.transform);
+        var buttons = new GameObject("ButtonContainer", canvas.transform);
         buttons.transform.localPosition = new Vector3(0f, 250f, 0f);
         screen.ButtonContainer = buttons;
         var actions = new (string Text, Action Do)[]
