@@ -10,13 +10,9 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "Didomi consent provider",
-        "Google consent provider",
-        "Yodo1 consent provider",
         "bonus rating prompt",
         "boosters",
         "coin shop popup",
-        "cross-promotion popup",
         "daily reward popup",
         "free coin buttons",
         "free coin time labels",
@@ -31,7 +27,6 @@ public sealed partial class PendingWorkTests
         "rewarded-video present box",
         "sign-in popup",
         "start-up timer object",
-        "stub ad providers",
         "title animation",
         "title particle effect",
         "tutorial pages",

@@ -4,7 +4,7 @@ namespace Kesmo;
 
 /// <summary>
 /// The framework's templates, registered by name: the managers object ("Managers": the consent front, the touch
-/// blocker, the toasts and the ad mediation on its "Advertisement" child)
+/// blocker, the toasts, the ad mediation on its "Advertisement" child and the analytics on its "Analytics" child)
 /// and the touch-absorbing layer put under dialogs ("TouchBlocker"). Registering also paints the framework's
 /// pictures and makes its sounds.
 /// </summary>
@@ -15,6 +15,9 @@ public static partial class KesmoTemplates
 
     /// <summary>The managers object's child that carries the ad mediation and its providers.</summary>
     public const string AdvertisementObject = "Advertisement";
+
+    /// <summary>The managers object's child that carries the analytics front and its controllers.</summary>
+    public const string AnalyticsObject = "Analytics";
 
     /// <summary>Drawing order of the framework's overlays: dialogs under the blocker, toasts above all.</summary>
     public const int DialogDrawOrder = 31000, BlockDrawOrder = 32000, ToastDrawOrder = 32767;
@@ -98,6 +101,10 @@ public static partial class KesmoTemplates
         toast.animator = animator;
 
         new GameObject(AdvertisementObject, root.transform).AddComponent<AdvertisementManager>();
+
+        var analytics = new GameObject(AnalyticsObject, root.transform);
+        analytics.AddComponent<FacebookSDKManager>();
+        analytics.AddComponent<AnalyticsManager>();
         return root;
     }
 

@@ -61,6 +61,7 @@ public static class LogoScene
         version.gameObject.AddComponent<Version>();
 
         var manager = new GameObject("LogoManager").AddComponent<LogoManager>();
+        manager.gameObject.AddComponent<AnalyticBehaviour>().screenName = "Logo";
         manager.backgroundImage = background;
         manager.logoImage = logoImage;
         manager.logoAnimator = animator;

@@ -112,11 +112,12 @@ public sealed partial class AdvertisementManager : Behaviour
                 var provider = GetComponent<AppLovinManager>() ?? gameObject.AddComponent<AppLovinManager>();
                 provider.enabled = true;
             }
-            else
+            else if (StubAdProvider.ProviderType(value) is { } type)
             {
-                Log.NotYet("stub ad providers");
-                Log.Error("The selected Provider has no associated Manager.");
+                var provider = (Behaviour)(gameObject.GetComponent(type) ?? gameObject.AddComponent(type));
+                provider.enabled = true;
             }
+            else Log.Error("The selected Provider has no associated Manager.");
             Log.Info("Kesmo.AdvertisementManager test enabled : " + (isDebugBuild ? "True" : "False"));
         }
     }
@@ -268,15 +269,24 @@ public sealed partial class AdvertisementManager : Behaviour
     {
         var wrapper = RewardedWrapper(callback);
         var cmp = CMPManager.Instance;
-        if (cmp != null && cmp.TryShowConsentBanner(shown =>
-            {
-                if (!shown) return;
-                Log.Info("KESMO: Consent popup closed, CALLBACK.");
-                callback?.Invoke(AdResult.Rewarded, "virtual_currency", 1.0);
-            }))
+        if (cmp != null && _consentWait != null)
         {
-            Log.Info("KESMO: Consent popup opened, rewarding.");
+            // One request waits for the consent form; more would pay more than once for one form.
+            Log.Info("KESMO: a rewarded request already waits for the consent form; this one is skipped");
+            callback?.Invoke(AdResult.Skipped, "virtual_currency", 1.0);
             return false;
+        }
+        if (cmp != null)
+        {
+            var wait = new ConsentWait(callback);
+            if (cmp.TryShowConsentBanner(wait.Ended))
+            {
+                wait.queued = true;
+                _consentWait = wait;
+                wait.owner = this;
+                Log.Info("KESMO: Consent popup opened, rewarding.");
+                return false;
+            }
         }
         var chosen = Walk(AdKind.Rewarded, out int index);
         if (chosen != null)
@@ -324,11 +334,32 @@ public sealed partial class AdvertisementManager : Behaviour
         foreach (var p in _adManagers) p.HideBanner();
     }
 
-    /// <summary>The cross-promotion popup in place of an interstitial; it is not part of this build, so it never shows.</summary>
+    /// <summary>The cross-promotion popup in place of an interstitial, when its module is on (it has nothing to show).</summary>
     bool TryCrossPromo(InterstitialCallback? callback)
     {
-        if (S.LoadCrossPromoModule) Log.NotYet("cross-promotion popup");
-        return false;
+        return S.LoadCrossPromoModule && CrossPromo.TryShow(callback);
+    }
+
+    ConsentWait? _consentWait;
+
+    /// <summary>The rewarded request waiting for a consent flow: paid when a form was shown, Skipped when none was.</summary>
+    sealed class ConsentWait
+    {
+        readonly RewardedAdCallback? _callback;
+        public bool queued;
+        public AdvertisementManager? owner;
+
+        public ConsentWait(RewardedAdCallback? callback) { _callback = callback; }
+
+        public void Ended(bool shown)
+        {
+            // A provider that answers at once with false lets the request go on to the networks.
+            if (!queued) return;
+            queued = false;
+            if (owner != null && owner._consentWait == this) owner._consentWait = null;
+            Log.Info("KESMO: Consent popup closed, CALLBACK.");
+            _callback?.Invoke(shown ? AdResult.Rewarded : AdResult.Skipped, "virtual_currency", 1.0);
+        }
     }
 
     // ---- results ----

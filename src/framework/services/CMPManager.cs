@@ -3,7 +3,7 @@ namespace Kesmo.CMP
     /// <summary>
     /// The one front for user consent: puts the provider the settings name on its own object, turns the provider's
     /// two events into bus messages, opens the privacy-options form on request and answers the IAB vendor rule.
-    /// With no consent provider a null provider stands in: ready at once, nothing to collect.
+    /// With no consent provider chosen a null provider stands in: ready at once, nothing to collect.
     /// </summary>
     public sealed class CMPManager : Behaviour
     {
@@ -59,24 +59,25 @@ namespace Kesmo.CMP
             {
                 case CMPProvider.GoogleUMP:
                     Log.Info("CMP Provider: Google");
-                    Log.NotYet("Google consent provider");
+                    provider = GetComponent<GoogleCMPManager>() ?? gameObject.AddComponent<GoogleCMPManager>();
                     break;
                 case CMPProvider.Didomi:
                     Log.Info("CMP Provider: Didomi");
-                    Log.NotYet("Didomi consent provider");
+                    provider = GetComponent<DidomiManager>() ?? gameObject.AddComponent<DidomiManager>();
                     break;
                 case CMPProvider.Yodo1:
                     Log.Info("CMP Provider: Yodo1");
-                    Log.NotYet("Yodo1 consent provider");
+                    provider = GetComponent<YodoCMPManager>() ?? gameObject.AddComponent<YodoCMPManager>();
                     break;
                 default:
                     Log.Info("CMP Provider: Deault");
                     break;
             }
+            MessageManager.main.AddObserver(UserShowConsentBannerMessageID, onUserShowConsentBanner);
+            if (provider != null) return;
             // Nobody to ask: nothing has to be collected, and the first flow is over at once.
             var none = new NoConsentProvider();
             provider = none;
-            MessageManager.main.AddObserver(UserShowConsentBannerMessageID, onUserShowConsentBanner);
             none.Start(this);
         }
 
@@ -127,19 +128,8 @@ namespace Kesmo.CMP
         public bool TryShowConsentBanner(CMPManager.CMPCallback? callback) => false;
     }
 
-    /// <summary>The consent SDK's answer whether the user must be offered the privacy options.</summary>
-    public enum PrivacyOptionsRequirementStatus { Unknown = 0, NotRequired = 1, Required = 2 }
-
-    /// <summary>What the consent SDK knows of this user; nothing until a consent form has run.</summary>
-    public static class ConsentInformation
-    {
-        public static PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus { get; set; }
-
-        static ConsentInformation() => Runtime.Resetting += () => PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Unknown;
-    }
-
     /// <summary>The IAB TCF string tests behind the vendor rule, over the platform's default preferences.</summary>
-    public static partial class GoogleCMPManager
+    public sealed partial class GoogleCMPManager
     {
         public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
         public const string VendorConsentsKey = "IABTCF_VendorConsents";

@@ -61,6 +61,7 @@ public static class ThreematchScene
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
 
         new GameObject("FrameGate").AddComponent<FrameGate>();
+        new GameObject("Analytics").AddComponent<Kesmo.AnalyticBehaviour>().screenName = Name;
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.AskedStage = StageNumber;
         game.MatchCamera = camera;

@@ -77,6 +77,7 @@ public static class TitleScreens
     {
         var go = new GameObject("UI_WorldMap", parent);
         var screen = go.AddComponent<UI_PlainWorldMap>();
+        go.AddComponent<Kesmo.AnalyticBehaviour>().screenName = "World Map";
 
         var top = Sprite(go.transform, "TopBar", GameSprites.Frame, new Vector2(660f, 120f), Vector2.Zero, 20);
         top.type = UISpriteType.Sliced;

@@ -157,14 +157,14 @@ public sealed class MediationTests
     [Fact]
     public void A_listed_network_without_a_provider_logs_the_error_and_the_rest_still_start()
     {
-        var settings = new KesmoSettings { advertisementProviders = { AdvertisementProviders.AdMob, AdvertisementProviders.AppLovin } };
+        var settings = new KesmoSettings { advertisementProviders = { (AdvertisementProviders)42, AdvertisementProviders.AppLovin } };
         using var kit = new AdKit(settings, start: false);
         kit.Kit.Logs.Expect("The selected Provider has no associated Manager.");
         kit.Host.Step(3);
         var provider = kit.Manager.GetComponent<AppLovinManager>()!;
         Assert.Equal(1, provider.Order);
         Assert.Same(provider, Assert.Single(kit.Manager.adManagers));
-        Assert.Contains("Provider: AdMob", kit.Lines);
+        Assert.Contains("Provider: 42", kit.Lines);
     }
 
     [Fact]
