@@ -71,6 +71,7 @@ public static class ThreematchScene
         EffectTemplates.Fill(new GameObject("EffectManager").AddComponent<EffectManager>());
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         new GameObject("MissionManager").AddComponent<MissionManager>();
+        new GameObject("PlantillaRecompensaRate").AddComponent<PlantillaRecompensaRate>();
 
         var field = new GameObject("GameField");
         var border = new GameObject("Border", field.transform).AddComponent<Border>();
