@@ -6,5 +6,8 @@ public static class GameScenes
         Kesmo.LogoScene.Register(GameFonts.Ensure);
         ThreematchScene.Register();
         ShowcaseScene.Register();
+#if DEBUG
+        Kesmo.KesmoTestScenes.Register();
+#endif
     }
 }

@@ -46,7 +46,7 @@ public sealed class FrameworkContentTests
         using var kit = new Kit();
         KesmoTemplates.Register();
         var settings = KesmoManager.settings!;
-        Assert.Equal(new[] { KesmoTemplates.Managers, KesmoTemplates.RateManagerObject, KesmoTemplates.BonusRateManagerObject },
+        Assert.Equal(new[] { KesmoTemplates.Managers, KesmoTemplates.RateManagerObject, KesmoTemplates.BonusRateManagerObject, KesmoTemplates.DailyWheelManagerObject },
             settings.prefabs.Select(t => t.Name));
         Assert.Equal(KesmoTemplates.RateDialog, settings.rateSettings!.rateDialog!.Name);
         Assert.Equal(KesmoTemplates.BonusRateDialog, settings.bonusRateSettings!.rateDialog!.Name);
