@@ -7,6 +7,7 @@ public static partial class KesmoTemplates
     public const string DailyWheelDialog = "DailyWheelDialog";
     public const string DailyRewardItemTemplate = "DailyRewardItem";
     public const string DailyWheelManagerObject = "DailyWheelManager";
+    public const string NotificationsManagerObject = "NotificationsManager";
 
     /// <summary>Radius of the wheel's disc in canvas units.</summary>
     public const float WheelRadius = 230f;
@@ -16,6 +17,7 @@ public static partial class KesmoTemplates
         Templates.Register(DailyWheelDialog, BuildDailyWheelDialog);
         Templates.Register(DailyRewardItemTemplate, BuildDailyRewardItem);
         Templates.Register(DailyWheelManagerObject, () => Manager<DailyWheelManager>(DailyWheelManagerObject));
+        Templates.Register(NotificationsManagerObject, () => Manager<NotificationsManager>(NotificationsManagerObject));
     }
 
     /// <summary>One sector: the section picture cut to its slice, the prize picture and the amount towards the rim.</summary>

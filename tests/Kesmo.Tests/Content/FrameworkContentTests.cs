@@ -46,7 +46,8 @@ public sealed class FrameworkContentTests
         using var kit = new Kit();
         KesmoTemplates.Register();
         var settings = KesmoManager.settings!;
-        Assert.Equal(new[] { KesmoTemplates.Managers, KesmoTemplates.RateManagerObject, KesmoTemplates.BonusRateManagerObject, KesmoTemplates.DailyWheelManagerObject },
+        Assert.Equal(new[] { KesmoTemplates.Managers, KesmoTemplates.RateManagerObject, KesmoTemplates.BonusRateManagerObject, KesmoTemplates.DailyWheelManagerObject,
+            KesmoTemplates.NotificationsManagerObject },
             settings.prefabs.Select(t => t.Name));
         Assert.Equal(KesmoTemplates.RateDialog, settings.rateSettings!.rateDialog!.Name);
         Assert.Equal(KesmoTemplates.BonusRateDialog, settings.bonusRateSettings!.rateDialog!.Name);
