@@ -636,10 +636,11 @@ public static class KesmoArt
     static void PaintRim(SKCanvas c, float w, float h)
     {
         float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.5f - 10f;
-        using (var s = new SKPath())
+        // A shadow under the ring only: the middle stays clear for the sectors.
+        using (var shade = Stroke(new SKColor(0, 0, 0, 120), 30f))
         {
-            s.AddCircle(cx, cy, r);
-            Shadow(c, s, 6f, 8f, 130);
+            shade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
+            c.DrawCircle(cx, cy + 5f, r - 14f, shade);
         }
         using (var ring = Stroke(new SKColor(0x5B, 0x2A, 0x9E), 34f)) c.DrawCircle(cx, cy, r - 17f, ring);
         using (var ring = Stroke(new SKColor(0xFF, 0xC8, 0x4A), 8f)) c.DrawCircle(cx, cy, r - 2f, ring);

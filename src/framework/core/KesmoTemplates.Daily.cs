@@ -25,7 +25,7 @@ public static partial class KesmoTemplates
     {
         var go = new GameObject(DailyRewardItemTemplate);
         var item = go.AddComponent<DailyRewardItem>();
-        var mask = Sprite("Mask", go.transform, KesmoArt.WheelSectors[0], WheelRadius * 2f, WheelRadius * 2f, 1);
+        var mask = Sprite("Mask", go.transform, KesmoArt.WheelSectors[0], WheelRadius * 2f, WheelRadius * 2f, 2);
         mask.type = UISpriteType.Filled;
         mask.fillDirection = UIFillDirection.Radial360;
         mask.fillOrigin = 2;

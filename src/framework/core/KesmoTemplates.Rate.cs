@@ -130,7 +130,7 @@ public static partial class KesmoTemplates
         var (root, _, body) = DialogShell(BonusRateDialog, w, h);
         var screens = root.AddComponent<BonusRatePopup>();
 
-        var stars = Screen("StarRateScreen", body.transform, "Rate Lumara", "How many stars would you give us?\nA gift waits for your answer!", h);
+        var stars = Screen("StarRateScreen", body.transform, "Rate Lumara", "How would you rate Lumara?\nA gift waits for your answer!", h);
         Picture("Gift", stars.transform, KesmoArt.Gift, 150f, 40f);
         var row = new GameObject("Stars", stars.transform);
         row.transform.localPosition = new Vector3(0f, -150f, 0f);
@@ -157,7 +157,7 @@ public static partial class KesmoTemplates
         TextButton("Like", okKo.transform, KesmoArt.StoreButton, "Yes!", RatePromptManager.OkTag, -150f, -200f, 260f);
         TextButton("Dislike", okKo.transform, KesmoArt.SecondButton, "Not really", RatePromptManager.KoTag, 150f, -200f, 260f);
 
-        var opener = Screen("RateOpenerScreen", body.transform, "Thank you!", "Your coins are on the way.\nWould you rate Lumara on the store?", h);
+        var opener = Screen("RateOpenerScreen", body.transform, "Thank you!", "Your coins are on the way.\nWould you rate us on the store?", h);
         Picture("Coin", opener.transform, KesmoArt.Coin, 120f, 20f);
         TextButton("Rate", opener.transform, KesmoArt.StoreButton, "Rate now", RatePromptManager.RateTag, 0f, -140f);
         TextButton("NoThanks", opener.transform, KesmoArt.SecondButton, "No, thanks", RatePromptManager.DislikeTag, 0f, -250f, 260f);

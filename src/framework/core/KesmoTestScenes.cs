@@ -12,8 +12,15 @@ public static class KesmoTestScenes
     public const string RateScene = "RateTesting";
     public const string WheelScene = "DailyWheelTest";
 
-    public static void Register()
+    static Action? _prepare;
+
+    // The registration goes with the scene manager's.
+    static KesmoTestScenes() => Runtime.Resetting += () => _prepare = null;
+
+    /// <summary>Registers both scenes; <paramref name="prepare"/> runs before each build (the game loads its fonts there).</summary>
+    public static void Register(Action? prepare = null)
     {
+        _prepare = prepare;
         SceneManager.Register(RateScene, BuildRateScene);
         SceneManager.Register(WheelScene, BuildWheelScene);
     }
@@ -46,6 +53,7 @@ public static class KesmoTestScenes
 
     static void BuildRateScene()
     {
+        _prepare?.Invoke();
         KesmoTemplates.Register();
         Camera();
         Templates.Get(KesmoTemplates.Framework)?.Instantiate();
@@ -93,6 +101,7 @@ public static class KesmoTestScenes
 
     static void BuildWheelScene()
     {
+        _prepare?.Invoke();
         KesmoTemplates.Register();
         Camera();
         Templates.Get(KesmoTemplates.Managers)?.Instantiate();

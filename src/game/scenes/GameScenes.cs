@@ -7,7 +7,7 @@ public static class GameScenes
         ThreematchScene.Register();
         ShowcaseScene.Register();
 #if DEBUG
-        Kesmo.KesmoTestScenes.Register();
+        Kesmo.KesmoTestScenes.Register(GameFonts.Ensure);
 #endif
     }
 }
