@@ -38,6 +38,9 @@ public sealed class BackEndManager : Behaviour
     public void DeletePlayer() => throw new NotImplementedException(NoNetwork);
 
     public void AddObservers() => throw new NotImplementedException(NoNetwork);
+
+    /// <summary>The form post to <paramref name="url"/>; never built.</summary>
+    public Task<string> POST(string url, Dictionary<string, string> data) => throw new NotImplementedException(NoNetwork);
 }
 
 public struct BEMScore
