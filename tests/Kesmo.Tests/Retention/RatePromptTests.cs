@@ -183,6 +183,46 @@ public sealed class RatePromptTests
         Assert.Equal("a%20b%2Bc%C3%A9", RatePromptManager.MyEscapeURL("a b+cé"));
     }
 
+    // The build's store (main settings), the rate settings' own flag (not read), the platform; the page opened.
+    [Theory]
+    [InlineData(false, true, RuntimePlatform.Android, "https://play.google.com/store/apps/details?id=com.kesmo.lumara")]
+    [InlineData(true, false, RuntimePlatform.Android, "https://www.amazon.com/gp/mas/dl/android?p=com.kesmo.lumara")]
+    [InlineData(false, false, RuntimePlatform.IPhonePlayer, "https://apps.apple.com/app/lumara?action=write-review")]
+    public void The_store_page_follows_the_builds_store_from_the_main_settings(bool amazon, bool rateFlag, RuntimePlatform platform, string url)
+    {
+        var s = PromptKit.Settings(r =>
+        {
+            r.isAmazonStore = rateFlag;
+            r.rateIOSURL = "https://apps.apple.com/app/lumara";
+        });
+        s.isAmazonStore = amazon;
+        var before = Application.platform;
+        try
+        {
+            using var p = new PromptKit(s);
+            Application.platform = platform;
+            p.Rate.gotoStore();
+            Assert.Equal(new[] { url }, UrlOpener.Opened);
+        }
+        finally { Application.platform = before; }
+    }
+
+    [Fact]
+    public void A_dismissal_closes_at_once_and_tells_the_callback_once()
+    {
+        using var p = new PromptKit();
+        var answers = new List<bool>();
+        Assert.True(RateManager.TryToShowRate(0, answers.Add));
+        p.Host.StepSeconds(0.5f);
+        var dialog = p.Rate.dialog!;
+        p.Rate.dislikeEvent();
+        p.Host.StepSeconds(0.6f);
+        Assert.True(dialog.isDestroyed);
+        Assert.False(RateManager.IsOpen);
+        Assert.Equal(new[] { false }, answers);
+        Assert.Equal(1, p.Rate.GetDismissTimes());
+    }
+
     [Fact]
     public void A_switched_off_prompt_deactivates_itself_and_refuses_every_request()
     {
