@@ -307,7 +307,8 @@ public sealed class DesktopHost : Game
         StartClock();
         var pp = GraphicsDevice.PresentationParameters;
         var list = _drawList();
-        if (list != null) _renderer!.Draw(list, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (list != null && QualitySettings.renderScale < 0.999f) DrawScaled(list, pp.BackBufferWidth, pp.BackBufferHeight);
+        else if (list != null) _renderer!.Draw(list, pp.BackBufferWidth, pp.BackBufferHeight);
         else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         StopClock();
         EndFrameCost();
@@ -319,6 +320,29 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    RenderTarget2D? _scaledTarget;
+    SpriteBatch? _blit;
+
+    /// <summary>A lower quality level renders the frame smaller and stretches it over the window.</summary>
+    void DrawScaled(DrawList list, int width, int height)
+    {
+        float scale = QualitySettings.renderScale;
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (_scaledTarget == null || _scaledTarget.Width != w || _scaledTarget.Height != h)
+        {
+            _scaledTarget?.Dispose();
+            _scaledTarget = new RenderTarget2D(GraphicsDevice, w, h);
+        }
+        GraphicsDevice.SetRenderTarget(_scaledTarget);
+        _renderer!.Draw(list, w, h);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        _blit ??= new SpriteBatch(GraphicsDevice);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        _blit.Draw(_scaledTarget, new Microsoft.Xna.Framework.Rectangle(0, 0, width, height), Microsoft.Xna.Framework.Color.White);
+        _blit.End();
     }
 
     // A frame's cost runs from the start of Update to the end of Draw, leaving out present and the loop's own work.

@@ -264,8 +264,17 @@ public sealed class ParticleSystem : Renderer, IAnimatedRenderPart
             }
         }
         _time = t1;
+        if (n > 0 && QualitySettings.particleDensity < 1f)
+        {
+            // Lower quality levels emit a share of the particles, carried over frames so none is lost to rounding.
+            _densityDebt += n * QualitySettings.particleDensity;
+            n = (int)_densityDebt;
+            _densityDebt -= n;
+        }
         if (n > 0) Emit(n);
     }
+
+    float _densityDebt;
 
     // bursts whose time falls in [from, to)
     int BurstsIn(float from, float to)

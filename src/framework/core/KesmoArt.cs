@@ -21,6 +21,20 @@ public static class KesmoArt
     public const string StoreButton = "kesmo_button_store";
     public const string CloseButton = "kesmo_button_close";
     public const string UpdateIcon = "kesmo_update_icon";
+    public const string StarFull = "kesmo_star_full";
+    public const string StarEmpty = "kesmo_star_empty";
+    public const string SecondButton = "kesmo_button_second";
+    public const string Gift = "kesmo_gift";
+    public const string Coin = "kesmo_coin";
+    public const string WheelRim = "kesmo_wheel_rim";
+    public const string WheelPointer = "kesmo_wheel_pointer";
+    public const string WheelPeg = "kesmo_wheel_peg";
+    public const string WheelHub = "kesmo_wheel_hub";
+    public const string Sunburst = "kesmo_sunburst";
+    public const string SparkleSprite = "kesmo_sparkle";
+
+    /// <summary>The wheel's sector backgrounds, one colour each.</summary>
+    public static readonly string[] WheelSectors = { "kesmo_wheel_sector_0", "kesmo_wheel_sector_1", "kesmo_wheel_sector_2", "kesmo_wheel_sector_3" };
 
     const int Pad = 2, PageSize = 1024;
 
@@ -40,6 +54,21 @@ public static class KesmoArt
         new(StoreButton, 256, 112, new Vector4(56, 0, 56, 0), PaintStoreButton),
         new(CloseButton, 96, 96, default, PaintCloseButton),
         new(UpdateIcon, 176, 176, default, PaintUpdateIcon),
+        new(StarFull, 112, 112, default, (c, w, h) => PaintStar(c, w, h, true)),
+        new(StarEmpty, 112, 112, default, (c, w, h) => PaintStar(c, w, h, false)),
+        new(SecondButton, 256, 112, new Vector4(56, 0, 56, 0), PaintSecondButton),
+        new(Gift, 176, 176, default, PaintGift),
+        new(Coin, 96, 96, default, PaintCoin),
+        new(WheelPointer, 88, 120, default, PaintPointer),
+        new(WheelPeg, 28, 28, default, PaintPeg),
+        new(WheelHub, 160, 160, default, PaintHub),
+        new(SparkleSprite, 64, 64, default, (c, w, h) => SparkleShape(c, w * 0.5f, h * 0.5f, w * 0.2f, SKColors.White)),
+        new(WheelRim, 500, 500, default, PaintRim),
+        new(Sunburst, 500, 500, default, PaintSunburst),
+        new(WheelSectors[0], 380, 380, default, (c, w, h) => PaintSector(c, w, h, new SKColor(0xFF, 0x6B, 0x8A), new SKColor(0xD8, 0x2E, 0x62))),
+        new(WheelSectors[1], 380, 380, default, (c, w, h) => PaintSector(c, w, h, new SKColor(0xFF, 0xC8, 0x4A), new SKColor(0xF0, 0x8A, 0x1E))),
+        new(WheelSectors[2], 380, 380, default, (c, w, h) => PaintSector(c, w, h, new SKColor(0x6E, 0xD8, 0x8A), new SKColor(0x22, 0x9E, 0x5A))),
+        new(WheelSectors[3], 380, 380, default, (c, w, h) => PaintSector(c, w, h, new SKColor(0x7A, 0xB8, 0xFF), new SKColor(0x3A, 0x62, 0xE0))),
     };
 
     static readonly object Gate = new();
@@ -67,13 +96,22 @@ public static class KesmoArt
         var atlas = new Atlas(AtlasName);
         var pixels = new byte[PageSize * PageSize * 4];
         var texture = new Texture(AtlasName + "_0", PageSize, PageSize, pixels);
+        var pages = new List<Texture> { texture };
         int x = 0, y = 0, row = 0;
         bool skia = SkiaAvailable();
         foreach (var e in Entries)
         {
             int w = e.Width + 2 * Pad, h = e.Height + 2 * Pad;
             if (x + w > PageSize) { x = 0; y += row; row = 0; }
-            if (y + h > PageSize)
+            if (y + h > PageSize && w <= PageSize && h <= PageSize)
+            {
+                // A new page for what does not fit on this one.
+                pixels = new byte[PageSize * PageSize * 4];
+                texture = new Texture(AtlasName + "_" + pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), PageSize, PageSize, pixels);
+                pages.Add(texture);
+                x = y = row = 0;
+            }
+            if (y + h > PageSize || x + w > PageSize)
             {
                 Log.Error("KesmoArt: " + e.Name + " does not fit the page; left out");
                 continue;
@@ -87,7 +125,7 @@ public static class KesmoArt
             x += w;
             row = Math.Max(row, h);
         }
-        texture.MarkChanged();
+        foreach (var page in pages) page.MarkChanged();
         Log.Info("KESMO: painted " + Entries.Length + " framework sprites in " + watch.ElapsedMilliseconds + " ms");
         return atlas;
     }
@@ -454,5 +492,194 @@ public static class KesmoArt
         using var trayPath = new SKPath();
         trayPath.MoveTo(cx - 40, cy + 22); trayPath.LineTo(cx - 40, cy + 40); trayPath.LineTo(cx + 40, cy + 40); trayPath.LineTo(cx + 40, cy + 22);
         c.DrawPath(trayPath, tray);
+    }
+
+    static void SparkleShape(SKCanvas c, float x, float y, float s, SKColor color) => Sparkle(c, x, y, s, color);
+
+    static SKPath StarPath(float cx, float cy, float outer, float inner)
+    {
+        var p = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f, r = i % 2 == 0 ? outer : inner;
+            var pt = new SKPoint(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
+        }
+        p.Close();
+        return p;
+    }
+
+    static void PaintStar(SKCanvas c, float w, float h, bool full)
+    {
+        using var star = StarPath(w * 0.5f, h * 0.54f, w * 0.46f, w * 0.21f);
+        if (full)
+        {
+            Shadow(c, star, 4f, 3f, 110);
+            using (var f = Gradient(new SKPoint(0, 0), new SKPoint(0, h), new[] { new SKColor(0xFF, 0xF0, 0x80), new SKColor(0xFF, 0xB8, 0x1E) }))
+                c.DrawPath(star, f);
+            using var gloss = StarPath(w * 0.5f, h * 0.46f, w * 0.26f, w * 0.12f);
+            using (var g = Fill(new SKColor(255, 255, 255, 90))) c.DrawPath(gloss, g);
+            using var edge = Stroke(new SKColor(0xB0, 0x5A, 0x08), 4f);
+            c.DrawPath(star, edge);
+        }
+        else
+        {
+            using (var f = Fill(new SKColor(0xD9, 0xCC, 0xE6))) c.DrawPath(star, f);
+            using var edge = Stroke(new SKColor(0x8C, 0x74, 0xB0), 4f);
+            c.DrawPath(star, edge);
+        }
+    }
+
+    static void PaintSecondButton(SKCanvas c, float w, float h)
+    {
+        var lip = new SKRect(4, 12, w - 4, h - 4);
+        var body = new SKRect(4, 4, w - 4, h - 12);
+        using var lipPath = RoundRect(lip, 44);
+        using var bodyPath = RoundRect(body, 44);
+        Shadow(c, lipPath, 2f, 2f, 110);
+        using (var f = Fill(new SKColor(0x3A, 0x2A, 0x8C))) c.DrawPath(lipPath, f);
+        using (var f = Gradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
+                   new[] { new SKColor(0x9C, 0xB4, 0xFF), new SKColor(0x6A, 0x7E, 0xF0), new SKColor(0x52, 0x5C, 0xD8) }, new[] { 0f, 0.45f, 1f }))
+            c.DrawPath(bodyPath, f);
+        using (var gloss = RoundRect(new SKRect(22, 10, w - 22, 40), 14))
+        using (var g = Gradient(new SKPoint(0, 10), new SKPoint(0, 40), new[] { new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 20) }))
+            c.DrawPath(gloss, g);
+        using var edge = Stroke(new SKColor(0x2A, 0x1E, 0x6E), 3f);
+        c.DrawPath(bodyPath, edge);
+        c.DrawPath(lipPath, edge);
+    }
+
+    static void PaintGift(SKCanvas c, float w, float h)
+    {
+        var box = new SKRect(w * 0.14f, h * 0.42f, w * 0.86f, h * 0.92f);
+        var lid = new SKRect(w * 0.08f, h * 0.28f, w * 0.92f, h * 0.46f);
+        using var boxPath = RoundRect(box, 10);
+        using var lidPath = RoundRect(lid, 10);
+        Shadow(c, boxPath, 5f, 5f, 100);
+        using (var f = Gradient(new SKPoint(0, box.Top), new SKPoint(0, box.Bottom), new[] { new SKColor(0xF2, 0x5A, 0x8A), new SKColor(0xB8, 0x24, 0x5E) }))
+            c.DrawPath(boxPath, f);
+        using (var f = Gradient(new SKPoint(0, lid.Top), new SKPoint(0, lid.Bottom), new[] { new SKColor(0xFF, 0x82, 0xA8), new SKColor(0xE0, 0x40, 0x78) }))
+            c.DrawPath(lidPath, f);
+        using (var ribbon = Fill(new SKColor(0xFF, 0xD8, 0x4A)))
+        {
+            c.DrawRect(w * 0.44f, lid.Top, w * 0.12f, box.Bottom - lid.Top, ribbon);
+            c.DrawOval(new SKRect(w * 0.24f, h * 0.10f, w * 0.50f, h * 0.30f), ribbon);
+            c.DrawOval(new SKRect(w * 0.50f, h * 0.10f, w * 0.76f, h * 0.30f), ribbon);
+        }
+        using var edge = Stroke(new SKColor(0x7A, 0x12, 0x3E), 3.5f);
+        c.DrawPath(boxPath, edge);
+        c.DrawPath(lidPath, edge);
+        Sparkle(c, w * 0.86f, h * 0.16f, 6f, new SKColor(255, 255, 255, 230));
+    }
+
+    static void PaintCoin(SKCanvas c, float w, float h)
+    {
+        float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.44f;
+        using (var rim = Fill(new SKColor(0xC0, 0x7A, 0x10))) c.DrawCircle(cx, cy + 2, r, rim);
+        using (var face = new SKPaint { IsAntialias = true })
+        {
+            face.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.3f, cy - r * 0.4f), r * 1.4f,
+                new[] { new SKColor(0xFF, 0xF2, 0x9A), new SKColor(0xF8, 0xB8, 0x24) }, null, SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, r * 0.94f, face);
+        }
+        using var inner = Stroke(new SKColor(0xD8, 0x8E, 0x14), 3f);
+        c.DrawCircle(cx, cy, r * 0.68f, inner);
+        using var star = StarPath(cx, cy + 1, r * 0.42f, r * 0.18f);
+        using (var f = Fill(new SKColor(0xFF, 0xFB, 0xD8))) c.DrawPath(star, f);
+    }
+
+    static void PaintPointer(SKCanvas c, float w, float h)
+    {
+        using var p = new SKPath();
+        p.MoveTo(w * 0.5f, h - 4);
+        p.LineTo(w * 0.12f, h * 0.34f);
+        p.ArcTo(new SKRect(w * 0.12f, 4, w * 0.88f, w * 0.76f + 4), 180, 180, false);
+        p.Close();
+        Shadow(c, p, 4f, 3f, 120);
+        using (var f = Gradient(new SKPoint(0, 0), new SKPoint(0, h), new[] { new SKColor(0xFF, 0x8A, 0x6A), new SKColor(0xD8, 0x24, 0x3E) }))
+            c.DrawPath(p, f);
+        using var edge = Stroke(new SKColor(0x70, 0x0E, 0x1E), 4f);
+        c.DrawPath(p, edge);
+        using (var dot = Fill(new SKColor(255, 255, 255, 210))) c.DrawCircle(w * 0.5f, w * 0.38f + 4, w * 0.14f, dot);
+    }
+
+    static void PaintPeg(SKCanvas c, float w, float h)
+    {
+        using (var f = new SKPaint { IsAntialias = true })
+        {
+            f.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.38f, h * 0.36f), w * 0.6f,
+                new[] { SKColors.White, new SKColor(0xF2, 0xC4, 0x50) }, null, SKShaderTileMode.Clamp);
+            c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.42f, f);
+        }
+        using var edge = Stroke(new SKColor(0x8A, 0x5A, 0x10), 2f);
+        c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.42f, edge);
+    }
+
+    static void PaintHub(SKCanvas c, float w, float h)
+    {
+        float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.44f;
+        using (var s = new SKPath())
+        {
+            s.AddCircle(cx, cy, r);
+            Shadow(c, s, 4f, 5f, 120);
+        }
+        using (var face = new SKPaint { IsAntialias = true })
+        {
+            face.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.3f, cy - r * 0.4f), r * 1.5f,
+                new[] { new SKColor(0xFF, 0xE8, 0x8A), new SKColor(0xE8, 0x96, 0x1A) }, null, SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, r, face);
+        }
+        using var edge = Stroke(new SKColor(0x8A, 0x4E, 0x08), 5f);
+        c.DrawCircle(cx, cy, r, edge);
+    }
+
+    static void PaintRim(SKCanvas c, float w, float h)
+    {
+        float cx = w * 0.5f, cy = h * 0.5f, r = w * 0.5f - 10f;
+        // A shadow under the ring only: the middle stays clear for the sectors.
+        using (var shade = Stroke(new SKColor(0, 0, 0, 120), 30f))
+        {
+            shade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
+            c.DrawCircle(cx, cy + 5f, r - 14f, shade);
+        }
+        using (var ring = Stroke(new SKColor(0x5B, 0x2A, 0x9E), 34f)) c.DrawCircle(cx, cy, r - 17f, ring);
+        using (var ring = Stroke(new SKColor(0xFF, 0xC8, 0x4A), 8f)) c.DrawCircle(cx, cy, r - 2f, ring);
+        using (var ring = Stroke(new SKColor(0xFF, 0xC8, 0x4A), 6f)) c.DrawCircle(cx, cy, r - 34f, ring);
+        // Bulbs around the rim.
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.PI / 12f;
+            float bx = cx + MathF.Cos(a) * (r - 17f), by = cy + MathF.Sin(a) * (r - 17f);
+            using var bulb = Fill(i % 2 == 0 ? new SKColor(0xFF, 0xFB, 0xD8) : new SKColor(0xFF, 0xA8, 0x4A));
+            c.DrawCircle(bx, by, 6.5f, bulb);
+        }
+    }
+
+    static void PaintSunburst(SKCanvas c, float w, float h)
+    {
+        var centre = new SKPoint(w * 0.5f, h * 0.5f);
+        using var glow = new SKPaint { IsAntialias = true };
+        glow.Shader = SKShader.CreateRadialGradient(centre, w * 0.5f,
+            new[] { new SKColor(0xFF, 0xF0, 0xB0, 150), new SKColor(0xFF, 0xC0, 0x60, 40), new SKColor(0, 0, 0, 0) }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(centre, w * 0.5f, glow);
+        using var ray = Fill(new SKColor(0xFF, 0xF4, 0xC8, 60));
+        for (int i = 0; i < 16; i++)
+        {
+            float a0 = i * MathF.PI / 8f, a1 = a0 + MathF.PI / 20f;
+            using var p = new SKPath();
+            p.MoveTo(centre);
+            p.LineTo(centre.X + MathF.Cos(a0) * w * 0.5f, centre.Y + MathF.Sin(a0) * w * 0.5f);
+            p.LineTo(centre.X + MathF.Cos(a1) * w * 0.5f, centre.Y + MathF.Sin(a1) * w * 0.5f);
+            p.Close();
+            c.DrawPath(p, ray);
+        }
+    }
+
+    static void PaintSector(SKCanvas c, float w, float h, SKColor light, SKColor dark)
+    {
+        float cx = w * 0.5f, cy = h * 0.5f;
+        using var face = new SKPaint { IsAntialias = true };
+        face.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), w * 0.5f, new[] { light, dark }, new[] { 0.25f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(cx, cy, w * 0.5f - 1f, face);
     }
 }

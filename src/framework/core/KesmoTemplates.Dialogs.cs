@@ -17,6 +17,8 @@ public static partial class KesmoTemplates
     {
         Templates.Register(Framework, BuildFramework);
         Templates.Register(UpdateDialog, BuildUpdateDialog);
+        RegisterRateDialogs();
+        RegisterDailyTemplates();
     }
 
     /// <summary>The framework object: the main-thread dispatcher first, the app-life counters and the update gate.</summary>

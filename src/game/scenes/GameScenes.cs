@@ -8,6 +8,7 @@ public static class GameScenes
         ShowcaseScene.Register();
 #if DEBUG
         Kesmo.AdTestScene.Register(GameFonts.Ensure);
+        Kesmo.KesmoTestScenes.Register(GameFonts.Ensure);
 #endif
     }
 }

@@ -74,6 +74,7 @@ public static class ThreematchScene
         new GameObject("MissionManager").AddComponent<MissionManager>();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();
         PopupScreens.Build();
+        new GameObject("PlantillaRecompensaRate").AddComponent<PlantillaRecompensaRate>();
 
         var field = new GameObject("GameField");
         var border = BuildBorder(field.transform);

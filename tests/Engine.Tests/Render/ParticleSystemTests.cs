@@ -46,6 +46,27 @@ public class ParticleSystemTests
         Assert.False(ps.IsAlive());
     }
 
+    // Quality level; particles of a 100-particle burst.
+    [Theory]
+    [InlineData(2, 100)]
+    [InlineData(1, 70)]
+    [InlineData(0, 40)]
+    public void LowerQualityLevelsEmitTheirShareOfTheParticles(int level, int count)
+    {
+        using var rh = new RenderHost();
+        QualitySettings.SetQualityLevel(level);
+        var ps = Make(setup: p =>
+        {
+            p.loop = false;
+            p.duration = 1f;
+            p.startLifetime = 5f;
+            p.maxParticles = 200;
+            p.bursts = new[] { new ParticleBurst(0f, 100) };
+        });
+        rh.Host.Step(2);
+        Assert.Equal(count, ps.particleCount);
+    }
+
     [Fact]
     public void RateOverTimeReachesASteadyCountOfRateTimesLifetime()
     {

@@ -46,7 +46,11 @@ public sealed class FrameworkContentTests
         using var kit = new Kit();
         KesmoTemplates.Register();
         var settings = KesmoManager.settings!;
-        Assert.Equal(new[] { KesmoTemplates.Managers }, settings.prefabs.Select(t => t.Name));
+        Assert.Equal(new[] { KesmoTemplates.Managers, KesmoTemplates.RateManagerObject, KesmoTemplates.BonusRateManagerObject, KesmoTemplates.DailyWheelManagerObject,
+            KesmoTemplates.NotificationsManagerObject },
+            settings.prefabs.Select(t => t.Name));
+        Assert.Equal(KesmoTemplates.RateDialog, settings.rateSettings!.rateDialog!.Name);
+        Assert.Equal(KesmoTemplates.BonusRateDialog, settings.bonusRateSettings!.rateDialog!.Name);
         Assert.Equal(KesmoTemplates.UpdateDialog, settings.updateDialog!.Name);
         Assert.Equal(KesmoTemplates.TouchBlocker, settings.customBlockTouchPrefab!.Name);
 

@@ -87,7 +87,12 @@ public sealed class SettingsTests
         Assert.Same(s, KesmoManager.settings);
         Assert.Equal("Threematch", s!.sceneToLoad);
         Assert.True(s.activateLog);
-        Assert.Equal(new List<string> { "Managers" }, s.prefabNames);
+        Assert.Equal(new List<string> { "Managers", "RateManager", "BonusRateManager", "DailyWheelManager", "NotificationsManager" }, s.prefabNames);
+        Assert.True(s.LoadBonusRateManager);
+        Assert.Equal(20, s.bonusRateSettings!.intervalMinutes);
+        Assert.True(s.LoadRateManager);
+        Assert.False(s.rateSettings!.launchAtStartup);
+        Assert.False(s.LoadDailyManager);
         Assert.Equal("", s.AppLovinSettings!.AppLovin_SDK_KEY);
         Assert.Equal("", s.analyticsSettings!.SingularAPIKey);
         Assert.Equal("", s.analyticsSettings.SingularAPISecret);
