@@ -6,5 +6,6 @@ public static class GameScenes
         Kesmo.LogoScene.Register(GameFonts.Ensure);
         ThreematchScene.Register();
         ShowcaseScene.Register();
+        EditorScene.Register();
     }
 }
