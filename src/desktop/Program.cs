@@ -25,7 +25,8 @@ public static class Program
         {
             first = EditorScene.Name;
             // run from a checkout, the editor writes the source folder's stage files, which the game then reads
-            Resources.UseSourceFolderIfPresent();
+            // (unless the resource folder is given)
+            if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Resources.RootEnvVar))) Resources.UseSourceFolderIfPresent();
             if (editor + 1 < args.Length && int.TryParse(args[editor + 1], System.Globalization.NumberStyles.None,
                     System.Globalization.CultureInfo.InvariantCulture, out int stage) && stage >= 1)
                 EditorScene.FirstStage = stage;

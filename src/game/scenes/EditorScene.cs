@@ -215,7 +215,7 @@ public static class EditorScene
     static Comp ItemEntry(Transform parent, PaletteArt art, ItemType type, ColorType color)
     {
         var img = EntryImage(parent, type + "_" + color, art.Item(type, color), parent.childCount);
-        if (color == ColorType.Rnd) img.color = new Color(0.55f, 0.55f, 0.6f);
+        if (color == ColorType.Rnd) img.color = new Color(1f, 1f, 1f, 0.45f);   // a random colour: the piece faded
         var comp = img.gameObject.AddComponent<ItemComp>();
         comp.m_CompType = CompType.Item;
         comp.m_ItemType = type;
@@ -286,8 +286,8 @@ public static class EditorScene
         go.AddComponent<UICollider>();
         var back = Sprite(go.transform, "Back", GameSprites.RoundedRect, new Vector2(62f, 62f), Vector2.Zero, 30);
         back.color = new Color(0.3f, 0.28f, 0.4f);
-        var mark = Sprite(go.transform, "Selected", GameSprites.Frame, new Vector2(66f, 66f), Vector2.Zero, 32);
-        mark.type = UISpriteType.Sliced;
+        // the selected button's rim: a yellow plate just larger than the button's back
+        var mark = Sprite(go.transform, "Selected", GameSprites.RoundedRect, new Vector2(70f, 70f), Vector2.Zero, 29);
         mark.color = new Color(1f, 0.85f, 0.2f);
         var caption = Label(go.transform, "Caption", 12, new Vector2(0f, -26f), new Vector2(62f, 14f));
         caption.depth = 33;

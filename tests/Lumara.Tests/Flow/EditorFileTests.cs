@@ -166,4 +166,32 @@ public class EditorFileTests
         using var host = new HeadlessHost();
         Assert.Equal(Path.GetFullPath(Path.Combine(Resources.Root, relative)), DataManager.StageFile(stage, set));
     }
+
+    [Fact]
+    public void AfterASaveWithoutGravityTheYSwitchShowsDefaultRowLines()
+    {
+        using var kit = new EditorKit(3);
+        kit.Editor.SaveStage();
+        kit.Editor.AnswerOverwrite(true);
+        Assert.Null(kit.Editor.CSD.defaultSpawnLineY);
+        kit.Editor.ToggleSwitch!.isOn = false;
+        kit.Host.Step();
+        Assert.All(kit.Editor.List_Toggle_Key, t => Assert.True(t.isOn));
+        Assert.Equal(Enumerable.Repeat(true, 9), kit.Editor.CSD.KeySpawnLineY!);
+    }
+
+    [Fact]
+    public void EntriesWithoutAPaletteEntryAreSkippedWithOneLineEach()
+    {
+        var stage = Lumara.Tests.Board.StageFixtures.Valid();
+        stage.panels[3].listinfo!.Add(new PanelData(PanelType.Bread_Block, 9));
+        stage.panels[5].listinfo!.Add(new PanelData(PanelType.Bread_Block, 8));
+        using var kit = new EditorKit(4);
+        File.WriteAllText(kit.StageFile(4), Json.ToJson(stage));
+        kit.Editor.LoadStage();
+        var lines = kit.Host.Logs.Warnings.Where(w => w.Contains("has no palette entry", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("cell 3 blocker Bread_Block (defence 9)", lines[0], StringComparison.Ordinal);
+        Assert.Null(kit.Cell(3).PanelUn_Comp);   // nothing placed on the cell
+    }
 }
