@@ -104,7 +104,6 @@ public static class EditorScene
             {
                 case PanelType.Default_Full: return GameSprites.Find(GameSprites.FloorA);
                 case PanelType.Default_Empty: return GameSprites.Find(GameSprites.White);
-                case PanelType.ConveyerBelt: return GameSprites.Find(GameSprites.BeltArrowStraight);
             }
             var sprites = _panels.GetPanelInfo(type)?.List_Sprite;
             if (sprites == null || sprites.Count == 0) return GameSprites.Find(GameSprites.RoundedRect);
@@ -439,8 +438,8 @@ public static class EditorScene
         cell.PanelT_Text = Number(t, "PanelT_Text", new Vector2(66f, -40f), new Color(1f, 1f, 0.4f));
         cell.PanelD_Spr1 = GameSprites.Find(GameSprites.FloorA);
         cell.PanelD_Spr2 = GameSprites.Find(GameSprites.FloorB);
-        cell.ConveyerBelt1 = GameSprites.Find(GameSprites.BeltArrowStraight);
-        cell.ConveyerBelt2 = GameSprites.Find(GameSprites.BeltArrowBend);
+        cell.ConveyerBelt1 = GameSprites.Find(GameSprites.Panel(PanelType.ConveyerBelt, 0));
+        cell.ConveyerBelt2 = GameSprites.Find(GameSprites.Panel(PanelType.ConveyerBelt, 1));
         cell.ConveyerBelt3 = GameSprites.Find(GameSprites.BeltStart);
         var drop = new GameObject("Drop", t).AddComponent<DropEBoard>();
         drop.Drop_U = Arrow(drop.transform, "Drop_U", new Vector2(40f, -14f), 180f);
