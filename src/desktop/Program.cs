@@ -18,8 +18,22 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineHost.Start(Identity);
-        // The framework's logo scene starts the game; --stage N opens the board at once (--scene NAME picks any scene).
+        // The framework's logo scene starts the game; --stage N opens the board at once (--scene NAME picks any scene),
+        // --editor [N] the level editor on stage N.
         var first = Array.IndexOf(args, "--stage") >= 0 ? ThreematchScene.Name : Kesmo.LogoScene.Name;
+        int editor = Array.IndexOf(args, "--editor");
+        if (editor >= 0)
+        {
+            first = EditorScene.Name;
+            // run from a checkout, the editor writes the source folder's stage files, which the game then reads
+            // (unless the resource folder is given)
+            if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Resources.RootEnvVar))) Resources.UseSourceFolderIfPresent();
+            if (editor + 1 < args.Length && int.TryParse(args[editor + 1], System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int stage) && stage >= 1)
+                EditorScene.FirstStage = stage;
+            if (Array.IndexOf(args, "--size") < 0)
+                args = [.. args, "--size", EditorScene.CanvasWidth + "x" + EditorScene.CanvasHeight];
+        }
         return DesktopHost.Run(args, RegisterScenes, first);
     }
 

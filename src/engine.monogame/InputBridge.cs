@@ -16,6 +16,9 @@ sealed class InputBridge
     readonly bool[] _keyDown = new bool[KeyMap.Length];
     readonly bool _touchSupported;
     bool _mouseDown, _touchDown, _havePosition;
+    readonly bool[] _otherDown = new bool[3];
+    int _wheel;
+    bool _haveWheel;
     int _touchId;
     Vector2 _lastPos;
 
@@ -94,6 +97,26 @@ sealed class InputBridge
         var m = Mouse.GetState();
         var p = ToScreen(m.X, m.Y, clientWidth, clientHeight, bufferWidth, bufferHeight);
         ApplyMouse(m.LeftButton == ButtonState.Pressed, p, active);
+        ApplyButton(1, m.RightButton == ButtonState.Pressed, p, active);
+        ApplyButton(2, m.MiddleButton == ButtonState.Pressed, p, active);
+        ApplyWheel(m.ScrollWheelValue, active);
+    }
+
+    /// <summary>The right (1) or middle (2) button: a press only in the focused window, a release always.</summary>
+    internal void ApplyButton(int button, bool down, Vector2 p, bool active)
+    {
+        if (down == _otherDown[button] || (down && !active)) return;
+        _otherDown[button] = down;
+        Input.QueuePointer(down ? PointerEventKind.Down : PointerEventKind.Up, p, button);
+    }
+
+    /// <summary>MonoGame's running wheel total (120 a notch) into notches turned since the last poll.</summary>
+    internal void ApplyWheel(int total, bool active)
+    {
+        int delta = _haveWheel ? total - _wheel : 0;
+        _wheel = total;
+        _haveWheel = true;
+        if (delta != 0 && active) Input.QueueScroll(delta / 120f);
     }
 
     /// <summary>Turns one poll of the left button and position into pointer events.</summary>

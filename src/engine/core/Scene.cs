@@ -47,6 +47,9 @@ public static class SceneManager
 
     public static void Register(string sceneName, Action builder) => Builders[sceneName] = builder;
     public static bool IsRegistered(string sceneName) => Builders.ContainsKey(sceneName);
+
+    /// <summary>Forgets a scene's builder; true when it was registered.</summary>
+    public static bool Unregister(string sceneName) => Builders.Remove(sceneName);
     public static IEnumerable<string> RegisteredScenes => Builders.Keys;
 
     /// <summary>Asks for a switch to the scene at the end of this frame. An unknown name is logged and ignored.</summary>

@@ -31,7 +31,13 @@ public enum KeyCode
 /// </summary>
 public static class Input
 {
-    struct PointerEvent { public PointerEventKind kind; public Vector2 pos; }
+    struct PointerEvent { public PointerEventKind kind; public Vector2 pos; public int button; }
+
+    /// <summary>Wheel axis units per notch, as "Mouse ScrollWheel" reports them.</summary>
+    public const float ScrollPerNotch = 0.1f;
+
+    /// <summary>The axis name of the mouse wheel.</summary>
+    public const string ScrollWheelAxis = "Mouse ScrollWheel";
 
     static readonly List<PointerEvent> PointerQueue = new(16);
     static readonly List<(KeyCode Key, bool Down)> KeyQueue = new(16);
@@ -41,16 +47,32 @@ public static class Input
     static readonly HashSet<KeyCode> Released = new();
     static readonly object Gate = new();
     static bool _down, _pressedThisFrame, _releasedThisFrame;
+    // Right (1) and middle (2) mouse buttons as bits; the left button is the pointer above.
+    static int _extraHeld, _extraPressed, _extraReleased;
+    static float _scrollQueued, _scroll;
     static Vector2 _pos, _lastPos;
     static string _inputString = "";
 
-    /// <summary>Pointer events applied this frame, in order (for the UI and world event dispatch).</summary>
-    internal static readonly List<(PointerEventKind Kind, Vector2 Pos)> FrameEvents = new(16);
+    /// <summary>Pointer events applied this frame, in order (for the UI and world event dispatch); Button 0 left, 1 right, 2 middle.</summary>
+    internal static readonly List<(PointerEventKind Kind, Vector2 Pos, int Button)> FrameEvents = new(16);
 
     public static Vector2 mousePosition => _pos;
-    public static bool GetMouseButton(int button) => button == 0 && _down;
-    public static bool GetMouseButtonDown(int button) => button == 0 && _pressedThisFrame;
-    public static bool GetMouseButtonUp(int button) => button == 0 && _releasedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 ? _down : Bit(_extraHeld, button);
+    public static bool GetMouseButtonDown(int button) => button == 0 ? _pressedThisFrame : Bit(_extraPressed, button);
+    public static bool GetMouseButtonUp(int button) => button == 0 ? _releasedThisFrame : Bit(_extraReleased, button);
+
+    static bool Bit(int bits, int button) => button is 1 or 2 && (bits & (1 << button)) != 0;
+
+    /// <summary>
+    /// "Mouse ScrollWheel": the wheel turned this frame, <see cref="ScrollPerNotch"/> per notch, positive away from the
+    /// user (scrolling up). Any other axis name is logged once and reads 0.
+    /// </summary>
+    public static float GetAxis(string axisName)
+    {
+        if (axisName == ScrollWheelAxis) return _scroll;
+        Log.ErrorOnce("Input.axis:" + axisName, "Input.GetAxis: no axis \"" + axisName + "\"");
+        return 0f;
+    }
 
     public static bool GetKey(KeyCode key) => Held.Contains(key);
     public static bool GetKeyDown(KeyCode key) => Pressed.Contains(key);
@@ -74,9 +96,15 @@ public static class Input
     }
 
     /// <summary>Thread-safe: hosts call these from their event handlers.</summary>
-    public static void QueuePointer(PointerEventKind kind, Vector2 screenPos)
+    public static void QueuePointer(PointerEventKind kind, Vector2 screenPos, int button = 0)
     {
-        lock (Gate) PointerQueue.Add(new PointerEvent { kind = kind, pos = screenPos });
+        lock (Gate) PointerQueue.Add(new PointerEvent { kind = kind, pos = screenPos, button = button });
+    }
+
+    /// <summary>The wheel turned by this many notches (positive away from the user).</summary>
+    public static void QueueScroll(float notches)
+    {
+        lock (Gate) _scrollQueued += notches;
     }
 
     public static void QueueKey(KeyCode key, bool down)
@@ -92,6 +120,7 @@ public static class Input
     internal static void BeginFrame()
     {
         _pressedThisFrame = _releasedThisFrame = false;
+        _extraPressed = _extraReleased = 0;
         _lastPos = _pos;
         FrameEvents.Clear();
         Pressed.Clear();
@@ -102,12 +131,26 @@ public static class Input
             {
                 var e = PointerQueue[i];
                 _pos = e.pos;
-                if (e.kind == PointerEventKind.Down && !_down) { _down = true; _pressedThisFrame = true; }
-                else if (e.kind == PointerEventKind.Up && _down) { _down = false; _releasedThisFrame = true; }
-                else if (e.kind != PointerEventKind.Move) continue;
-                FrameEvents.Add((e.kind, e.pos));
+                if (e.kind == PointerEventKind.Move) { FrameEvents.Add((e.kind, e.pos, 0)); continue; }
+                if (e.button == 0)
+                {
+                    if (e.kind == PointerEventKind.Down && !_down) { _down = true; _pressedThisFrame = true; }
+                    else if (e.kind == PointerEventKind.Up && _down) { _down = false; _releasedThisFrame = true; }
+                    else continue;
+                }
+                else if (e.button is 1 or 2)
+                {
+                    int bit = 1 << e.button;
+                    if (e.kind == PointerEventKind.Down && (_extraHeld & bit) == 0) { _extraHeld |= bit; _extraPressed |= bit; }
+                    else if (e.kind == PointerEventKind.Up && (_extraHeld & bit) != 0) { _extraHeld &= ~bit; _extraReleased |= bit; }
+                    else continue;
+                }
+                else continue;
+                FrameEvents.Add((e.kind, e.pos, e.button));
             }
             PointerQueue.Clear();
+            _scroll = _scrollQueued * ScrollPerNotch;
+            _scrollQueued = 0f;
             for (int i = 0; i < KeyQueue.Count; i++)
             {
                 var (key, down) = KeyQueue[i];
@@ -133,6 +176,8 @@ public static class Input
         Released.Clear();
         FrameEvents.Clear();
         _down = _pressedThisFrame = _releasedThisFrame = false;
+        _extraHeld = _extraPressed = _extraReleased = 0;
+        _scrollQueued = _scroll = 0f;
         _pos = _lastPos = Vector2.Zero;
         _inputString = "";
     }

@@ -22,10 +22,14 @@ public static class PointerDispatch
     static readonly System Instance = new();
     static readonly List<Camera> Cameras = new(4);
     static Owner _owner;
+    static int _button;
     static GameObject? _worldPressed, _worldOver;
 
     /// <summary>Screen position (pixels, origin bottom left) of the event being dispatched.</summary>
     public static Vector2 position { get; private set; }
+
+    /// <summary>The mouse button of the press being dispatched (0 left, 1 right, 2 middle; touches are 0).</summary>
+    public static int button => _button;
 
     /// <summary>World position of the last world hit, on the plane of the camera that found it.</summary>
     public static Vector3 worldPosition { get; private set; }
@@ -44,21 +48,23 @@ public static class PointerDispatch
         UIEvents.BeginDispatch();
         for (int i = 0; i < events.Count; i++)
         {
-            var (kind, pos) = events[i];
+            var (kind, pos, b) = events[i];
             position = pos;
             switch (kind)
             {
-                case PointerEventKind.Down: Down(pos); break;
+                // one press at a time: another button while one is held is not seen
+                case PointerEventKind.Down when _owner == Owner.None || b == _button: Down(pos, b); break;
                 case PointerEventKind.Move: Move(pos); break;
-                case PointerEventKind.Up: Up(pos); break;
+                case PointerEventKind.Up when b == _button: Up(pos); break;
             }
         }
     }
 
-    static void Down(Vector2 pos)
+    static void Down(Vector2 pos, int b)
     {
         if (_owner != Owner.None) Up(pos);
-        if (UIEvents.PointerDown(pos)) { _owner = Owner.UI; return; }
+        _button = b;
+        if (UIEvents.PointerDown(pos, b)) { _owner = Owner.UI; return; }
         var hit = WorldHit(pos);
         _owner = Owner.World;
         _worldPressed = _worldOver = hit;
@@ -163,6 +169,7 @@ public static class PointerDispatch
     static void ResetState()
     {
         _owner = Owner.None;
+        _button = 0;
         _worldPressed = _worldOver = null;
         position = Vector2.Zero;
         worldPosition = Vector3.Zero;

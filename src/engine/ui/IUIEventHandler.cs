@@ -10,6 +10,9 @@ namespace Engine.UI;
 /// these also go to the nearest <see cref="UIScrollView"/> above the object, so entries of a list drag the list.</item>
 /// <item><see cref="OnDrop"/> on the object under the pointer when a drag that began on another object ends over it.</item>
 /// <item><see cref="OnHover"/> when a mouse pointer that is not pressed moves onto or off the object.</item>
+/// <item><see cref="OnPointerOver"/> when the pointer moves onto or off the object, pressed or not (a drag passes over
+/// other objects); <see cref="UIEvents.button"/> tells which button a press or click is, <see cref="UIEvents.clickCount"/>
+/// whether a click is single or double.</item>
 /// <item><see cref="OnSelect"/> when a press gives the object the focus or takes it away (text fields).</item>
 /// </list>
 /// </summary>
@@ -23,6 +26,7 @@ public interface IUIEventHandler
     void OnDragEnd() { }
     void OnDrop(GameObject dragged) { }
     void OnSelect(bool selected) { }
+    void OnPointerOver(bool over) { }
 }
 
 /// <summary>Delegate-style events for any UI collider: <c>UIEventListener.Get(go).onClick += ...</c>.</summary>

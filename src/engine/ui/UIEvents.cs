@@ -15,7 +15,13 @@ public static class UIEvents
     /// <summary>A press that moved further than this from where it began (canvas units) no longer clicks.</summary>
     public static float clickThreshold = DefaultClickThreshold;
 
+    /// <summary>Two clicks of one button on one object within this many seconds make a double click.</summary>
+    public const float DoubleClickTime = 0.3f;
+
     static UICollider? _pressed;
+    static GameObject? _over, _lastClicked;
+    static int _button, _clickCount, _lastClickButton;
+    static float _lastClickTime;
     static UIRoot? _pressedRoot;
     static GameObject? _hovered;
     static GameObject? _selected;
@@ -46,6 +52,17 @@ public static class UIEvents
 
     /// <summary>The object that has the focus (the last one pressed), if any.</summary>
     public static GameObject? selectedObject => _selected;
+
+    public static bool isDragging => _dragging;
+
+    /// <summary>The mouse button of the current or last press (0 left, 1 right, 2 middle; touches are 0).</summary>
+    public static int button => _button;
+
+    /// <summary>During a click: 1 for a single click, 2 for the second click of a double click (and so on).</summary>
+    public static int clickCount => _clickCount;
+
+    /// <summary>The object under the pointer, pressed or not (what <see cref="IUIEventHandler.OnPointerOver"/> follows).</summary>
+    public static GameObject? overObject => _over;
 
     /// <summary>Gives the focus to an object (or takes it away with null), telling both sides.</summary>
     public static void Select(GameObject? go)
@@ -96,9 +113,11 @@ public static class UIEvents
     internal static void BeginDispatch() => _framesDirty = true;
 
     /// <summary>A press: true when a UI collider took it.</summary>
-    internal static bool PointerDown(Vector2 screen)
+    internal static bool PointerDown(Vector2 screen, int button = 0)
     {
         var hit = HitTest(screen);
+        _button = button;
+        Over(hit != null ? hit.gameObject : null);
         Select(hit != null ? hit.gameObject : null);
         if (hit == null) return false;
         _pressed = hit;
@@ -117,6 +136,9 @@ public static class UIEvents
         var pressed = _pressed;
         if (pressed == null) return;
         if (!Alive(pressed.gameObject)) { Cancel(); return; }
+        var under = HitTest(screen);
+        Over(under != null ? under.gameObject : null);
+        if (_pressed == null) return;
         var p = _pressedRoot != null ? _pressedRoot.ScreenToCanvas(screen) : screen;
         _maxDistance = MathF.Max(_maxDistance, Vector2.Distance(p, _pressCanvas));
         if (!_dragging)
@@ -159,8 +181,27 @@ public static class UIEvents
         if (_maxDistance <= clickThreshold && Alive(go))
         {
             var hit = HitTest(screen);
-            if (hit == pressed) Send(go, EventKind.Click, true, default);
+            if (hit == pressed)
+            {
+                float now = Time.unscaledTime;
+                bool again = go == _lastClicked && _button == _lastClickButton && now - _lastClickTime <= DoubleClickTime;
+                _clickCount = again ? _clickCount + 1 : 1;
+                _lastClicked = go;
+                _lastClickButton = _button;
+                _lastClickTime = now;
+                Send(go, EventKind.Click, true, default);
+            }
         }
+    }
+
+    // The pointer moved onto another object (or off every one), pressed or not.
+    static void Over(GameObject? go)
+    {
+        if (go == _over) return;
+        var old = _over;
+        _over = go;
+        if (old != null && Alive(old)) Send(old, EventKind.Over, false, default);
+        if (go != null && _over == go) Send(go, EventKind.Over, true, default);
     }
 
     /// <summary>A mouse pointer moved with nothing pressed.</summary>
@@ -168,6 +209,7 @@ public static class UIEvents
     {
         var hit = HitTest(screen);
         var go = hit != null ? hit.gameObject : null;
+        Over(go);
         if (go == _hovered) return;
         var old = _hovered;
         _hovered = go;
@@ -197,7 +239,7 @@ public static class UIEvents
         _framesDirty = false;
     }
 
-    internal enum EventKind { Press, Click, Hover, DragStart, Drag, DragEnd, Drop, Select }
+    internal enum EventKind { Press, Click, Hover, DragStart, Drag, DragEnd, Drop, Select, Over }
 
     // Calls the handlers on the object; presses and drags also reach the nearest scroll view above it.
     static void Send(GameObject go, EventKind kind, bool flag, Vector2 delta)
@@ -242,6 +284,7 @@ public static class UIEvents
                 case EventKind.DragEnd: h.OnDragEnd(); break;
                 case EventKind.Drop: if (_dropSource != null) h.OnDrop(_dropSource); break;
                 case EventKind.Select: h.OnSelect(flag); break;
+                case EventKind.Over: h.OnPointerOver(flag); break;
             }
         }
         catch (Exception e) { Log.Exception(e, "UI " + kind + " on " + go.name); }
@@ -259,6 +302,9 @@ public static class UIEvents
         _hovered = null;
         _selected = null;
         _dropSource = null;
+        _over = _lastClicked = null;
+        _button = _clickCount = _lastClickButton = 0;
+        _lastClickTime = 0f;
         _pressCanvas = _lastCanvas = Vector2.Zero;
         _maxDistance = 0f;
         _dragging = false;

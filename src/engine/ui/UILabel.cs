@@ -19,7 +19,8 @@ public enum UILabelEffect { None, Shadow, Outline }
 /// units, aligned by <see cref="alignment"/>, fitted by <see cref="overflow"/>, with an optional shadow or outline
 /// (<see cref="effectStyle"/>, <see cref="effectColor"/>, <see cref="effectDistance"/> in canvas units).
 /// With <see cref="richText"/> the tags <c>&lt;b&gt;</c>...<c>&lt;/b&gt;</c> (faux bold) and
-/// <c>&lt;color=#RRGGBB&gt;</c> or <c>&lt;color=#RRGGBBAA&gt;</c>...<c>&lt;/color&gt;</c> (nesting allowed) are read;
+/// <c>&lt;color=#RRGGBB&gt;</c>, <c>&lt;color=#RRGGBBAA&gt;</c> or a colour name (<c>&lt;color=yellow&gt;</c>)...<c>&lt;/color&gt;</c>
+/// (nesting allowed) are read;
 /// anything else that looks like a tag is shown as written. Glyphs are rasterized at the window's pixel size, so the
 /// layout is rebuilt only when the text, its settings, the rectangle or the canvas scale change; colour and alpha
 /// changes reuse it.
@@ -298,10 +299,10 @@ public class UILabel : UIWidget
                     i += 7;
                     continue;
                 }
-                if (rest.StartsWith("<color=#"))
+                if (rest.StartsWith("<color="))
                 {
                     int close = rest.IndexOf('>');
-                    if (close > 8 && TryParseHex(rest[8..close], out var col))
+                    if (close > 7 && TryParseColor(rest[7..close], out var col))
                     {
                         _colorStack.Add(tint);
                         tint = col;
@@ -317,6 +318,28 @@ public class UILabel : UIWidget
             _plainLength++;
         }
     }
+
+    // "#RRGGBB", "#RRGGBBAA" or one of the common colour names.
+    static bool TryParseColor(ReadOnlySpan<char> s, out Color color)
+    {
+        if (s.Length > 0 && s[0] == '#') return TryParseHex(s[1..], out color);
+        color = Color.white;
+        for (int i = 0; i < NamedColors.Length; i++)
+        {
+            if (!s.Equals(NamedColors[i].Name, StringComparison.OrdinalIgnoreCase)) continue;
+            uint v = NamedColors[i].Rgb;
+            color = Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v, 255);
+            return true;
+        }
+        return false;
+    }
+
+    static readonly (string Name, uint Rgb)[] NamedColors =
+    {
+        ("black", 0x000000), ("white", 0xFFFFFF), ("red", 0xFF0000), ("green", 0x008000), ("blue", 0x0000FF),
+        ("yellow", 0xFFFF00), ("orange", 0xFFA500), ("cyan", 0x00FFFF), ("magenta", 0xFF00FF), ("grey", 0x808080),
+        ("lime", 0x00FF00), ("purple", 0x800080), ("brown", 0xA52A2A),
+    };
 
     static bool TryParseHex(ReadOnlySpan<char> s, out Color color)
     {

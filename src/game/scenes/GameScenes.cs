@@ -10,5 +10,6 @@ public static class GameScenes
         Kesmo.AdTestScene.Register(GameFonts.Ensure);
         Kesmo.KesmoTestScenes.Register(GameFonts.Ensure);
 #endif
+        EditorScene.Register();
     }
 }

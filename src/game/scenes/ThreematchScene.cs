@@ -12,7 +12,14 @@ public static class ThreematchScene
     /// <summary>A stage (1-based) to start right after loading instead of the title's choice; null for none.</summary>
     public static int? StageNumber { get; set; }
 
-    static ThreematchScene() => Runtime.Resetting += () => StageNumber = null;
+    /// <summary>The level editor's play test: the game manager skips the title and goes straight to the puzzle.</summary>
+    public static bool FromEditor { get; set; }
+
+    static ThreematchScene() => Runtime.Resetting += () =>
+    {
+        StageNumber = null;
+        FromEditor = false;
+    };
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -64,6 +71,7 @@ public static class ThreematchScene
         new GameObject("Analytics").AddComponent<Kesmo.AnalyticBehaviour>().screenName = Name;
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.AskedStage = StageNumber;
+        game.isPlayFromEditor = FromEditor;
         game.MatchCamera = camera;
         game.UICamera = camera;
         new GameObject("StageItemManager").AddComponent<StageItemManager>();

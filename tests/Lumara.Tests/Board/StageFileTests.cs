@@ -226,27 +226,26 @@ public sealed class StageFileTests : IDisposable
     }
 
     [Fact]
-    public void TheEditorSaveGoesToTheSetFolderWithAByteOrderMark()
+    public void TheEditorSaveGoesToTheSetFolderUnderTheResourceRootWithAByteOrderMark()
     {
         string dir = Path.Combine(Path.GetTempPath(), "lumara-save-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dir);
-        string previous = Environment.CurrentDirectory;
         try
         {
-            Environment.CurrentDirectory = dir;
+            Resources.Root = dir;
             var stage = StageFixtures.Valid();
             stage.limit_Move = 31;
 
             Assert.True(DataManager.SaveStage(12, stage, 1));
 
-            var bytes = File.ReadAllBytes(Path.Combine(dir, "Assets", "Data", "Stage", "B", "12.txt"));
+            var bytes = File.ReadAllBytes(Path.Combine(dir, "Data", "Stage", "B", "12.txt"));
             Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
             Assert.Equal(Json.ToJson(stage), System.Text.Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3));
-            Assert.Equal(31, DataManager.LoadFromFile<Stage>("Assets\\Data\\Stage\\B\\12.txt").limit_Move);
+            Assert.Equal(31, DataManager.LoadFromFile<Stage>(DataManager.StageFile(12, 1)!).limit_Move);
         }
         finally
         {
-            Environment.CurrentDirectory = previous;
+            Resources.Root = null;
             Directory.Delete(dir, true);
         }
     }

@@ -51,6 +51,7 @@ public sealed class StepTests
         using var kit = new MatchKit();
         kit.Host.Logs.Expect("\"EditorMode\" is missing");
         kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        SceneManager.Unregister(MatchManager.EditorScene);
 
         kit.Match.GoToEditor();
         kit.Host.Step(2);
@@ -62,5 +63,17 @@ public sealed class StepTests
         kit.Swap(4, 6, 4, 5);
         kit.Settle();
         Assert.Equal(17, kit.GoalLeft(MissionKind.Red));
+    }
+
+    [Fact]
+    public void GoingToTheEditorOpensItsScene()
+    {
+        using var kit = new MatchKit();
+        kit.Start(MatchKit.Closed(20, 20, "", "", "", "", "", "..RRY....", "....R...."));
+        kit.Match.GoToEditor();
+        kit.Host.Step(3);
+        Assert.Equal(MatchManager.EditorScene, SceneManager.GetActiveScene().name);
+        Assert.NotNull(EditorManager.Instance);
+        Assert.Equal(81, EditorManager.Instance!.m_ListEBoard.Count);
     }
 }

@@ -35,8 +35,14 @@ public sealed class StageLoadException : DataLoadException
 /// <summary>Loading and saving of stage and data records, and of JSON records in the preferences store.</summary>
 public static class DataManager
 {
-    /// <summary>The editor's output folder.</summary>
+    /// <summary>
+    /// The editor's output folder in the original layout. Files are written under the resource root instead
+    /// (<see cref="StageFile"/>), the one folder the game reads at run time.
+    /// </summary>
     public const string Path_Stage = "Assets/Data/Stage/";
+
+    /// <summary>Data sets run from 0 ("A") to 25 ("Z").</summary>
+    public const int MaxSet = 25;
 
     const string StageResources = "Data/Stage/";
     const string WorldResource = "Data/Stage/World/WorldData";
@@ -64,10 +70,56 @@ public static class DataManager
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static string SetFolder(int set) => Path_Stage + (char)(65 + set) + "/";
+    // Set 0 is the game's own folder; another set keeps its letter as a sub-folder.
+    static string SetFolder(int set) => StageResources + (set == 0 ? "" : (char)(65 + set) + "/");
 
     /// <summary>Resource path of a stage: "Data/Stage/" + the number.</summary>
     public static string StagePath(int stage) => StageResources + Number(stage);
+
+    /// <summary>Resource path of a stage of a data set: set 0 is "Data/Stage/" + the number, set 1 "Data/Stage/B/" + the number.</summary>
+    public static string StagePath(int stage, int set) => SetFolder(set) + Number(stage);
+
+    /// <summary>
+    /// The file under the resource root that holds a stage of a set (what <see cref="LoadStage"/> reads and the
+    /// editor writes); null with an error for a set outside 0 to 25 or a stage below 1.
+    /// </summary>
+    public static string? StageFile(int stage, int set)
+    {
+        if (set < 0 || set > MaxSet)
+        {
+            Log.Error("Stage file: data set " + Number(set) + " is not a set (0 to " + Number(MaxSet) + ")");
+            return null;
+        }
+        if (stage < 1)
+        {
+            Log.Error("Stage file: stage " + Number(stage) + " is not a stage number (1 or more)");
+            return null;
+        }
+        return FileUnderRoot(StagePath(stage, set) + ".txt");
+    }
+
+    /// <summary>The full path of a file under the resource root; null with an error when the path would leave it.</summary>
+    public static string? FileUnderRoot(string relative)
+    {
+        var root = Path.GetFullPath(Resources.Root);
+        var normal = relative.Replace('\\', '/');
+        string full;
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(root, normal));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = "";
+        }
+        var inside = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        if (Path.IsPathRooted(normal) || full.Length == 0 || !full.StartsWith(inside, StringComparison.Ordinal))
+        {
+            Log.Error("Stage file: refused the path \"" + relative + "\"; it must stay inside the resource folder " + root);
+            return null;
+        }
+        return full;
+    }
 
     /// <summary>
     /// The stage read from "Data/Stage/" + stage (set is not used), checked against what the board
@@ -111,8 +163,16 @@ public static class DataManager
         return stage;
     }
 
-    /// <summary>Writes the stage to "Assets/Data/Stage/" + set letter + "/" + stage + ".txt".</summary>
-    public static bool SaveStage(int stage, Stage csd, int set) => SaveToFile(SetFolder(set) + Number(stage) + ".txt", csd);
+    /// <summary>
+    /// Writes the stage to its file under the resource root (set 0: "Data/Stage/12.txt", the file the game reads;
+    /// set 1: "Data/Stage/B/12.txt"), keeping the old file as a backup beside it. False after logging when the set,
+    /// the stage or the write fails; a failed write leaves the old file whole.
+    /// </summary>
+    public static bool SaveStage(int stage, Stage csd, int set)
+    {
+        var file = StageFile(stage, set);
+        return file != null && SaveToFile(file, csd, keepBackup: true);
+    }
 
     /// <summary>The world data from "Data/Stage/World/WorldData" (set is not used).</summary>
     /// <exception cref="DataLoadException">Missing, unreadable, or a goal family out of range.</exception>
@@ -138,7 +198,18 @@ public static class DataManager
         }
     }
 
-    public static bool SaveGame(WorldData cgd, int set) => SaveToFile(SetFolder(set) + "World/WorldData.txt", cgd);
+    public static bool SaveGame(WorldData cgd, int set) => SaveUnderRoot(set, "World/WorldData.txt", cgd);
+
+    static bool SaveUnderRoot<T>(int set, string name, T obj)
+    {
+        if (set < 0 || set > MaxSet)
+        {
+            Log.Error("Cannot save " + name + ": data set " + Number(set) + " is not a set (0 to " + Number(MaxSet) + ")");
+            return false;
+        }
+        var file = FileUnderRoot(SetFolder(set) + name);
+        return file != null && SaveToFile(file, obj, keepBackup: true);
+    }
 
     /// <summary>Sets one stage's goal family in the world data and saves it in set 0.</summary>
     public static void SaveGame_Mission(int stage, MissionType type)
@@ -173,7 +244,7 @@ public static class DataManager
         }
     }
 
-    public static bool SaveMysteryData(MysteryData info, int set) => SaveToFile(SetFolder(set) + "Item/MysteryData.txt", info);
+    public static bool SaveMysteryData(MysteryData info, int set) => SaveUnderRoot(set, "Item/MysteryData.txt", info);
 
     /// <summary>The tree table from "Data/Stage/Item/S_TreeData" (5 rows of 15 weights), or null after logging on any failure.</summary>
     public static S_TreeData? LoadSTreeData(int set = 0)
@@ -192,7 +263,7 @@ public static class DataManager
         }
     }
 
-    public static bool SaveSTreeData(S_TreeData info, int set) => SaveToFile(SetFolder(set) + "Item/S_TreeData.txt", info);
+    public static bool SaveSTreeData(S_TreeData info, int set) => SaveUnderRoot(set, "Item/S_TreeData.txt", info);
 
     static DataLoadException Bad(string path, string detail) => new(path, path + ": " + detail);
 
@@ -248,12 +319,15 @@ public static class DataManager
         }
     }
 
-    /// <summary>Writes the record's JSON to the file (UTF-8 with a byte-order mark); false after logging when that fails.</summary>
-    public static bool SaveToFile<T>(string path, T obj)
+    /// <summary>
+    /// Writes the record's JSON to the file (UTF-8 with a byte-order mark) through a temp file that replaces it,
+    /// with the old file kept as "name.bak" when <paramref name="keepBackup"/>; false after logging when that fails.
+    /// </summary>
+    public static bool SaveToFile<T>(string path, T obj, bool keepBackup = false)
     {
         try
         {
-            JFileMgr.File_Create_String(path, Json.ToJson(obj));
+            JFileMgr.File_Replace_String(path, Json.ToJson(obj), keepBackup);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
