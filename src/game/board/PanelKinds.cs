@@ -1111,12 +1111,7 @@ public class ConveyerBeltPanel : Panel
         float lift = Lift(m_ConveyerBeltInfo.Dir_In);
         var to = cell.GetBoardPos() + new Vector3(0f, 0f, lift);
         piece.transform.position = to + SideOffset(m_ConveyerBeltInfo.Dir_In);
-        Slide(piece, to, () =>
-        {
-            piece.transform.position = cell.GetBoardPos();
-            cell.m_MatchingCheck = true;
-            complete?.Invoke();
-        });
+        Slide(0, piece, cell, to, complete);
     }
 
     void MidMove(Board cell, Action? complete)
@@ -1130,12 +1125,7 @@ public class ConveyerBeltPanel : Panel
         }
         cell.m_Item = parked;
         parked.m_Board = cell;
-        Slide(parked, cell.GetBoardPos(), () =>
-        {
-            parked.transform.position = cell.GetBoardPos();
-            cell.m_MatchingCheck = true;
-            complete?.Invoke();
-        });
+        Slide(0, parked, cell, cell.GetBoardPos(), complete);
     }
 
     void EndMove(Board cell, Action? complete)
@@ -1149,11 +1139,7 @@ public class ConveyerBeltPanel : Panel
             cell.m_Item = incoming;
             incoming.m_Board = cell;
             incoming.transform.position += lifted;
-            Slide(incoming, cell.GetBoardPos() + lifted, () =>
-            {
-                incoming.transform.position = cell.GetBoardPos();
-                cell.m_MatchingCheck = true;
-            });
+            Slide(0, incoming, cell, cell.GetBoardPos() + lifted, null);
         }
         var leaving = cell.CoveyerItem;
         if (leaving == null || leaving.isDestroyed || ReferenceEquals(leaving, incoming))
@@ -1162,19 +1148,90 @@ public class ConveyerBeltPanel : Panel
             return;
         }
         leaving.transform.position += lifted;
-        Slide(leaving, cell.GetBoardPos() + lifted + SideOffset(m_ConveyerBeltInfo.Dir_Out), () =>
-        {
-            if (!leaving.isDestroyed) leaving.Destroy();
-            complete?.Invoke();
-        });
+        Slide(1, leaving, null, cell.GetBoardPos() + lifted + SideOffset(m_ConveyerBeltInfo.Dir_Out), complete);
     }
 
-    // A belt tween at the belt's speed and ease.
-    void Slide(Item piece, Vector3 to, Action arrive)
+    // ---- the moves, stepped here at the belt's speed and ease (no tween, nothing allocated) ----
+
+    struct BeltMove
     {
-        var t = piece.transform;
-        float time = Vector3.Distance(t.position, to) / ConveyerBeltSpeed;
-        t.TweenMove(to, time).SetEase(ConveyerBeltEase).OnComplete(arrive).SetTarget(piece);
+        public Item? Piece;
+        public Board? Cell;     // the cell it lands on; null for a piece leaving the belt
+        public Vector3 From, To;
+        public float Elapsed, Duration;
+        public Action? Done;
+    }
+
+    // Slot 0: the piece coming onto the cell; slot 1: the piece an End sends out.
+    readonly BeltMove[] _moves = new BeltMove[2];
+    bool _moving;
+
+    /// <summary>A move of this cell is in flight.</summary>
+    public bool IsMoving => _moving;
+
+    void Slide(int slot, Item piece, Board? cell, Vector3 to, Action? done)
+    {
+        FinishMove(slot);
+        var from = piece.transform.position;
+        _moves[slot] = new BeltMove
+        {
+            Piece = piece,
+            Cell = cell,
+            From = from,
+            To = to,
+            Duration = Vector3.Distance(from, to) / ConveyerBeltSpeed,
+            Done = done,
+        };
+        _moving = true;
+    }
+
+    public override void Update()
+    {
+        if (!_moving) return;
+        float dt = Time.deltaTime;
+        bool busy = false;
+        for (int i = 0; i < _moves.Length; i++)
+        {
+            ref var m = ref _moves[i];
+            if (m.Piece == null) continue;
+            m.Elapsed += dt;
+            float t = m.Duration > 0f ? Math.Min(1f, m.Elapsed / m.Duration) : 1f;
+            if (t < 1f)
+            {
+                if (!m.Piece.isDestroyed) m.Piece.transform.position = Vector3.Lerp(m.From, m.To, Easing.Evaluate(ConveyerBeltEase, t));
+                busy = true;
+            }
+            else FinishMove(i);
+        }
+        _moving = busy || _moves[0].Piece != null || _moves[1].Piece != null;
+    }
+
+    // A belt cell going back to the pool does not keep its moves: they end at once.
+    public override void OnDisable()
+    {
+        FinishMove(0);
+        FinishMove(1);
+        _moving = false;
+    }
+
+    void FinishMove(int slot)
+    {
+        ref var m = ref _moves[slot];
+        var piece = m.Piece;
+        if (piece == null) return;
+        var cell = m.Cell;
+        var done = m.Done;
+        m = default;
+        if (cell == null)
+        {
+            if (!piece.isDestroyed) piece.Destroy();
+        }
+        else
+        {
+            if (!piece.isDestroyed) piece.transform.position = cell.GetBoardPos();
+            cell.m_MatchingCheck = true;
+        }
+        done?.Invoke();
     }
 
     static SQR_DIR Side(ConveyerBeltDir dir) => dir switch
