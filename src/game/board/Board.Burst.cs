@@ -163,29 +163,87 @@ public partial class Board
         if (piece != null) m_BrustScore += piece.GetDestoryScore(_burstComboScore && !_burstIsCombine);
         m_ItemScoreDelay = false;
         if (root == null) PanelBrust(null);
-        (root ?? this).StartCoroutine(Co_ItemBrustComplete());
+        (root ?? this).StartCoroutine(ItemBrustCompletion());
     }
 
-    IEnumerator Co_ItemBrustComplete()
+    // The cell's own completion routine, reused while no other one of it is in flight.
+    BurstCompletion? _completion;
+
+    IEnumerator ItemBrustCompletion()
+    {
+        _completion ??= new BurstCompletion(this);
+        return _completion.Busy ? new BurstCompletion(this).Begin() : _completion.Begin();
+    }
+
+    // The burst's end without an iterator allocated per burst: phase 0 starts (and may wait), phase 1 ends.
+    sealed class BurstCompletion(Board cell) : IEnumerator
+    {
+        int _phase = -1;
+        Item? _piece;
+        bool _mystery;
+
+        public bool Busy => _phase >= 0;
+        public object? Current { get; private set; }
+
+        public BurstCompletion Begin()
+        {
+            _phase = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_phase)
+            {
+                case 0:
+                    _piece = cell.m_Item;
+                    var piece = _piece;
+                    if (piece != null && piece.m_BrustArround && !cell.IsItemArountBrust) cell.AroundBrust();
+                    _mystery = piece is MysteryItem && cell.m_NextItemType == ItemType.None;
+                    _phase = 1;
+                    if (_mystery)
+                    {
+                        Current = Wait02;
+                        return true;
+                    }
+                    if (piece != null)
+                    {
+                        piece.SetVisible(false);
+                        if (piece.ItemDestoryTime > 0f)
+                        {
+                            Current = DestroyWait(piece.ItemDestoryTime);
+                            return true;
+                        }
+                    }
+                    goto case 1;
+                case 1:
+                    var p = _piece;
+                    bool mystery = _mystery;
+                    _phase = -1;
+                    _piece = null;
+                    Current = null;
+                    cell.FinishItemBurst(p, mystery);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _phase = -1;
+    }
+
+    void FinishItemBurst(Item? piece, bool mystery)
     {
         Exception? failure = null;
-        var piece = m_Item;
-        if (piece != null && piece.m_BrustArround && !IsItemArountBrust) AroundBrust();
-
-        if (piece is MysteryItem && m_NextItemType == ItemType.None)
+        if (mystery)
         {
-            yield return Wait02;
-            MysteryChange(piece.m_Color);
+            MysteryChange(piece!.m_Color);
             m_MatchingCheck = true;
         }
         else
         {
-            if (piece != null)
-            {
-                piece.SetVisible(false);
-                if (piece.ItemDestoryTime > 0f) yield return DestroyWait(piece.ItemDestoryTime);
-                failure = ReportLeaving(piece);
-            }
+            if (piece != null) failure = ReportLeaving(piece);
             var next = m_NextItemType;
             var color = piece?.m_Color ?? ColorType.None;
             // The piece has been reported above: it leaves before the new one comes, so it is not reported again.
