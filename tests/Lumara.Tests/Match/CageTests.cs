@@ -71,6 +71,42 @@ public sealed class CageTests
         Assert.Empty(kit.Errors);
     }
 
+    [Theory]
+    // the other cage's defence (0: none); the keys it is sent; its defence after the landings
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 2, 1)]
+    public void TwoKeysInOneWaveAgainstACageOfOneSendTheSecondOnlyToTheOtherCages(int otherDefence, int otherKeys, int otherLeft)
+    {
+        using var kit = new MatchKit();
+        var s = otherDefence > 0
+            ? Blockers.Stage((4, 4, PanelType.Bottle_Cage, 1), (8, 8, PanelType.Bottle_Cage, otherDefence))
+            : Blockers.Stage((4, 4, PanelType.Bottle_Cage, 1));
+        s.missionInfo.Add(new MissionInfo(MissionType.OrderN, MissionKind.Bottle, 0));
+        Blockers.Key(s, 0, 8);
+        Blockers.Key(s, 2, 8);
+        kit.Start(s);
+        var small = kit.Cell(4, 4).GetPanel<BottleCagePanel>()!;
+
+        Blockers.Burst(kit, 0, 8);
+        Blockers.Burst(kit, 2, 8);
+        Assert.Equal(1, kit.Cell(4, 4).m_PanelBrusting_Ctn);
+        Assert.Equal(0, small.RemoveChek);
+        Assert.DoesNotContain(small, BoardCell.m_ListBottlePanel);
+        if (otherDefence > 0)
+        {
+            Assert.Equal(otherKeys, kit.Cell(8, 8).m_PanelBrusting_Ctn);
+            Assert.Equal(otherDefence - otherKeys, kit.Cell(8, 8).GetPanel<BottleCagePanel>()!.RemoveChek);
+        }
+
+        Blockers.Play(kit);
+        Assert.Null(kit.Cell(4, 4).GetPanel(PanelType.Bottle_Cage));
+        if (otherDefence > 0) Assert.Equal(otherLeft, kit.Cell(8, 8).GetPanel<BottleCagePanel>()!.Defence);
+        // one goal unit per key received: the cage of 1 took one key, the other its own
+        Assert.Equal(otherLeft, kit.GoalLeft(MissionKind.Bottle));
+        Assert.All(kit.Match.m_ListBoard, c => Assert.Equal(0, c.m_PanelBrusting_Ctn));
+        Assert.Empty(kit.Errors);
+    }
+
     [Fact]
     public void EachKeySequenceWaitsForItsOwnKey()
     {
