@@ -12,6 +12,16 @@ public static class GameFonts
     public const string Cjk = "CJK";
     public const string Hangul = "Hangul";
 
+    /// <summary>The Japanese and Chinese labels' font: its name, and the resource path it is asked for by.</summary>
+    public const string Janda = "Janda Manatee Solid";
+    public const string JandaResource = "Font/JandaManateeSolid";
+
+    // Resource font paths to the file shipped for each (the CJK face, with the main face behind it for Latin).
+    static readonly (string Path, string Name, string File)[] ResourceFonts =
+    {
+        (JandaResource, Janda, "Font/DroidSansFallbackFull.ttf"),
+    };
+
     static readonly object Gate = new();
     static bool _loaded;
     static byte[]?[]? _read;   // the files' bytes, read ahead of loading
@@ -50,6 +60,31 @@ public static class GameFonts
             _loaded = true;
             Log.Info("loaded " + count + " fonts in " + sw.ElapsedMilliseconds + " ms");
         }
+    }
+
+    /// <summary>The font shipped for a resource font path; an unknown path or a missing file is logged once and gives null.</summary>
+    public static Font? LoadResource(string path)
+    {
+        for (int i = 0; i < ResourceFonts.Length; i++)
+        {
+            var (p, name, file) = ResourceFonts[i];
+            if (!string.Equals(p, path, StringComparison.Ordinal)) continue;
+            lock (Gate)
+            {
+                var known = Fonts.Find(name);
+                if (known != null) return known;
+                Ensure();
+                var bytes = Resources.LoadBytes(file);
+                if (bytes == null)
+                {
+                    Log.ErrorOnce("GameFonts.file:" + file, "Font file missing: " + file);
+                    return null;
+                }
+                return Font.Load(name, bytes, Main, Hangul, Devanagari);
+            }
+        }
+        Log.ErrorOnce("GameFonts.path:" + path, "GameFonts: no font shipped for \"" + path + "\"");
+        return null;
     }
 
     /// <summary>Reads the font files ahead of <see cref="Ensure"/>; safe on any thread (start-up runs it on a worker).</summary>

@@ -1,22 +1,22 @@
+using System.Globalization;
 using Engine.Tweening;
 
 /// <summary>
-/// The game's sounds: effects registered by name, played on a free pooled audio source while the player's
-/// effect switch is on (a name with no clip is said once and skipped), and one music track at a time with
-/// cross-fades while the music switch is on. Both switches come from the saved "isEffect" and "isBGM".
+/// The game's sounds: effects registered by name play on a fixed pool of <see cref="MaxSound"/> audio sources
+/// while the player's effect switch is on (a name with no clip is said once and skipped; one clip starts at most
+/// once a frame), and one music track at a time with cross-fades while the music switch is on. Both switches
+/// come from the saved "isEffect" and "isBGM". Every source carries the framework's ad-time music pause.
 /// </summary>
 public class SoundManager : Singleton<SoundManager>
 {
     /// <summary>The log line of a music name with no clip.</summary>
     public const string MissingMusicLine = "clip이 없습니다. clip 이름을 확인하세요!";
 
-    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    readonly List<string> _played = new();
-    readonly HashSet<string> _playedSet = new(StringComparer.Ordinal);
-    readonly List<AudioSource> _effects = new(8);
+    /// <summary>The name of the extra source a looping clip makes when the whole pool is busy.</summary>
+    public const string OverflowName = "MaxSoundOver";
 
-    readonly Dictionary<string, AudioSource> _music = new(StringComparer.Ordinal);
+    /// <summary>Number of pooled effect sources.</summary>
+    public int MaxSound = 30;
 
     /// <summary>The player's music switch.</summary>
     public bool isBGM = true;
@@ -27,23 +27,66 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>A music track is current.</summary>
     public bool isBGMPlaying;
 
+    /// <summary>The name of the current music track, or null.</summary>
+    public string? curBGM { get; private set; }
+
+    /// <summary>One entry per registered clip, in registration order.</summary>
+    public readonly List<Sound> m_List_Sound = new();
+
+    /// <summary>Clip name to its entry.</summary>
+    public readonly Dictionary<string, Sound> Dic_Sound = new(StringComparer.Ordinal);
+
+    /// <summary>The effect pool.</summary>
+    public readonly List<AudioSource> AudioObjs = new(30);
+
     /// <summary>A music cross-fade is running.</summary>
     public bool isFading;
 
-    /// <summary>The name of the current music track, or null.</summary>
-    public string? curBGM { get; private set; }
+    readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    readonly List<string> _played = new();
+    readonly HashSet<string> _playedSet = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioSource> _music = new(StringComparer.Ordinal);
 
     public override void Awake()
     {
         isBGM = SecurityPlayerPrefs.GetBool("isBGM", true);
         isEffect = SecurityPlayerPrefs.GetBool("isEffect", true);
+        curBGM = null;
+        isBGMPlaying = false;
+        for (int i = 0; i < MaxSound; i++)
+        {
+            var go = new GameObject(string.Format(CultureInfo.InvariantCulture, "AuidoSource{0}", i));
+            go.transform.SetParent(transform, false);
+            AudioObjs.Add(NewSource(go));
+            go.SetActive(false);
+        }
         GameSounds.RegisterAll(this);
         GameMusic.RegisterAll(this);
     }
 
-    public void Register(string name, AudioClip clip) => _clips[name] = clip;
+    static AudioSource NewSource(GameObject go)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<Kesmo.PauseMusic>();
+        return source;
+    }
 
-    public bool HasClip(string name) => _clips.ContainsKey(name);
+    /// <summary>Enters <paramref name="clip"/> under <paramref name="name"/>; a second clip under one name replaces the first.</summary>
+    public void Register(string name, AudioClip clip)
+    {
+        if (Dic_Sound.TryGetValue(name, out var known))
+        {
+            known.Clip = clip;
+            return;
+        }
+        var sound = new Sound(this, clip);
+        sound.List_Source.AddRange(AudioObjs);
+        Dic_Sound[name] = sound;
+        m_List_Sound.Add(sound);
+    }
+
+    public bool HasClip(string name) => Dic_Sound.ContainsKey(name);
 
     /// <summary>Names asked for that have no clip, in the order first asked.</summary>
     public IReadOnlyCollection<string> MissingClips => _missing;
@@ -55,35 +98,104 @@ public class SoundManager : Singleton<SoundManager>
     public void PlayEffect(string clip, bool loop = false, float volume = 1f)
     {
         if (!isEffect) return;
-        if (!_clips.TryGetValue(clip, out var audio))
+        if (!Dic_Sound.TryGetValue(clip, out var sound))
         {
             if (_missing.Add(clip)) Log.Warning("SoundManager: no sound named \"" + clip + "\"; it is skipped");
             return;
         }
-        var source = FreeSource(audio);
-        source.clip = audio;
-        source.loop = loop;
-        source.volume = volume;
-        source.Play();
-        if (_playedSet.Add(clip)) _played.Add(clip);
+        if (sound.Play(loop, volume) && _playedSet.Add(clip)) _played.Add(clip);
     }
 
-    // An idle source, preferably one that last played this clip (it keeps its voice instead of making one).
-    AudioSource FreeSource(AudioClip clip)
+    /// <summary>Pitch for every source of one clip.</summary>
+    public void SetSpeed(string clip, float speed)
     {
-        AudioSource? idle = null;
-        for (int i = 0; i < _effects.Count; i++)
+        if (Dic_Sound.TryGetValue(clip, out var sound)) sound.SetSpeed(speed);
+    }
+
+    /// <summary>Turns off the pooled sources that are idle.</summary>
+    public void SoundMgrUpdate()
+    {
+        for (int i = 0; i < AudioObjs.Count; i++)
+            if (!AudioObjs[i].isPlaying) AudioObjs[i].gameObject.SetActive(false);
+    }
+
+    /// <summary>One clip's place in the pool.</summary>
+    public sealed class Sound
+    {
+        readonly SoundManager _owner;
+
+        // Frame of the last accepted request; none yet, so a request on the very first frame plays.
+        int _frame = -1;
+
+        /// <summary>The clip.</summary>
+        public AudioClip Clip;
+
+        /// <summary>Sources this clip may use: the pool, then any it made itself.</summary>
+        public readonly List<AudioSource> List_Source = new();
+
+        /// <summary>The source this clip last started on.</summary>
+        public AudioSource? PlayAudio;
+
+        /// <summary>Game time of the last accepted request.</summary>
+        public float Nowtime;
+
+        internal Sound(SoundManager owner, AudioClip clip)
         {
-            var s = _effects[i];
-            if (s.isPlaying) continue;
-            if (ReferenceEquals(s.clip, clip)) return s;
-            idle ??= s;
+            _owner = owner;
+            Clip = clip;
         }
-        if (idle != null) return idle;
-        var source = gameObject.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        _effects.Add(source);
-        return source;
+
+        /// <summary>Starts the clip on its first idle source; true when it started.</summary>
+        public bool Play(bool loop, float volume)
+        {
+            if (_frame == Time.frameCount) return false;
+            _frame = Time.frameCount;
+            Nowtime = Time.time;
+            bool started = false;
+            for (int i = 0; i < List_Source.Count; i++)
+            {
+                var source = List_Source[i];
+                if (source == null || source.isDestroyed || source.isPlaying) continue;
+                Start(source, loop, volume);
+                started = true;
+                break;
+            }
+            if (PlayAudio == null && loop)
+            {
+                var go = new GameObject(OverflowName);
+                go.transform.SetParent(_owner.transform, false);
+                var source = NewSource(go);
+                Start(source, true, volume);
+                List_Source.Add(source);
+                started = true;
+            }
+            return started;
+        }
+
+        void Start(AudioSource source, bool loop, float volume)
+        {
+            source.gameObject.SetActive(true);
+            source.clip = Clip;
+            source.loop = loop;
+            source.volume = volume;
+            source.Play();
+            PlayAudio = source;
+        }
+
+        /// <summary>Stops the source this clip last started on.</summary>
+        public void BGMStop()
+        {
+            if (PlayAudio == null) return;
+            PlayAudio.Stop();
+            PlayAudio.clip = null;
+            PlayAudio = null;
+        }
+
+        /// <summary>Pitch of every source of this clip.</summary>
+        public void SetSpeed(float speed)
+        {
+            for (int i = 0; i < List_Source.Count; i++) List_Source[i].pitch = speed;
+        }
     }
 
     // ---- music ----
@@ -100,7 +212,8 @@ public class SoundManager : Singleton<SoundManager>
         if (!isBGM) return;
         if (isBGMPlaying && curBGM == clip) return;
         AudioClip? next = null;
-        if (clip == null || !_clips.TryGetValue(clip, out next)) Log.Error(MissingMusicLine + " (" + (clip ?? "null") + ")");
+        if (clip != null && Dic_Sound.TryGetValue(clip, out var entry)) next = entry.Clip;
+        else Log.Error(MissingMusicLine + " (" + (clip ?? "null") + ")");
 
         if (!useFade)
         {
@@ -152,8 +265,9 @@ public class SoundManager : Singleton<SoundManager>
     {
         if (!_music.TryGetValue(name, out var source))
         {
-            source = gameObject.AddComponent<AudioSource>();
-            source.playOnAwake = false;
+            var go = new GameObject("BGM " + name);
+            go.transform.SetParent(transform, false);
+            source = NewSource(go);
             _music[name] = source;
         }
         return source;

@@ -95,7 +95,7 @@ public sealed class FallRuleTests
         Assert.Null(kit.Cell(0, 6).m_Item);
         // B went on into (0,7) with the speed it had gathered, not from rest
         Assert.True(speedHandedOn > ItemDrop.E_StartSpeed + 0.08f, "speed " + speedHandedOn);
-        Assert.Equal(2, sounds.Plays("drop"));
+        Assert.Equal(1, sounds.Plays("drop"));   // A and B come to rest in one frame: one clip starts once a frame
         AssertAtRest(a.m_ItemDrop);
         AssertAtRest(b.m_ItemDrop);
         Assert.Empty(kit.Errors);

@@ -10,7 +10,7 @@ public sealed class ScreenServiceTests : IDisposable
 
     static AudioClip Beep(string name) => AudioClip.Create(name, new float[22050], 1, 22050);
 
-    static int Playing(SoundManager sound) => sound.GetComponents<AudioSource>().Count(s => s.isPlaying);
+    static int Playing(SoundManager sound) => sound.AudioObjs.Count(s => s.isPlaying);
 
     [Fact]
     public void RegisteredEffectsPlayOnPooledSourcesAndUnknownNamesAreSaidOnce()
@@ -20,12 +20,14 @@ public sealed class ScreenServiceTests : IDisposable
         sound.Register("combo1", Beep("combo1"));
 
         sound.PlayEffect("combo1", false, 1f);
+        host.Step(1);
         sound.PlayEffect("combo1", false, 1f);
         Assert.Equal(2, Playing(sound));
+        Assert.Same(sound.AudioObjs[1], sound.Dic_Sound["combo1"].PlayAudio);
         host.StepSeconds(1.2f);
         Assert.Equal(0, Playing(sound));
         sound.PlayEffect("combo1", false, 1f);
-        Assert.Equal(2, sound.GetComponents<AudioSource>().Length);   // a finished source is used again
+        Assert.Same(sound.AudioObjs[0], sound.Dic_Sound["combo1"].PlayAudio);   // a finished source is used again
 
         sound.PlayEffect("no_such_clip", false, 1f);
         sound.PlayEffect("no_such_clip", false, 1f);
