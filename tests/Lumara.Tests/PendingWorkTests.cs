@@ -10,7 +10,6 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "bonus rating prompt",
         "boosters",
         "coin shop popup",
         "daily reward popup",
@@ -23,7 +22,6 @@ public sealed partial class PendingWorkTests
         "more games",
         "options popups",
         "pause popup",
-        "rating prompt",
         "rewarded-video present box",
         "sign-in popup",
         "start-up timer object",

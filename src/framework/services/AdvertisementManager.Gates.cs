@@ -18,12 +18,12 @@ public sealed partial class AdvertisementManager
         var m = Instance;
         if (m == null || !m.EnableInterstitial || m.isNoAdsOn()) return false;
         var s = m.S;
-        if (s.LoadRateManager && RatePromptOpen())
+        if (s.LoadRateManager && RateManager.IsOpen)
         {
             Log.Info("KESMO: Rate popup opened, skipping.");
             return false;
         }
-        if (s.LoadBonusRateManager && BonusRatePromptOpen())
+        if (s.LoadBonusRateManager && BonusRateManager.IsOpen)
         {
             Log.Info("KESMO: BonusRate popup opened, skipping.");
             return false;
@@ -142,19 +142,6 @@ public sealed partial class AdvertisementManager
     static string Summary(float played, float playedLimit, double minutes, double minutesLimit, double days, double daysLimit, int launches, int launchesLimit) =>
         "PlayedTime : " + played + " / " + playedLimit + " | Minutes : " + minutes + " / " + minutesLimit + " | Days : " + days + " / " + daysLimit +
         " | AppLaunches : " + launches + " / " + launchesLimit;
-
-    // The rating prompts belong to the retention module; while it is absent no prompt can be open.
-    static bool RatePromptOpen()
-    {
-        Log.NotYet("rating prompt");
-        return false;
-    }
-
-    static bool BonusRatePromptOpen()
-    {
-        Log.NotYet("bonus rating prompt");
-        return false;
-    }
 
     // ---- banner band ----
 

@@ -62,7 +62,7 @@ public class GameContinuePop : BackClickPop
             if (continueGold_Label != null) continueGold_Label.text = texts.GetLocalizeText(58);
         }
         if (GameManager.Instance is { } game) game.ContinuePopupOpen = true;
-        GameAds.HideBanner();
+        Kesmo.AdvertisementManager.HideBanner();
     }
 
     /// <summary>Shows the player's coins.</summary>
@@ -81,7 +81,7 @@ public class GameContinuePop : BackClickPop
         {
             GetComponent<Banner_Pop>()?.MoveToBottom();
             MissionManager.Instance?.ContinueBonus(continueType);
-            GameAds.ShowBanner();
+            Kesmo.AdvertisementManager.ShowBanner();
         }
         else continugoldchk();
     }
@@ -105,7 +105,7 @@ public class GameContinuePop : BackClickPop
         GetComponent<Banner_Pop>()?.MoveToBottom();
         MissionManager.Instance?.ContinueBonus(continueType);
         game!.ContinuePopupOpen = false;
-        GameAds.ShowBanner();
+        Kesmo.AdvertisementManager.ShowBanner();
     }
 
     /// <summary>Give up: the offer goes without its animation and the game-over popup opens.</summary>
@@ -154,7 +154,7 @@ public class GameOverPop : BackClickPop
         MatchManager.Instance?.Analytics_GameEnd(false);
         StartCoroutine(ButtonDiaplay());
         Log.Info("GameOverPop: highest open stage " + (list?.TotalnowStage ?? 0).ToString(CultureInfo.InvariantCulture));
-        GameAds.ShowInterstitial((list?.TotalnowStage ?? 0) + 1);
+        Kesmo.AdvertisementManager.ShowInterstitial((list?.TotalnowStage ?? 0) + 1);
     }
 
     IEnumerator ButtonDiaplay()

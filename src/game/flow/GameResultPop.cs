@@ -121,7 +121,7 @@ public class GameResultPop : BackClickPop
     Coroutine? _bestScore;
     Coroutine? _countUp;
     Coroutine? _buttons;
-    GameAds.RewardedCallback? _videoAnswer;
+    Kesmo.RewardedAdCallback? _videoAnswer;
     // the buttons' routine asks once per opening, so the rating prompt and the interstitial come once
     bool _buttonsAsked;
     // the five-times reward is paid once per opening
@@ -370,10 +370,9 @@ public class GameResultPop : BackClickPop
         _buttonsAsked = true;
         var list = StageItemManager.Instance;
         int level = (list?.TotalnowStage ?? 0) + 1;
-        GameAds.TryToShowRate(level);
+        Kesmo.BonusRateManager.TryToShowRate(level, null);
         Log.Info("TryToShowRate RATE!");
-        GameAds.ShowInterstitial(level);
-        Log.Info("GameResultPop: interstitial ready " + GameAds.IsInterstitialReady);
+        Kesmo.AdvertisementManager.ShowInterstitial(level);
         yield return Wait05;
         if (nextlevel != null)
         {
@@ -461,18 +460,18 @@ public class GameResultPop : BackClickPop
     public void OnAdditionalCoinButtonClick()
     {
         Log.Info("GameResultPop: five times the coins");
-        if (GameAds.IsRewardedVideoReady)
+        if (Kesmo.AdvertisementManager.IsRewardedVideoReady())
         {
             AdObj?.SetActive(false);
-            GameAds.ShowRewardedVideo(_videoAnswer ??= OnAdditionalCoinButtonClickResult);
+            Kesmo.AdvertisementManager.ShowRewardedVideo(_videoAnswer ??= OnAdditionalCoinButtonClickResult);
         }
         else NoticePop.Open(199);
     }
 
     /// <summary>Only a rewarded video pays, and only once per opening: four times the star coins more.</summary>
-    public void OnAdditionalCoinButtonClickResult(GameAds.AdOutcome result, string rewardType, double amount)
+    public void OnAdditionalCoinButtonClickResult(Kesmo.AdResult result, string rewardType, double amount)
     {
-        if (result != GameAds.AdOutcome.Rewarded || _videoPaid) return;
+        if (result != Kesmo.AdResult.Rewarded || _videoPaid) return;
         _videoPaid = true;
         AdObj?.SetActive(false);
         nowgold = 5 * totalrewardgold;

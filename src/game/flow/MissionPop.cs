@@ -41,7 +41,7 @@ public class MissionPop : BackClickPop
     public int _ADMoveCount = 3;
 
     static readonly WaitForSeconds BannerDelay = WaitForSeconds.Cached(1f);
-    GameAds.RewardedCallback? _videoAnswer;
+    Kesmo.RewardedAdCallback? _videoAnswer;
 
     public override void Init()
     {
@@ -103,7 +103,8 @@ public class MissionPop : BackClickPop
         GetComponent<Banner_Pop>()?.MoveToBottom();
         var stack = Popup_Manager.INSTANCE;
         if (stack.popup_stack.Count > 0 && stack.popup_stack.Peek() == 33) stack.Popup_Pop();
-        StartCoroutine(Co_Banner());
+        // the popup leaves the stack before the second is up, so the wait runs on the stack
+        stack.StartCoroutine(Co_Banner());
     }
 
     IEnumerator Co_Banner()
@@ -122,14 +123,14 @@ public class MissionPop : BackClickPop
     public void Click_MoveAdd_AD()
     {
         Log.Info("MissionPop: extra moves video");
-        if (GameAds.IsRewardedVideoReady) GameAds.ShowRewardedVideo(_videoAnswer ??= Click_MoveAdd_AD_Result);
+        if (Kesmo.AdvertisementManager.IsRewardedVideoReady()) Kesmo.AdvertisementManager.ShowRewardedVideo(_videoAnswer ??= Click_MoveAdd_AD_Result);
         else NoticePop.Open(199);
     }
 
     /// <summary>Only a rewarded video adds the moves (counted up) and closes the popup.</summary>
-    public void Click_MoveAdd_AD_Result(GameAds.AdOutcome result, string rewardType, double amount)
+    public void Click_MoveAdd_AD_Result(Kesmo.AdResult result, string rewardType, double amount)
     {
-        if (result != GameAds.AdOutcome.Rewarded) return;
+        if (result != Kesmo.AdResult.Rewarded) return;
         MissionManager.Instance?.AD_MoveAddCnt(MissionManager.MoveAddType.None, _ADMoveCount);
         Click_MissionPop();
     }
@@ -137,7 +138,7 @@ public class MissionPop : BackClickPop
     public void MostrarBanner()
     {
         Log.Info("MissionPop: MostrarBanner");
-        GameAds.ShowBanner();
+        Kesmo.AdvertisementManager.ShowBanner();
     }
 
     /// <summary>End of the close animation: the popup leaves the stack and play begins.</summary>

@@ -124,6 +124,8 @@ public class UI_PlainWorldMap : UI_Base
 
     public override void StartUI()
     {
+        Log.Info("-------------------------------------------Ocultar Banner");
+        Kesmo.AdvertisementManager.HideBanner();
         TimeManager.Instance.Init();
         SoundManager.Instance.PlayBGM("intro_bgm");
         Popup_Manager.INSTANCE.Init();

@@ -190,8 +190,8 @@ public sealed class EndPopupTests
         Assert.Equal(60, result.totalrewardgold);
         int gold = data.MyGold;
 
-        result.OnAdditionalCoinButtonClickResult(GameAds.AdOutcome.Rewarded, "virtual_currency", 1.0);
-        result.OnAdditionalCoinButtonClickResult(GameAds.AdOutcome.Rewarded, "virtual_currency", 1.0);
+        result.OnAdditionalCoinButtonClickResult(Kesmo.AdResult.Rewarded, "virtual_currency", 1.0);
+        result.OnAdditionalCoinButtonClickResult(Kesmo.AdResult.Rewarded, "virtual_currency", 1.0);
         kit.Host.StepSeconds(1f);
 
         Assert.Equal("+300", result.rewardgold!.text);

@@ -114,13 +114,13 @@ public sealed class StageLifeTests
     }
 
     [Theory]
-    [InlineData(GameAds.AdOutcome.Skipped, false)]
-    [InlineData(GameAds.AdOutcome.Failed, false)]
-    [InlineData(GameAds.AdOutcome.NotReady, false)]
-    [InlineData(GameAds.AdOutcome.Closed, false)]
-    [InlineData(GameAds.AdOutcome.Rewarded, true)]
-    [InlineData(GameAds.AdOutcome.Shown, false)]
-    public void OnlyARewardedVideoAddsThreeMovesAndClosesTheGoalsPopup(GameAds.AdOutcome outcome, bool granted)
+    [InlineData(Kesmo.AdResult.Skipped, false)]
+    [InlineData(Kesmo.AdResult.Failed, false)]
+    [InlineData(Kesmo.AdResult.NotReady, false)]
+    [InlineData(Kesmo.AdResult.Closed, false)]
+    [InlineData(Kesmo.AdResult.Rewarded, true)]
+    [InlineData(Kesmo.AdResult.Shown, false)]
+    public void OnlyARewardedVideoAddsThreeMovesAndClosesTheGoalsPopup(Kesmo.AdResult outcome, bool granted)
     {
         using var kit = new MatchKit();
         kit.Match.StartGame(MatchKit.Fixture(20, 12), 1);
