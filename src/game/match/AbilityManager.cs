@@ -69,10 +69,9 @@ public partial class AbilityManager : Behaviour
     public IEnumerator Shot_Dir(Board? board, SQR_DIR dir, bool jam, float brustTime, ItemType type)
     {
         if (board == null) yield break;
-        var path = board.GetBoardDir(dir, 0);
-        for (int i = 0; i < path.Count; i++)
+        // the cell and each next one toward dir to the edge, walked without a list
+        for (var cell = board; cell != null; cell = cell[dir])
         {
-            var cell = path[i];
             cell.Brust(true, 0f, true, false, type);
             if (StopsWalk(cell)) yield break;
             if (jam) jam = cell.JamPanelCreateCountinue(jam);
@@ -87,10 +86,9 @@ public partial class AbilityManager : Behaviour
     {
         if (board == null || dir < SQR_DIR.TOP || dir > SQR_DIR.BOTTOMRIGHT) yield break;
         bool straight = dir <= SQR_DIR.RIGHT;
-        var path = board.GetBoardDir(dir, 0);
-        for (int i = 0; i < path.Count; i++)
+        int i = 0;
+        for (var cell = board; cell != null; cell = cell[dir], i++)
         {
-            var cell = path[i];
             cell.Brust(true, 0f, true, false, type);
             if (StopsWalk(cell)) yield break;
             if (jam) jam = cell.JamPanelCreateCountinue(jam);

@@ -174,7 +174,6 @@ public partial class MatchManager
         }
         if (special?.m_Item == null) return;
         var target = special.m_Item.transform.position + Back;
-        Sequence? seq = null;
         MergeEnd? end = null;
         for (int i = 0; i < group.Count; i++)
         {
@@ -189,52 +188,90 @@ public partial class MatchManager
             var copy = cell.CreateItem(piece.m_ItemType, piece.m_Color);
             if (copy == null) continue;
             copy.transform.position = cell.GetBoardPos() + Back;
-            (end ??= MergeEnd.Rent()).copies.Add(copy);
-            seq ??= Tweens.Sequence();
-            var t = copy.transform;
-            seq.Insert(0f, t.TweenScale(1.5f, 0.1f).SetEase(Ease.Linear));
-            seq.Insert(0.15f, t.TweenMove(target, 0.15f).SetEase(Ease.Linear));
-            seq.Insert(0.15f, t.TweenScale(1f, 0.05f).SetEase(Ease.Linear));
+            (end ??= MergeEnd.Rent()).Add(copy);
         }
-        if (seq == null || end == null) return;
+        if (end == null) return;
         end.sound = kind switch
         {
             ItemType.Rainbow => "5m",
             ItemType.Bomb or ItemType.Line_C => "6m",
             _ => "4m",
         };
-        seq.AppendInterval(0.1f);
-        seq.AppendCallback(end.playSound);
-        seq.AppendInterval(0.1f);
-        seq.OnComplete(end.finish);
-        seq.SetTarget(this);
+        end.target = target;
+        StartCoroutine(end.Begin());
     }
 
-    /// <summary>The end of a merge animation: its sound, then its copies leave. Reused once finished, so a merge makes no closures.</summary>
-    sealed class MergeEnd
+    /// <summary>
+    /// A merge animation stepped in its own routine: each copy grows to 1.5 in 0.1 s, from 0.15 s flies to the
+    /// special cell in 0.15 s while shrinking back to 1 in 0.05 s; the sound at 0.4 s, the copies leave at 0.5 s.
+    /// Reused once finished, so a merge makes no tweens or closures.
+    /// </summary>
+    sealed class MergeEnd : IEnumerator
     {
         static readonly Stack<MergeEnd> Free = new();
-        public readonly List<Item> copies = new(8);
+        readonly List<Item> copies = new(8);
+        readonly List<Vector3> starts = new(8);
         public string sound = "";
-        public readonly Action playSound, finish;
+        public Vector3 target;
+        float _elapsed;
+        bool _sounded;
 
         static MergeEnd() => Runtime.Resetting += Free.Clear;
 
-        MergeEnd()
-        {
-            playSound = PlaySound;
-            finish = Finish;
-        }
-
         public static MergeEnd Rent() => Free.Count > 0 ? Free.Pop() : new MergeEnd();
 
-        void PlaySound() => SoundManager.Instance.PlayEffect(sound, false, 1f);
+        public void Add(Item copy)
+        {
+            copies.Add(copy);
+            starts.Add(copy.transform.position);
+        }
+
+        public MergeEnd Begin()
+        {
+            _elapsed = 0f;
+            _sounded = false;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            float e = _elapsed;
+            float grow = Math.Min(1f, e / 0.1f);
+            float fly = Math.Clamp((e - 0.15f) / 0.15f, 0f, 1f);
+            float shrink = Math.Clamp((e - 0.15f) / 0.05f, 0f, 1f);
+            float scale = e < 0.15f ? 1f + 0.5f * grow : 1.5f - 0.5f * shrink;
+            for (int i = 0; i < copies.Count; i++)
+            {
+                var c = copies[i];
+                if (c.isDestroyed) continue;
+                var t = c.transform;
+                t.localScale = new Vector3(scale);
+                if (e >= 0.15f) t.position = Vector3.Lerp(starts[i], target, fly);
+            }
+            if (!_sounded && e >= 0.4f)
+            {
+                _sounded = true;
+                SoundManager.Instance.PlayEffect(sound, false, 1f);
+            }
+            if (e >= 0.5f)
+            {
+                Finish();
+                return false;
+            }
+            _elapsed += Time.deltaTime;
+            return true;
+        }
+
+        public void Reset() => _elapsed = 0f;
 
         void Finish()
         {
             for (int i = 0; i < copies.Count; i++)
                 if (!copies[i].isDestroyed && copies[i].gameObject.activeSelf) copies[i].Destroy();
             copies.Clear();
+            starts.Clear();
             Free.Push(this);
         }
     }

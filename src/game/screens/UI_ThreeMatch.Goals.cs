@@ -109,10 +109,14 @@ public partial class UI_ThreeMatch
         t.localScale = Vector3.One;
         if (scale)
         {
-            var pulse = Tweens.Sequence().SetTarget(t);
-            pulse.Append(t.TweenScale(1.5f, 0.1f));
-            pulse.Append(t.TweenScale(1f, 0.1f));
-            yield return WaitForSeconds.Cached(0.2f);
+            // up to 1.5 in 0.1 s and back in 0.1 s, stepped here (no tween per flight)
+            for (float e = 0f; e < 0.2f; e += Time.deltaTime)
+            {
+                float k = e < 0.1f ? Easing.Evaluate(Ease.OutQuad, e / 0.1f) : 1f - Easing.Evaluate(Ease.OutQuad, (e - 0.1f) / 0.1f);
+                t.localScale = new Vector3(1f + 0.5f * k);
+                yield return null;
+            }
+            t.localScale = Vector3.One;
         }
         yield return Fly(t, start, index, sequence);
         GiveBack(flyer);
