@@ -15,19 +15,24 @@ static class Program
 
     static int Main(string[] args)
     {
-        int stage = 1, seed = 1, turns = int.MaxValue;
-        bool all = false, chain = false;
+        int stage = 1, seed = 1, turns = int.MaxValue, rate = 0;
+        bool all = false, chain = false, strong = false;
+        string? table = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--all": all = true; break;
                 case "--chain": chain = true; break;
+                case "--strong": strong = true; break;
+                case "--rate" when i + 1 < args.Length && Int(args[i + 1], out rate): i++; break;
+                case "--table" when i + 1 < args.Length: table = args[++i]; break;
                 case "--stage" when i + 1 < args.Length && Int(args[i + 1], out stage): i++; break;
                 case "--seed" when i + 1 < args.Length && Int(args[i + 1], out seed): i++; break;
                 case "--turns" when i + 1 < args.Length && Int(args[i + 1], out turns): i++; break;
                 default:
-                    Console.Error.WriteLine("usage: autoplay --stage N --seed S [--turns T] [--chain] | --all [--turns T] [--chain]");
+                    Console.Error.WriteLine("usage: autoplay --stage N --seed S [--turns T] [--chain] [--strong] | --all [--turns T] [--chain] [--strong]" +
+                                            " | --rate N [--stage N] [--table FILE]");
                     return 2;
             }
         }
@@ -35,13 +40,14 @@ static class Program
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         int failures = 0;
+        if (rate > 0) return Rate(rate, args.Contains("--stage") ? stage : 0, turns, table);
         if (all)
         {
             for (int n = 1; n <= ShippedStages(); n++)
                 for (int s = 1; s <= 3; s++)
-                    if (!Play(n, s, turns, chain)) failures++;
+                    if (!Play(n, s, turns, chain, strong).Ok) failures++;
         }
-        else if (!Play(stage, seed, turns, chain)) failures++;
+        else if (!Play(stage, seed, turns, chain, strong).Ok) failures++;
         return failures == 0 ? 0 : 1;
     }
 
@@ -54,9 +60,55 @@ static class Program
         return n;
     }
 
-    // One play; prints its line and answers whether it ran without a fault.
-    static bool Play(int stage, int seed, int maxTurns, bool chain)
+    // One play's outcome: whether it ran without a fault, its result, the moves left, the score and the stars it earned.
+    readonly record struct Outcome(string? Fault, bool Cleared, int MovesLeft, int Score, int Stars)
     {
+        public bool Ok => Fault == null;
+    }
+
+    // Plays each stage (or the one given) over seeds 1 to n with the strong player and prints one line per
+    // stage; with a table file, writes the lines there and the clear rate by stage as a PNG beside it.
+    static int Rate(int n, int only, int maxTurns, string? table)
+    {
+        var lines = new List<string>();
+        int failures = 0, last = only > 0 ? only : ShippedStages();
+        var quiet = Console.Out;
+        for (int stage = only > 0 ? only : 1; stage <= last; stage++)
+        {
+            int clears = 0, moves = 0, score = 0;
+            var stars = new int[4];
+            var faults = new List<string>();
+            Console.SetOut(TextWriter.Null);
+            for (int seed = 1; seed <= n; seed++)
+            {
+                var o = Play(stage, seed, maxTurns, false, true);
+                if (!o.Ok) faults.Add("  FAULT stage " + stage + " seed " + seed + ": " + o.Fault);
+                if (o.Cleared) clears++;
+                moves += o.MovesLeft;
+                score += o.Score;
+                stars[o.Stars]++;
+            }
+            Console.SetOut(quiet);
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"stage {stage}: clear {clears}/{n}, moves left mean {(double)moves / n:0.0}, score mean {score / n}, stars 1/2/3 {stars[1]}/{stars[2]}/{stars[3]}");
+            Console.WriteLine(line);
+            foreach (var f in faults) Console.WriteLine(f);
+            failures += faults.Count;
+            lines.Add(line);
+        }
+        if (table != null)
+        {
+            File.WriteAllLines(table, lines);
+            DifficultyPlot.Write(Path.ChangeExtension(table, ".png"), lines);
+        }
+        if (failures > 0) Console.WriteLine("rate: " + failures + " plays had a fault");
+        return failures == 0 ? 0 : 1;
+    }
+
+    // One play; prints its line and answers whether it ran without a fault.
+    static Outcome Play(int stage, int seed, int maxTurns, bool chain, bool strong)
+    {
+        int stars = 0;
         string? fault = null;
         int turns = 0, moves = 0, score = 0, jumps = 0;
         string result = "running", next = "";
@@ -92,7 +144,7 @@ static class Program
                         continue;
                     }
                     int before = match.m_CSD!.limit_Move;
-                    fault = player.SwapPreferringCombinations(rng);
+                    fault = strong ? player.SwapBest(rng) : player.SwapPreferringCombinations(rng);
                     if (fault != null) break;
                     turns++;
                     fault = Settle(host, player, rng, answers, "turn " + turns);
@@ -101,6 +153,8 @@ static class Program
                 }
                 moves = match.m_CSD?.limit_Move ?? 0;
                 score = match.GameScore;
+                if (result == "clear" && match.m_CSD is { } csd)
+                    stars = score >= csd.scoreStar3 ? 3 : score >= csd.scoreStar2 ? 2 : 1;
                 if (fault == null && chain && turns < maxTurns) fault = Chain(host, match, player, rng, answers, out next);
                 var errors = host.Logs.Errors.ToList();
                 if (fault == null && errors.Count > 0) fault = "error logged: " + errors[0];
@@ -114,7 +168,7 @@ static class Program
         Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score +
                           (jumps > 0 ? ", jumps " + jumps : "") + (answers.Count > 0 ? ", popups " + string.Join(" > ", answers) : "") + next);
         if (fault != null) Console.WriteLine("  FAULT stage " + stage + " seed " + seed + ": " + fault);
-        return fault == null;
+        return new Outcome(fault, result == "clear", moves, score, stars);
     }
 
     // After a clear or a fail: answers the popups until play resumes after a continue, or the world map is

@@ -204,6 +204,103 @@ public sealed class AutoPlayer
         return Swap(a, b);
     }
 
+    readonly List<Board> _row = new(8), _column = new(8);
+    readonly List<(Board a, Board b)> _best = new(16);
+
+    /// <summary>
+    /// Starts the valid swap that scores best by what it makes (<see cref="ScoreSwap"/>), ties drawn by
+    /// <paramref name="rng"/>; null when it started, else what kept it from starting.
+    /// </summary>
+    public string? SwapBest(System.Random rng)
+    {
+        _best.Clear();
+        int best = int.MinValue;
+        var combinations = CombinationSwaps();
+        for (int i = 0; i < combinations.Count; i++) Consider(combinations[i], ref best);
+        var swaps = ValidSwaps();
+        for (int i = 0; i < swaps.Count; i++) Consider(swaps[i], ref best);
+        if (_best.Count == 0) return "no valid swap while waiting for one";
+        var (a, b) = _best[rng.Next(_best.Count)];
+        _best.Clear();
+        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+    }
+
+    void Consider((Board a, Board b) swap, ref int best)
+    {
+        int score = ScoreSwap(swap.a, swap.b);
+        if (score < best) return;
+        if (score > best) _best.Clear();
+        best = score;
+        _best.Add(swap);
+    }
+
+    /// <summary>
+    /// What the swap of the two cells' pieces makes, read off the board without playing it: a combination of
+    /// two special pieces scores highest, then the special piece a line makes (rainbow, bomb, line), the
+    /// special pieces it sets off, the pieces of a colour goal, and the blockers under, in or beside the line.
+    /// </summary>
+    public int ScoreSwap(Board a, Board b)
+    {
+        if (_match.IsPossibleCombin(a, b)) return 1000 + Power(a.m_Item!.m_ItemType) + Power(b.m_Item!.m_ItemType);
+        return Line(a, b) + Line(b, a);
+    }
+
+    static int Power(ItemType t) => t switch
+    {
+        ItemType.Rainbow => 300,
+        ItemType.Bomb => 200,
+        ItemType.Line_X or ItemType.Line_Y or ItemType.Line_C => 120,
+        ItemType.Butterfly => 80,
+        _ => 0,
+    };
+
+    // The line the piece of from makes when moved onto to: its shape, then each cell it bursts and touches.
+    int Line(Board from, Board to)
+    {
+        if (!from.IsNowItemMatch || !to.IsNowItemSwitch) return 0;
+        var color = from.m_Item!.m_Color;
+        var back = to.Top == from ? SQR_DIR.TOP : to.Bottom == from ? SQR_DIR.BOTTOM : to.Left == from ? SQR_DIR.LEFT : SQR_DIR.RIGHT;
+        _row.Clear();
+        _column.Clear();
+        if (back != SQR_DIR.LEFT) to.FindMatches_Dir_Recursive(color, _row, SQR_DIR.LEFT);
+        if (back != SQR_DIR.RIGHT) to.FindMatches_Dir_Recursive(color, _row, SQR_DIR.RIGHT);
+        if (back != SQR_DIR.TOP) to.FindMatches_Dir_Recursive(color, _column, SQR_DIR.TOP);
+        if (back != SQR_DIR.BOTTOM) to.FindMatches_Dir_Recursive(color, _column, SQR_DIR.BOTTOM);
+        if (_row.Count < 2) _row.Clear();
+        if (_column.Count < 2) _column.Clear();
+        if (_row.Count == 0 && _column.Count == 0) return 0;
+        int score = _row.Count >= 4 || _column.Count >= 4 ? 300 : _row.Count >= 2 && _column.Count >= 2 ? 200 : _row.Count == 3 || _column.Count == 3 ? 120 : 30;
+        bool goal = IsColourGoal(color);
+        score += Cell(to, goal);
+        for (int i = 0; i < _row.Count; i++) score += Cell(_row[i], goal);
+        for (int i = 0; i < _column.Count; i++) score += Cell(_column[i], goal);
+        // lower lines leave more falls, and more chances of a cascade
+        return score + to.Y;
+    }
+
+    int Cell(Board c, bool goal)
+    {
+        int score = c.m_ListPanel.Count * 25 + (goal ? 15 : 0);
+        if (c.m_Item != null) score += Power(c.m_Item.m_ItemType) / 2;
+        for (int k = 0; k < 4; k++)
+        {
+            var n = k switch { 0 => c.Top, 1 => c.Bottom, 2 => c.Left, _ => c.Right };
+            if (n == null) continue;
+            if (n.m_Item is { } piece && (int)piece.m_ItemType >= (int)ItemType.Donut) score += 12;
+            else if (n.m_Item == null && n.m_ListPanel.Count > 0) score += 12;
+        }
+        return score;
+    }
+
+    bool IsColourGoal(ColorType color)
+    {
+        var goals = _match.m_CSD?.missionInfo;
+        if (goals == null) return false;
+        for (int i = 0; i < goals.Count; i++)
+            if ((int)goals[i].kind == (int)color && goals[i].kind is >= MissionKind.Red and <= MissionKind.Orange) return true;
+        return false;
+    }
+
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
     public int BusyCells()
     {

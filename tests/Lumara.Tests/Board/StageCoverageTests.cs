@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Lumara.Tests.Board;
+
+// The world as shipped: every stage the world data lists loads and validates, and every piece kind, blocker
+// kind and goal kind is on some stage.
+public sealed class StageCoverageTests : IDisposable
+{
+    readonly string _previousRoot = Resources.Root;
+
+    public StageCoverageTests() => Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public void Dispose() => Resources.Root = _previousRoot;
+
+    // Kinds no shipped stage has yet. The list must only shrink: a stage that brings one in fails this test
+    // until its entry is taken out, and a kind missing from a stage that is not listed here fails it too.
+    static readonly string[] KnownGaps =
+    {
+        "item Misson_Food2", "item Misson_Food3", "item Misson_Food5", "item Misson_Food6",
+        "panel Creator_Food_Sprial", "panel Creator_Food_TimeBomb", "panel Creator_Sprial_TimeBomb",
+        "panel Creator_Key_Food", "panel Creator_Key_TimeBomb",
+        "goal Cross_Line", "goal Cross_Cross", "goal Bomb_Cross", "goal Rainbow", "goal Rainbow_Line",
+        "goal Rainbow_Cross", "goal Rainbow_Bomb", "goal ChocolatePiece", "goal MintCake", "goal WhiteCake",
+        "goal Hamburger", "goal Score",
+    };
+
+    static List<Stage> WorldStages()
+    {
+        var world = DataManager.LoadWorld(0);
+        var numbers = new List<int>();
+        foreach (var key in world.m_DicMissionType.Keys) numbers.Add(int.Parse(key, CultureInfo.InvariantCulture));
+        numbers.Sort();
+        var stages = new List<Stage>();
+        foreach (int n in numbers) stages.Add(DataManager.LoadStage(n, 0));
+        return stages;
+    }
+
+    [Fact]
+    public void EveryStageTheWorldListsLoadsAndValidatesAndEveryFileIsListed()
+    {
+        var world = DataManager.LoadWorld(0);
+        Assert.NotEmpty(world.m_DicMissionType);
+        int files = Directory.GetFiles(Path.Combine(Resources.Root, "Data", "Stage"), "*.txt").Length;
+        for (int n = 1; n <= files; n++)
+        {
+            string key = n.ToString(CultureInfo.InvariantCulture);
+            Assert.True(world.m_DicMissionType.TryGetValue(key, out var family), "the world data does not list stage " + n);
+            Assert.True(File.Exists(DataManager.StageFile(n, 0)), "stage " + n + " has no file");
+            var stage = DataManager.LoadStage(n, 0);   // throws with the file and field when it does not validate
+            Assert.Null(StageValidator.Check(stage));
+            Assert.Equal(family, stage.missionType);
+        }
+        Assert.Equal(files, world.m_DicMissionType.Count);
+    }
+
+    // Kinds a stage file never names: the floor under every cell, the parts of a square piece named by its
+    // first part, the end marker, and the bonus-time pieces the stage's end makes from the moves left.
+    static bool Implied(string kind) => kind is "item None" or "item CondItem_Last" or "item BonusCross" or "item BonusBomb"
+        or "panel Default_Full" or "panel JewelTree_B" or "panel JewelTree_C" or "panel JewelTree_D"
+        or "panel Cake_B" or "panel Cake_C" or "panel Cake_D" or "goal None";
+
+    static HashSet<string> KindsOn(Stage s)
+    {
+        var kinds = new HashSet<string> { "item Normal" };
+        foreach (var t in s.items) kinds.Add("item " + t);
+        foreach (var cell in s.panels)
+            foreach (var e in cell.listinfo!)
+                kinds.Add("panel " + e.paneltype);
+        // a jewel tree drops its pieces when cut
+        if (kinds.Contains("panel " + PanelType.JewelTree_A))
+            foreach (var t in s.JewelTreeItem ?? Array.Empty<ItemType>()) kinds.Add("item " + t);
+        foreach (var goal in s.missionInfo)
+        {
+            kinds.Add("goal " + goal.kind);
+            // food falls in as its goal asks
+            for (var t = ItemType.Misson_Food1; t <= ItemType.Misson_Food6; t++)
+                if (FoodItem.FoodKind(t) == goal.kind) kinds.Add("item " + t);
+        }
+        if (s.Spiral_SpawnCnt > 0) kinds.Add("item " + ItemType.Spiral);
+        if (s.Donut_SpawnCnt > 0) kinds.Add("item " + ItemType.Donut);
+        if (s.TimeBomb_SpawnCnt > 0) kinds.Add("item " + ItemType.TimeBomb);
+        if (s.Mystery_SpawnCnt > 0) kinds.Add("item " + ItemType.Mystery);
+        if (s.Chameleon_SpawnCnt > 0) kinds.Add("item " + ItemType.Chameleon);
+        if (s.Key_SpawnCnt > 0) kinds.Add("item " + ItemType.Key);
+        return kinds;
+    }
+
+    [Fact]
+    public void EveryPieceBlockerAndGoalKindIsOnAShippedStage()
+    {
+        var on = new HashSet<string>();
+        foreach (var s in WorldStages()) on.UnionWith(KindsOn(s));
+        var all = new List<string>();
+        foreach (var t in Enum.GetValues<ItemType>()) all.Add("item " + t);
+        foreach (var t in Enum.GetValues<PanelType>()) all.Add("panel " + t);
+        foreach (var t in Enum.GetValues<MissionKind>()) all.Add("goal " + t);
+        var missing = all.Where(k => !Implied(k) && !on.Contains(k)).ToList();
+        var brought = KnownGaps.Except(missing).ToList();
+        var lost = missing.Except(KnownGaps).ToList();
+        Assert.True(brought.Count == 0, "now on a stage, take out of the gap list: " + string.Join(", ", brought));
+        Assert.True(lost.Count == 0, "on no shipped stage: " + string.Join(", ", lost));
+    }
+}
