@@ -44,6 +44,8 @@ public static class PopupScreens
         manager.popup_list[4] = Continue(go.transform);
         manager.popup_list[6] = Goals(go.transform);
         manager.popup_list[8] = RatePopup(go.transform);
+        manager.popup_list[10] = SignIn(go.transform);
+        manager.popup_list[11] = Gate(go.transform);
         manager.popup_list[13] = Quit(go.transform);
         manager.popup_list[14] = GameOver(go.transform);
         manager.popup_list[16] = StageClear(go.transform);
@@ -313,6 +315,55 @@ public static class PopupScreens
         var rate = Button(frame, "Rate", PopupArt.Green, PopupArt.GreenDown, new Vector2(260f, 100f), new Vector2(0f, -130f), 4, pop.moveToRate);
         pop.Btn = ButtonLabel(rate.transform, 36, GreenEdge, new Vector2(230f, 60f), Vector2.Zero);
         Button(frame, "Close", PopupArt.Close, PopupArt.CloseDown, new Vector2(84f, 88f), new Vector2(250f, 200f), 8, pop.ExitClick);
+        return go;
+    }
+
+    static GameObject SignIn(Transform parent)
+    {
+        var (go, frame) = Popup(parent, "Game_Center", Kind.Parent, null, new Vector2(580f, 620f), 0f);
+        var pop = go.AddComponent<Game_Center>();
+        UILabel Row(Transform panel, string name, string up, string down, float y, Action click, out GameObject button)
+        {
+            var b = Button(panel, name, up, down, new Vector2(380f, 100f), new Vector2(0f, y), 4, click);
+            button = b.gameObject;
+            return ButtonLabel(b.transform, 34, up == PopupArt.Green ? GreenEdge : BlueEdge, new Vector2(340f, 60f), Vector2.Zero);
+        }
+        var signedIn = new GameObject("Sign_in", frame);
+        pop.login_title = Ribbon(signedIn.transform, 270f);
+        pop.login_leaderboard = Row(signedIn.transform, "Leaderboard", PopupArt.Blue, PopupArt.BlueDown, 90f, pop.GoToLeaderBoard, out pop.leaderboard);
+        pop.login_achievement = Row(signedIn.transform, "Achievement", PopupArt.Blue, PopupArt.BlueDown, -30f, pop.GotoAhievement, out pop.achievement);
+        pop.SignOutlabel = Row(signedIn.transform, "SignOut", PopupArt.Orange, PopupArt.OrangeDown, -170f, pop.logout, out pop.logoutobj);
+        var signedOut = new GameObject("Sign_out", frame);
+        pop.logout_title = Ribbon(signedOut.transform, 270f);
+        pop.logout_leaderboard = Row(signedOut.transform, "Leaderboard", PopupArt.Green, PopupArt.GreenDown, 60f, pop.GoToLeaderBoard, out _);
+        pop.logout_achievement = Row(signedOut.transform, "Achievement", PopupArt.Green, PopupArt.GreenDown, -80f, pop.GotoAhievement, out _);
+        pop.Sign_in = signedIn;
+        pop.Sign_out = signedOut;
+        Button(frame, "Close", PopupArt.Close, PopupArt.CloseDown, new Vector2(84f, 88f), new Vector2(260f, 280f), 8, pop.BackButtonClick);
+        return go;
+    }
+
+    static GameObject Gate(Transform parent)
+    {
+        var (go, frame) = Popup(parent, "GateWayPop", Kind.Child, null, new Vector2(580f, 640f), 0f);
+        var pop = go.AddComponent<GateWayPop>();
+        pop.title = Ribbon(frame, 280f);
+        pop.info1 = Label(frame, "Info1", 30, Ink, new Vector2(500f, 80f), new Vector2(0f, 170f), 4);
+        var stars = Sprite(frame, "Stars", PopupArt.Plate, new Vector2(200f, 80f), new Vector2(0f, 80f), 3);
+        stars.type = UISpriteType.Sliced;
+        Sprite(stars.transform, "Star", PopupArt.Star, new Vector2(56f, 56f), new Vector2(-60f, 0f), 4);
+        pop.NeedStar_label = Label(stars.transform, "NeedStar", 36, Color.white, new Vector2(100f, 50f), new Vector2(30f, 0f), 5);
+        Outlined(pop.NeedStar_label, Outline, 3f);
+        pop.info2 = Label(frame, "Info2", 30, Ink, new Vector2(500f, 80f), new Vector2(0f, -10f), 4);
+        var coins = Sprite(frame, "MyGold", PopupArt.Plate, new Vector2(220f, 64f), new Vector2(0f, -90f), 3);
+        coins.type = UISpriteType.Sliced;
+        Sprite(coins.transform, "Coin", ScreenArt.Coin, new Vector2(56f, 56f), new Vector2(-80f, 0f), 4);
+        pop.mygold = Label(coins.transform, "Coins", 34, Color.white, new Vector2(140f, 50f), new Vector2(24f, 0f), 5);
+        var unlock = Button(frame, "Unlock", PopupArt.Green, PopupArt.GreenDown, new Vector2(300f, 110f), new Vector2(0f, -210f), 4, pop.UnlockClick);
+        Sprite(unlock.transform, "Coin", ScreenArt.Coin, new Vector2(50f, 50f), new Vector2(-100f, 14f), 10);
+        pop.needgold = ButtonLabel(unlock.transform, 34, GreenEdge, new Vector2(150f, 50f), new Vector2(10f, 14f));
+        pop.btn = ButtonLabel(unlock.transform, 26, GreenEdge, new Vector2(260f, 40f), new Vector2(0f, -28f));
+        Button(frame, "Close", PopupArt.Close, PopupArt.CloseDown, new Vector2(84f, 88f), new Vector2(260f, 290f), 8, pop.BackButtonClick);
         return go;
     }
 

@@ -131,8 +131,6 @@ public class Popup_Manager : Behaviour
             case 1 or 5 or 32: Log.NotYet("options popups"); break;
             case 2 or 15: Log.NotYet("coin shop popup"); break;
             case 9: Log.NotYet("gift popup"); break;
-            case 10: Log.NotYet("sign-in popup"); break;
-            case 11: Log.NotYet("gate popup"); break;
             case 17 or 19 or 20 or 21 or 22 or 24 or 25 or 28 or 29 or 30 or 31 or 37: Log.NotYet("pause popup"); break;
             case 34: Log.NotYet("free reward popup"); break;
             case 44: Log.NotYet("level list popup"); break;
@@ -232,7 +230,7 @@ public class Popup_Manager : Behaviour
                 (Behaviour(4) as GameContinuePop)?.nowGoldSetting();
                 break;
             case 11:
-                Log.NotYet("gate popup");
+                (Behaviour(11) as GateWayPop)?.MyGoldSetting();
                 break;
             case 24:
                 ResultButtons();
