@@ -3,7 +3,9 @@ public static class GameScenes
 {
     public static void Register()
     {
+        GoogleLogo.Register();
         Kesmo.LogoScene.Register(GameFonts.Ensure);
+        Splash.Register();
         ThreematchScene.Register();
         ShowcaseScene.Register();
 #if DEBUG

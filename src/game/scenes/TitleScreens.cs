@@ -43,32 +43,35 @@ public static class TitleScreens
     {
         var go = new GameObject("UI_Main", parent);
         var title = go.AddComponent<UI_Main>();
-        Backdrop(go.transform, ScreenArt.TitleBackground, 10);
+        title.Title_BG = Backdrop(go.transform, ScreenArt.TitleBackground, 10);
+        title.Top_Anchor = Group(go.transform, "Top_Anchor", UIPivot.Top);
+        title.Bottom_Anchor = Group(go.transform, "Bottom_Anchor", UIPivot.Bottom);
 
-        var name = Label(go.transform, "Title", 132, new Vector2(0f, 260f), 12);
+        var name = Label(title.Top_Anchor.transform, "Title", 132, new Vector2(0f, 260f - 640f), 12);
         name.text = "Lumara";
         name.color = new Color(1f, 0.86f, 0.36f);
         name.effectStyle = UILabelEffect.Outline;
         name.effectColor = Outline;
         name.effectDistance = new Vector2(4f, 4f);
 
-        var back = Sprite(go.transform, "ProgressBack", GameSprites.RoundedRect, new Vector2(540f, 48f), new Vector2(0f, -400f), 12);
+        var bottom = title.Bottom_Anchor.transform;
+        var back = Sprite(bottom, "ProgressBack", GameSprites.RoundedRect, new Vector2(540f, 48f), new Vector2(0f, 240f), 12);
         back.type = UISpriteType.Sliced;
         back.color = new Color(0.16f, 0.1f, 0.3f, 0.85f);
-        var bar = Sprite(go.transform, "ProgressBar", GameSprites.White, new Vector2(520f, 26f), new Vector2(0f, -400f), 13);
+        var bar = Sprite(bottom, "ProgressBar", GameSprites.White, new Vector2(520f, 26f), new Vector2(0f, 240f), 13);
         bar.type = UISpriteType.Filled;
         bar.fillDirection = UIFillDirection.Horizontal;
         bar.fillAmount = 0f;
         bar.color = new Color(1f, 0.78f, 0.22f);
-        var percent = Label(go.transform, "ProgressLabel", 40, new Vector2(0f, -340f), 14);
+        var percent = Label(bottom, "ProgressLabel", 40, new Vector2(0f, 300f), 14);
         percent.color = Color.white;
         percent.effectStyle = UILabelEffect.Outline;
         percent.effectColor = Outline;
         percent.text = "0%";
 
-        title.Progress_bg = back;
+        title.Progress_barbg = back;
         title.Progress_bar = bar;
-        title.Progress_label = percent;
+        title.Porcess_txt = percent;
         foreach (var part in new UIWidget[] { back, bar, percent }) part.gameObject.SetActive(false);
         return title;
     }
@@ -108,11 +111,20 @@ public static class TitleScreens
     }
 
     // A picture over the whole window that also takes the touches meant for what lies under it.
-    static void Backdrop(Transform parent, string sprite, int depth)
+    static UISprite Backdrop(Transform parent, string sprite, int depth)
     {
         var back = Sprite(parent, "Backdrop", sprite, new Vector2(720f, 1280f), Vector2.Zero, depth);
         back.Stretch();
         back.gameObject.AddComponent<UICollider>();
+        return back;
+    }
+
+    // A group kept at one side of the window; its children sit relative to that side.
+    static UIAnchor Group(Transform parent, string name, UIPivot side)
+    {
+        var anchor = new GameObject(name, parent).AddComponent<UIAnchor>();
+        anchor.side = side;
+        return anchor;
     }
 
     static UISprite Sprite(Transform parent, string name, string sprite, Vector2 size, Vector2 at, int depth)

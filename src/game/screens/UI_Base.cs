@@ -6,6 +6,8 @@ public abstract class UI_Base : Behaviour
     public virtual void StartUI() { }
 
     public virtual void EndUI() { }
+
+    public override void OnDestroy() => EndUI();
 }
 
 /// <summary>The puzzle screen's controller: the board and its display are the scene's own, so it has nothing to start or end.</summary>

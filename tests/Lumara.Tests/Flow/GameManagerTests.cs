@@ -37,7 +37,7 @@ public sealed class GameManagerTests : IDisposable
     {
         var ui = UI_Main.Instance!;
         var t = TableDataManager.Instance;
-        var parts = new List<string> { ui.m_Process + " " + (ui.Progress_label!.gameObject.activeSelf ? ui.Progress_label.text : "-") };
+        var parts = new List<string> { ui.m_Process + " " + (ui.Porcess_txt!.gameObject.activeSelf ? ui.Porcess_txt.text : "-") };
         if (t.m_GateWay.Count > 0 && t.m_GoldBoxStage.Count > 0) parts.Add("gates");
         if (t.m_DailyReward.Count > 0 && t.m_ADPresents.Count > 0 && t.m_FreeBoxlist.Count > 0) parts.Add("tables");
         if (game.m_WorldData != null && game.m_GameData.MyItemCnt.Count == 3) parts.Add("progress");

@@ -54,7 +54,7 @@ public sealed class ThreematchSceneTests : IDisposable
         var title = UI_Main.Instance!;
         Assert.True(title.gameObject.activeInHierarchy);
         Assert.True(title.Progress_bar!.gameObject.activeInHierarchy);
-        Assert.Equal("16%", title.Progress_label!.text);
+        Assert.Equal("16%", title.Porcess_txt!.text);
 
         // The loading ends in the stage asked for: from then on the window waits for its board.
         host.RunUntil(() => scene.holdsFrames, 5f, "the hold for the stage");
