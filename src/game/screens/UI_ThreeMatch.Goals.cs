@@ -118,7 +118,9 @@ public partial class UI_ThreeMatch
             }
             t.localScale = Vector3.One;
         }
-        yield return Fly(t, start, index, sequence);
+        // the flight of Fly, inlined so a goal piece makes one routine
+        var fly = new FlyPath(this, start, index, sequence);
+        while (fly.Step(t)) yield return null;
         GiveBack(flyer);
         action?.Invoke();
     }
@@ -167,23 +169,40 @@ public partial class UI_ThreeMatch
     // A quadratic curve bulging to the right of the view, sped up as it goes.
     IEnumerator Fly(Transform t, Vector3 start, int index, int sequence)
     {
-        var end = GoalPoint(index);
-        var cam = Camera.main;
-        float camX = cam != null ? cam.transform.position.X : 0f;
-        float reach = cam != null ? cam.orthographicSize : 5f;
-        var control = new Vector3(camX + 0.9f * reach, (start.Y + end.Y) * 0.5f, FlyZ);
-        float speed = MathF.Max(0f, 1.2f - 0.18f * sequence);
-        float elapsed = 0f, u = 0f;
-        while (true)
+        var fly = new FlyPath(this, start, index, sequence);
+        while (fly.Step(t)) yield return null;
+    }
+
+    // A curve from the start past the screen's right side to the goal icon, faster as it goes.
+    struct FlyPath
+    {
+        readonly Vector3 _start, _control, _end;
+        readonly float _speed;
+        float _elapsed, _u;
+
+        public FlyPath(UI_ThreeMatch ui, Vector3 start, int index, int sequence)
+        {
+            _start = start;
+            _end = ui.GoalPoint(index);
+            var cam = Camera.main;
+            float camX = cam != null ? cam.transform.position.X : 0f;
+            float reach = cam != null ? cam.orthographicSize : 5f;
+            _control = new Vector3(camX + 0.9f * reach, (start.Y + _end.Y) * 0.5f, FlyZ);
+            _speed = MathF.Max(0f, 1.2f - 0.18f * sequence);
+            _elapsed = 0f;
+            _u = 0f;
+        }
+
+        /// <summary>One frame of the flight; false once it has arrived.</summary>
+        public bool Step(Transform t)
         {
             float dt = Time.deltaTime;
-            elapsed += dt;
-            u += (speed + 0.6f * elapsed) * dt;
-            float k = MathF.Min(u, 1f);
+            _elapsed += dt;
+            _u += (_speed + 0.6f * _elapsed) * dt;
+            float k = MathF.Min(_u, 1f);
             t.localEulerAngles = new Vector3(0f, 0f, k * 360f);
-            t.position = Bezier.Bezier2(start, control, end, k);
-            if (u > 1f) yield break;
-            yield return null;
+            t.position = Bezier.Bezier2(_start, _control, _end, k);
+            return _u <= 1f;
         }
     }
 
