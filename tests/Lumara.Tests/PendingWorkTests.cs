@@ -26,6 +26,7 @@ public sealed partial class PendingWorkTests
         "pause popup",
         "rating prompt",
         "rewarded-video present box",
+        "screen reading",
         "start-up timer object",
         "title animation",
         "title particle effect",
