@@ -24,6 +24,7 @@ public sealed partial class PendingWorkTests
         "options popups",
         "pause popup",
         "rewarded-video present box",
+        "screen reading",
         "title animation",
         "tutorial pages",
         "world map cheat panel",

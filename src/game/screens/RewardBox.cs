@@ -7,9 +7,3 @@ public class RewardBox : Behaviour
     /// <summary>Hides the box, stops its shine and resets its timer.</summary>
     public void Close() => Log.NotYet("rewarded-video present box");
 }
-
-/// <summary>The marketing hook; it sends nothing.</summary>
-public static class IGAWorks_Manager
-{
-    public static void IGAWorks_Adbrix_FirstTime(string eventName) { }
-}
