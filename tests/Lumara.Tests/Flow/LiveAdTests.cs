@@ -143,4 +143,23 @@ public sealed class LiveAdTests
         Assert.False(ads.mustShowBanner);
         Assert.False(MaxSdk.Simulation.Live!.Banner.isShown);
     }
+
+    [Fact]
+    public void After_a_win_the_bonus_rating_prompt_opens_first_and_keeps_the_interstitial_away()
+    {
+        using var kit = new MatchKit();
+        Live(kit);
+        KesmoTemplates.Register();
+        Templates.Get(KesmoTemplates.BonusRateManagerObject)!.Instantiate();
+        StageItemManager.Instance!.TotalnowStage = 3;
+        kit.Host.StepSeconds(1f);
+
+        Stack.popup_index = 18;
+        Stack.Popup_Push();
+        kit.Host.StepSeconds(6f);
+
+        Assert.True(BonusRateManager.IsOpen);
+        Assert.Contains("KESMO: BonusRate popup opened, skipping.", kit.Host.Logs.Lines.Select(l => l.Text));
+        Assert.False(MaxSdk.Simulation.Live!.isShowingAd);
+    }
 }
