@@ -138,11 +138,13 @@ sealed class DemoBurst : Behaviour
 /// <summary>
 /// Presses the buttons a player would: the goals popup's tap area, the continue offer's give-up button, the
 /// game over's close button, the result's next button and the world map's play button, through the same
-/// pointer events the mouse makes; each press is announced on the console first.
+/// pointer events the mouse makes; each press is announced on the console first. Over them it taps four stars and
+/// then the close button of the bonus rating prompt, and closes a simulated interstitial by its button.
 /// </summary>
 sealed class DemoClicks : Behaviour
 {
-    float _waited;
+    float _waited, _overWaited;
+    bool _pressing;
     int _target = -2;
     bool _clearShot, _cleared;
     int _mapStage = -1;
@@ -151,6 +153,7 @@ sealed class DemoClicks : Behaviour
     {
         var game = GameManager.Instance;
         if (game == null) return;
+        if (Over()) return;
         var stack = Popup_Manager.Live;
         int top = AutoPlayer.TopPopup;
         if (top == 16 && !_clearShot)
@@ -199,6 +202,38 @@ sealed class DemoClicks : Behaviour
         }
     }
 
+    // The framework's layers over the game: a simulated ad on screen, then the bonus rating prompt.
+    bool Over()
+    {
+        Transform? at = null;
+        string shot = "";
+        if (Kesmo.MaxSdk.Simulation.Live is { isShowingAd: true } network)
+        {
+            at = network.closeButton?.transform;
+            shot = "ad-showing";
+        }
+        else if (Kesmo.BonusRateManager.IsOpen && Kesmo.BonusRateManager.Instance?.dialog is { } dialog)
+        {
+            foreach (var b in Engine.UI.ButtonLookup.FindButtons(dialog))
+                if (b.gameObject.activeInHierarchy && (b.gameObject.name == "Star4" || (at == null && b.gameObject.name == "CloseButton")))
+                {
+                    at = b.transform;
+                    shot = b.gameObject.name == "Star4" ? "bonus-prompt-stars" : "bonus-prompt-after-stars";
+                }
+        }
+        else
+        {
+            _overWaited = 0f;
+            return false;
+        }
+        if (_pressing) return true;
+        _overWaited += Time.unscaledDeltaTime;
+        if (at == null || _overWaited < 1.5f) return true;
+        _overWaited = 0f;
+        Press(shot, at, Vector2.Zero);
+        return true;
+    }
+
     static Transform Find(Popup_Manager stack, int index, string name) => stack.popup_list[index]!.transform.FindDeep(name)!;
 
     static void Say(string shot)
@@ -212,9 +247,14 @@ sealed class DemoClicks : Behaviour
     {
         _target = -3;
         _waited = 0f;
+        _pressing = true;
         Say(shot);
         var root = at.GetComponentInParent<Engine.UI.UIRoot>();
-        if (root == null) return;
+        if (root == null)
+        {
+            _pressing = false;
+            return;
+        }
         var screen = root.CanvasToScreen(root.WorldToCanvas(at.position) + offset);
         StartCoroutine(Co_Press(screen));
     }
@@ -229,5 +269,6 @@ sealed class DemoClicks : Behaviour
         Input.QueuePointer(PointerEventKind.Up, screen);
         yield return new WaitForSecondsRealtime(0.5f);
         _target = -2;
+        _pressing = false;
     }
 }

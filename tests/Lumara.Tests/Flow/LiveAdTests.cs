@@ -143,4 +143,50 @@ public sealed class LiveAdTests
         Assert.False(ads.mustShowBanner);
         Assert.False(MaxSdk.Simulation.Live!.Banner.isShown);
     }
+
+    [Fact]
+    public void After_a_win_the_bonus_rating_prompt_opens_first_and_keeps_the_interstitial_away()
+    {
+        using var kit = new MatchKit();
+        Live(kit);
+        KesmoTemplates.Register();
+        Templates.Get(KesmoTemplates.BonusRateManagerObject)!.Instantiate();
+        StageItemManager.Instance!.TotalnowStage = 3;
+        kit.Host.StepSeconds(1f);
+
+        Stack.popup_index = 18;
+        Stack.Popup_Push();
+        kit.Host.StepSeconds(6f);
+
+        Assert.True(BonusRateManager.IsOpen);
+        Assert.Contains("KESMO: BonusRate popup opened, skipping.", kit.Host.Logs.Lines.Select(l => l.Text));
+        Assert.False(MaxSdk.Simulation.Live!.isShowingAd);
+    }
+
+    [Theory]
+    [InlineData(MaxSdk.ShowOutcome.Plays, 240)]
+    [InlineData(MaxSdk.ShowOutcome.DisplayFails, 0)]
+    public void The_five_times_video_pays_only_when_it_rewards(MaxSdk.ShowOutcome outcome, int paid)
+    {
+        using var kit = new MatchKit();
+        Live(kit);
+        var stage = MatchKit.Fixture();
+        stage.scoreStar2 = 1000;
+        stage.scoreStar3 = 2000;
+        kit.Match.m_CSD = stage;
+        kit.Match.GameScore = 2000;
+        Stack.popup_index = 18;
+        Stack.Popup_Push();
+        kit.Host.StepSeconds(6f);
+        var data = GameManager.Instance!.m_GameData;
+        int gold = data.MyGold;
+        MaxSdk.Simulation.Shows.Enqueue(outcome);
+
+        ((GameResultPop)Stack.Behaviour(18)!).OnAdditionalCoinButtonClick();
+        EndShownAd(kit);
+        kit.Host.StepSeconds(1f);
+
+        Assert.Contains("ShowRewardedAd lumara-sim-rewarded placement=none", MaxSdk.Simulation.Calls);
+        Assert.Equal(gold + paid, data.MyGold);
+    }
 }
