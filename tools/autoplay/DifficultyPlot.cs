@@ -31,13 +31,6 @@ static partial class DifficultyPlot
         using var breather = new SKPaint { Color = new SKColor(90, 170, 90) };
         using var guide = new SKPaint { Color = new SKColor(200, 80, 80), StrokeWidth = 1 };
         canvas.DrawText("clear rate by stage", left, 24, font, ink);
-        // the easy-stage and breather levels (18 and 16 clears of 20), and the floor (5 of 20)
-        foreach (float level in new[] { 0.9f, 0.8f, 0.25f })
-        {
-            float y = top + height * (1 - level);
-            canvas.DrawLine(left, y, width - right, y, guide);
-            canvas.DrawText(level.ToString("0%", CultureInfo.InvariantCulture), 8, y + 4, font, ink);
-        }
         canvas.DrawLine(left, top + height, width - right, top + height, ink);
         canvas.DrawText("100%", 8, top + 4, font, ink);
         for (int i = 0; i < rates.Count; i++)
@@ -49,6 +42,13 @@ static partial class DifficultyPlot
                 canvas.DrawText(stage.ToString(CultureInfo.InvariantCulture), x, top + height + 18, font, ink);
         }
         canvas.DrawText("stage", left, top + height + 40, font, ink);
+        // the easy-stage and breather levels (18 and 16 clears of 20), and the floor (5 of 20)
+        foreach (float level in new[] { 0.9f, 0.8f, 0.25f })
+        {
+            float y = top + height * (1 - level);
+            canvas.DrawLine(left, y, width - right, y, guide);
+            canvas.DrawText(level.ToString("0%", CultureInfo.InvariantCulture), 8, y + 4, font, ink);
+        }
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(path);

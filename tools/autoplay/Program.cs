@@ -4,12 +4,16 @@ using System.Globalization;
 // (a combination of two pieces three times in four when there is one), until the stage ends or the turn
 // limit, answering every popup as a player would (the goals popup, a continue taken or refused, the game
 // over, the result). With --chain the play goes on from the result to the world map and into the next
-// stage. Exits non-zero on an exception, a logged error, a turn that does not settle within a minute of
-// game time, a settled board that is not consistent, an effect still playing 5 s after the board settled,
-// a popup left unanswered or input left off.
+// stage. --strong plays the swap that makes the most instead (ties drawn by the seed), and --rate N plays
+// each stage over seeds 1 to N with it. Exits non-zero on an exception, a logged error, a turn that does not
+// settle within a minute of game time (plus some seconds per move the bonus time plays after a clear), a
+// settled board that is not consistent, an effect still playing 5 s after the board settled, a popup left
+// unanswered or input left off.
 static class Program
 {
     const float TurnLimitSeconds = 60f;
+    // the bonus time after a clear plays every move left, so a clear's turn gets this much more per move
+    const float BonusSecondsPerMove = 6f;
     const float EffectLimitSeconds = 5f;
     const float EndLimitSeconds = 120f;
 
@@ -219,11 +223,17 @@ static class Program
     // Steps until the board waits for a swap or the stage has ended, answering the goals popup, then checks the board.
     static string? Settle(HeadlessHost host, AutoPlayer player, System.Random rng, List<string> answers, string what)
     {
-        float start = Time.time;
+        float start = Time.time, limit = TurnLimitSeconds;
+        bool bonus = false;
         host.Step();
         while (!player.Settled)
         {
-            if (Time.time - start > TurnLimitSeconds) return what + " did not settle within " + TurnLimitSeconds + " s of game time";
+            if (!bonus && player.BonusMoves is int left and >= 0)
+            {
+                bonus = true;
+                limit += BonusSecondsPerMove * left;
+            }
+            if (Time.time - start > limit) return what + " did not settle within " + limit + " s of game time (" + player.Describe() + ")";
             if (AutoPlayer.TopPopup == 6 && AutoPlayer.AnswerPopup(rng) is { } answer) answers.Add(answer);
             host.Step();
         }

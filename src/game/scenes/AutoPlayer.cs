@@ -28,6 +28,15 @@ public sealed class AutoPlayer
         _match.m_MatchState == MatchState.Playing && _match.m_StepType == StepType.Wait && !_match.IsSwitching &&
         !JellyMon.JellyMon_Fly && _match.m_TouchState == TouchState.Switching;
 
+    /// <summary>The moves left while the bonus time after a clear plays them; -1 outside it.</summary>
+    public int BonusMoves => _match.m_MatchState == MatchState.BonusTime ? _match.m_CSD?.limit_Move ?? 0 : -1;
+
+    /// <summary>What the board waits on, for a turn that does not settle.</summary>
+    public string Describe() =>
+        "state " + _match.m_MatchState + ", step " + _match.m_StepType + ", touch " + _match.m_TouchState +
+        (_match.IsFilling ? ", filling" : "") + (_match.IsSwitching ? ", swapping" : "") + (JellyMon.JellyMon_Fly ? ", jelly monster flying" : "") +
+        ", busy cells " + BusyCells();
+
     /// <summary>Nothing more happens until a swap: waiting for one, or the stage has ended.</summary>
     public bool Settled => WaitsForSwap || Ended;
 
@@ -241,7 +250,11 @@ public sealed class AutoPlayer
     /// </summary>
     public int ScoreSwap(Board a, Board b)
     {
-        if (_match.IsPossibleCombin(a, b)) return 1000 + Power(a.m_Item!.m_ItemType) + Power(b.m_Item!.m_ItemType);
+        if (_match.IsPossibleCombin(a, b))
+        {
+            var (ta, tb) = (a.m_Item!.m_ItemType, b.m_Item!.m_ItemType);
+            return 1000 + Power(ta) + Power(tb) + (GoalLeft(MissionType.OrderS, CombinationGoal(ta, tb)) ? 800 : 0);
+        }
         return Line(a, b) + Line(b, a);
     }
 
@@ -292,13 +305,38 @@ public sealed class AutoPlayer
         return score;
     }
 
-    bool IsColourGoal(ColorType color)
+    static bool IsColourGoal(ColorType color) =>
+        color is >= ColorType.RED and <= ColorType.ORANGE && GoalLeft(MissionType.OrderN, (MissionKind)(int)color);
+
+    static bool GoalLeft(MissionType type, MissionKind kind) =>
+        kind != MissionKind.None && MissionManager.Instance is { } goals && goals.GetMissionLeftCnt(type, kind) > 0;
+
+    // The goal kind a combination of the two kinds counts for.
+    static MissionKind CombinationGoal(ItemType a, ItemType b)
     {
-        var goals = _match.m_CSD?.missionInfo;
-        if (goals == null) return false;
-        for (int i = 0; i < goals.Count; i++)
-            if ((int)goals[i].kind == (int)color && goals[i].kind is >= MissionKind.Red and <= MissionKind.Orange) return true;
-        return false;
+        int Rank(ItemType t) => t switch
+        {
+            ItemType.Line_X or ItemType.Line_Y => 0,
+            ItemType.Line_C => 1,
+            ItemType.Bomb => 2,
+            ItemType.Rainbow => 3,
+            _ => -1,
+        };
+        int hi = Math.Max(Rank(a), Rank(b)), lo = Math.Min(Rank(a), Rank(b));
+        if (lo < 0) return MissionKind.None;
+        return (hi, lo) switch
+        {
+            (0, 0) => MissionKind.Line_Line,
+            (1, 0) => MissionKind.Cross_Line,
+            (1, 1) => MissionKind.Cross_Cross,
+            (2, 0) => MissionKind.Bomb_Line,
+            (2, 1) => MissionKind.Bomb_Cross,
+            (2, 2) => MissionKind.Bomb_Bomb,
+            (3, 0) => MissionKind.Rainbow_Line,
+            (3, 1) => MissionKind.Rainbow_Cross,
+            (3, 2) => MissionKind.Rainbow_Bomb,
+            _ => MissionKind.Rainbow_Rainbow,
+        };
     }
 
     /// <summary>Cells still bursting or animating a drop (a settled board has none).</summary>
