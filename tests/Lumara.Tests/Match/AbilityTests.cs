@@ -517,35 +517,6 @@ public sealed class AbilityTests
         Assert.Empty(kit.Errors);
     }
 
-    // Until the butterfly's flight and the rainbow's colour clear are there, both burst like a plain piece.
-    [Theory]
-    [InlineData(ItemType.Butterfly, ColorType.GREEN, "Ability_Butterfly")]
-    [InlineData(ItemType.Rainbow, ColorType.None, "Ability_Rainbow")]
-    public void AButterflyOrARainbowWithoutItsAbilityBurstsLikeAPlainPiece(ItemType type, ColorType color, string ability)
-    {
-        Assert.SkipWhen(typeof(AbilityManager).GetMethod(ability) != null, ability + " is there: the piece's own tests hold");
-        using var kit = new MatchKit();
-        kit.Start(Layout(s => Put(s, 4, 4, type, color)));
-        var cell = kit.Cell(4, 4);
-        var piece = cell.m_Item;
-
-        cell.Brust(false, 0f, true, false, ItemType.None);
-        Assert.False(kit.Match.SpecialEffect);
-        bool left = false;
-        var struck = new List<BoardCell>();
-        for (int f = 0; f < 60; f++)
-        {
-            kit.Host.Step();
-            left |= cell.m_Item != piece;
-            foreach (var c in kit.Match.m_ListBoard)
-                if (c != cell && (c.m_ItemBrusting || c.m_PanelBrusting) && !struck.Contains(c)) struck.Add(c);
-        }
-
-        Assert.Empty(struck);
-        Assert.True(left, "the piece never left its cell");
-        Assert.Empty(kit.Errors);
-    }
-
     [Fact]
     public void EverySoundTheSinglePieceAbilitiesPlayIsRegistered()
     {
