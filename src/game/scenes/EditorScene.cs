@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using static UiBuild;
 
 /// <summary>
 /// The level editor's scene "EditorMode": the 9 x 9 grid of editor cells, the palette of pieces, blockers, drop
@@ -484,16 +485,6 @@ public static class EditorScene
     }
 
     // ---- helpers ----
-
-    static UISprite Sprite(Transform parent, string name, string sprite, Vector2 size, Vector2 at, int depth)
-    {
-        var s = new GameObject(name, parent).AddComponent<UISprite>();
-        s.spriteName = sprite;
-        s.SetSize(size.X, size.Y);
-        s.depth = depth;
-        s.transform.localPosition = new Vector3(at.X, at.Y, 0f);
-        return s;
-    }
 
     static UILabel Label(Transform parent, string name, int size, Vector2 at, Vector2 box)
     {

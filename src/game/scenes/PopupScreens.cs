@@ -1,4 +1,5 @@
 using Engine.UI;
+using static UiBuild;
 
 /// <summary>
 /// Builds the popup stack of the game scene: its root over every screen, the dimmer, and the popups by number
@@ -564,16 +565,6 @@ public static class PopupScreens
         label.effectStyle = UILabelEffect.Outline;
         label.effectColor = color;
         label.effectDistance = new Vector2(width, width);
-    }
-
-    static UISprite Sprite(Transform parent, string name, string sprite, Vector2 size, Vector2 at, int depth)
-    {
-        var s = new GameObject(name, parent).AddComponent<UISprite>();
-        s.spriteName = sprite;
-        s.SetSize(size.X, size.Y);
-        s.depth = depth;
-        s.transform.localPosition = new Vector3(at.X, at.Y, 0f);
-        return s;
     }
 
     static UILabel Label(Transform parent, string name, int size, Color color, Vector2 box, Vector2 at, int depth)

@@ -1,4 +1,5 @@
 using Engine.UI;
+using static UiBuild;
 
 /// <summary>
 /// Builds the screens drawn by the world camera over the board: the world-map backdrop, the title screen
@@ -125,16 +126,6 @@ public static class TitleScreens
         var anchor = new GameObject(name, parent).AddComponent<UIAnchor>();
         anchor.side = side;
         return anchor;
-    }
-
-    static UISprite Sprite(Transform parent, string name, string sprite, Vector2 size, Vector2 at, int depth)
-    {
-        var s = new GameObject(name, parent).AddComponent<UISprite>();
-        s.spriteName = sprite;
-        s.SetSize(size.X, size.Y);
-        s.depth = depth;
-        s.transform.localPosition = new Vector3(at.X, at.Y, 0f);
-        return s;
     }
 
     static UILabel Label(Transform parent, string name, int size, Vector2 at, int depth)
