@@ -171,8 +171,8 @@ public static class BoardTemplates
             if (type == ItemType.Ghost) OwlFrames(sprite.gameObject);
             ObstacleTemplates.Dress(item, sprite);
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
-            if (item is ButterFlyItem butterfly) PieceParts.Butterfly(butterfly, sprite);
-            if (item is RainbowItem rainbow) PieceParts.Rainbow(rainbow, sprite);
+            if (item is ButterFlyItem butterfly) SpecialTileLooks.Butterfly(butterfly, sprite);
+            if (item is RainbowItem rainbow) SpecialTileLooks.Rainbow(rainbow, sprite);
             return OnBoardLayer(go);
         });
     }

@@ -3,7 +3,7 @@
 /// its sprite, and the rainbow's spin (an animator turning its sprite, slow at speed 1, a blur at 59) with the
 /// sparkle player around it.
 /// </summary>
-public static class PieceParts
+public static class SpecialTileLooks
 {
     /// <summary>Seconds of one turn of the rainbow's sprite at animator speed 1.</summary>
     public const float RainbowTurnSeconds = 12f;
@@ -36,7 +36,7 @@ public static class PieceParts
     static AnimatorController? _spin;
     static readonly object Gate = new();
 
-    static PieceParts() => Runtime.Resetting += () =>
+    static SpecialTileLooks() => Runtime.Resetting += () =>
     {
         lock (Gate) _spin = null;
     };

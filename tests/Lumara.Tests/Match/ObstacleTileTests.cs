@@ -1,6 +1,6 @@
 namespace Lumara.Tests.Match;
 
-public sealed class ObstaclePieceTests
+public sealed class ObstacleTileTests
 {
     static int Ticks() => SoundManager.Instance.PlayedClips.Count(c => c == "timebomb_ticking");
 
