@@ -235,15 +235,11 @@ public sealed class BonusRateManager : RatePromptManager
 }
 
 /// <summary>Switches the bonus prompt's six screens.</summary>
-public sealed class BonusRatePopup : Behaviour
+public sealed class BonusRatePopup : PromptScreens
 {
     public GameObject? _okKoRateScreen, _starRateScreen, _rateOpenerScreen, _sendFeedbackScreen, _alreadyReceivedBonusScreen, _rateOpenerPostBonusScreen;
-    GameObject? _currentScreen, _previousScreen;
 
-    public GameObject? currentScreen => _currentScreen;
-    public GameObject? previousScreen => _previousScreen;
-
-    public bool isStarsScreenOpened => _currentScreen != null && _currentScreen == _starRateScreen;
+    public bool isStarsScreenOpened => currentScreen != null && currentScreen == _starRateScreen;
 
     public override void Awake()
     {
@@ -262,14 +258,6 @@ public sealed class BonusRatePopup : Behaviour
     public void showSendFeedbackScreen() => Switch(_sendFeedbackScreen);
     public void showAlreadyReceivedBonusScreen() => Switch(_alreadyReceivedBonusScreen);
     public void showRateOpenerPostBonusScreen() => Switch(_rateOpenerPostBonusScreen);
-
-    void Switch(GameObject? screen)
-    {
-        _previousScreen = _currentScreen;
-        _currentScreen?.SetActive(false);
-        screen?.SetActive(true);
-        _currentScreen = screen;
-    }
 }
 
 /// <summary>One star of the bonus prompt: its empty and full looks and its button; numbered by its place among its siblings.</summary>

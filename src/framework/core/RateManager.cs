@@ -168,13 +168,9 @@ public sealed class RateManager : RatePromptManager
 }
 
 /// <summary>Switches the standard prompt's screens.</summary>
-public sealed class RatePopup : Behaviour
+public sealed class RatePopup : PromptScreens
 {
     public GameObject? _okKoRateScreen, _RateScreen, _rateOpenerScreen, _sendFeedbackScreen;
-    GameObject? _currentScreen, _previousScreen;
-
-    public GameObject? currentScreen => _currentScreen;
-    public GameObject? previousScreen => _previousScreen;
 
     public override void Awake()
     {
@@ -188,14 +184,6 @@ public sealed class RatePopup : Behaviour
     public void showRateOpenerScreen() => Switch(_rateOpenerScreen);
     public void showSendFeedbackScreen() => Switch(_sendFeedbackScreen);
     public void showRateScreen() => Switch(_RateScreen);
-
-    void Switch(GameObject? screen)
-    {
-        _previousScreen = _currentScreen;
-        _currentScreen?.SetActive(false);
-        screen?.SetActive(true);
-        _currentScreen = screen;
-    }
 }
 
 /// <summary>Opens the cross-promotion popup when the rate settings allow it; the desktop has none, so it logs.</summary>

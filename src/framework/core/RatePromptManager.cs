@@ -277,3 +277,21 @@ public abstract class RatePromptManager : Behaviour
     public override void OnApplicationPause(bool paused) => Dispatcher.InvokeAsync(PersistentStore.Flush);
     public override void OnApplicationQuit() => Dispatcher.InvokeAsync(PersistentStore.Flush);
 }
+
+/// <summary>A prompt dialog's screens: one shows at a time, and the one before is remembered.</summary>
+public abstract class PromptScreens : Behaviour
+{
+    GameObject? _currentScreen, _previousScreen;
+
+    public GameObject? currentScreen => _currentScreen;
+    public GameObject? previousScreen => _previousScreen;
+
+    /// <summary>Hides the screen showing and shows <paramref name="screen"/>.</summary>
+    protected void Switch(GameObject? screen)
+    {
+        _previousScreen = _currentScreen;
+        _currentScreen?.SetActive(false);
+        screen?.SetActive(true);
+        _currentScreen = screen;
+    }
+}
