@@ -29,7 +29,7 @@ public sealed class StaticStateTests
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
         "GameFonts._loaded", "GameFonts._read", "GameSounds.*", "AudioClips.All", "KesmoArt._atlas", "KesmoSounds._logo",
-        "GameMusic.Made", "ScreenArt._atlas", "PopupArt._atlas",
+        "GameMusic.Made", "ScreenArt._atlas", "PopupArt._atlas", "CarPortArt._atlas",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)
@@ -76,7 +76,8 @@ public sealed class StaticStateTests
         foreach (var t in Audited.Skip(1).SelectMany(a => a.GetTypes()))
         {
             if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t)) continue;
-            var member = t.GetMember("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy).FirstOrDefault();
+            const BindingFlags statics = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+            var member = t.GetMember("Instance", statics).FirstOrDefault() ?? t.GetMember("instance", statics).FirstOrDefault();
             if (member is PropertyInfo p) p.GetValue(null);
             else if (member is FieldInfo) new GameObject(t.Name).AddComponent(t);
         }
