@@ -43,6 +43,7 @@ public static class CarPortScreens
         // the featured truck: the best grade on a plate at the back
         var featured = Sprite(go.transform, "FeaturedPlate", CarPortArt.Featured, new Vector2(300f, 70f), new Vector2(0f, 40f), 14);
         featured.type = UISpriteType.Simple;
+        Caption(featured.transform, 6000102, 34, new Vector2(220f, 50f), new Vector2(24f, 2f), 15);
         var best = Truck(go.transform, rows.Count - 1, rows[^1], new Vector2(0f, 150f), controller, 16);
         best.name = "BestTruck";
         var bestArea = best.GetComponentInChildren<TruckScript>()!;
@@ -70,6 +71,7 @@ public static class CarPortScreens
         top.side = UIPivot.Top;
         RoundButton(top.transform, "BackButton", CarPortArt.Back, new Vector2(-280f, -80f), screen.MoveToWorldMap);
         RoundButton(top.transform, "AlbumButton", CarPortArt.Album, new Vector2(280f, -80f), manager.MoveToAlbum);
+        Caption(top.transform, 6000101, 60, new Vector2(400f, 84f), new Vector2(0f, -80f), 30);
         var bottom = new GameObject("Bottom", go.transform).AddComponent<UIAnchor>();
         bottom.side = UIPivot.Bottom;
         var shop = Sprite(bottom.transform, "TruckShop", CarPortArt.Shop, new Vector2(200f, 96f), new Vector2(0f, 90f), 30);
@@ -141,6 +143,24 @@ public static class CarPortScreens
         c.AddAnyStateTransition(stopState).AddCondition(AnimatorConditionMode.If, 0f, CarPortTruck.StopFlag).AddCondition(AnimatorConditionMode.IfNot, 0f, CarPortTruck.MoveFlag);
         c.AddAnyStateTransition(idleState).AddCondition(AnimatorConditionMode.If, 0f, CarPortTruck.IdleFlag).AddCondition(AnimatorConditionMode.IfNot, 0f, CarPortTruck.StopFlag).AddCondition(AnimatorConditionMode.IfNot, 0f, CarPortTruck.MoveFlag);
         return c;
+    }
+
+    static void Caption(Transform parent, int text, int size, Vector2 box, Vector2 at, int depth)
+    {
+        var label = new GameObject("Caption", parent).AddComponent<UILabel>();
+        label.fontName = GameFonts.Main;
+        label.fontSize = size;
+        label.SetSize(box.X, box.Y);
+        label.overflow = UILabelOverflow.ShrinkContent;
+        label.depth = depth;
+        label.color = Color.white;
+        label.effectStyle = UILabelEffect.Outline;
+        label.effectColor = new Color(0.2f, 0.08f, 0.2f);
+        label.effectDistance = new Vector2(3f, 3f);
+        label.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        var localized = label.gameObject.AddComponent<TextLocalization>();
+        localized.Text = label;
+        localized.TextIndex = text;
     }
 
     static void RoundButton(Transform parent, string name, string sprite, Vector2 at, Action onClick)
