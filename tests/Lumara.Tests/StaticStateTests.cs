@@ -40,7 +40,7 @@ public sealed class StaticStateTests
         "Random.*",
         // what the host owns and sets around a reset: log sinks, folders, the window, platform facts,
         // stored settings and the services it plugs in
-        "Log.*", "EnginePaths.*", "EngineHost.*", "Resources._root", "Screen.*", "Application.*", "SystemInfo.*", "PlayerPrefs.*",
+        "Log.*", "EnginePaths.*", "EngineHost.*", "ScreenReadback.*", "Resources._root", "Screen.*", "Application.*", "SystemInfo.*", "PlayerPrefs.*",
         "UrlOpener.*", "AudioSystem._backend", "AudioSystem._generation", "AudioSystem._failed", "DataManager.prefs",
     };
 
