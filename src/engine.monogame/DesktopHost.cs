@@ -239,6 +239,7 @@ public sealed class DesktopHost : Game
         SyncScreen();
         Application.isFocused = true;
         AudioSystem.Backend = _audio.GetAwaiter().GetResult();
+        ScreenReadback.SetReader(_readbacks.Add);
         Log.Info("Desktop host: " + Screen.width + "x" + Screen.height + ", scene " + _firstScene);
         // One present while the window is still hidden: the GL drawable takes the window's size now, not a
         // frame or two after the window shows (those frames would show a corner of the scene).
@@ -312,6 +313,7 @@ public sealed class DesktopHost : Game
         else GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         StopClock();
         EndFrameCost();
+        if (_readbacks.Count > 0) AnswerReadbacks();
         if (_options.IsScreenshot && _framesShown >= _options.Frames)
         {
             Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath!);
@@ -320,6 +322,23 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    readonly List<Action<byte[]?>> _readbacks = new();
+
+    // the frame just drawn, before it is presented, to whoever asked for it
+    void AnswerReadbacks()
+    {
+        byte[]? png = null;
+        try { png = Screenshot.BackBufferPng(GraphicsDevice); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { Log.Exception(e, "reading the screen back"); }
+        var asked = _readbacks.ToArray();
+        _readbacks.Clear();
+        foreach (var done in asked)
+        {
+            try { done(png); }
+            catch (Exception e) { Log.Exception(e, "a screen read-back's answer"); }
+        }
     }
 
     RenderTarget2D? _scaledTarget;
@@ -478,6 +497,7 @@ public sealed class DesktopHost : Game
             Application.QuitRequested -= OnQuitRequested;
             Screen.ResolutionRequested -= OnResolutionRequested;
             if (Current == this) Current = null;
+            ScreenReadback.SetReader(null);
             if (Time.RealClock == (Func<double>)RealSeconds) Time.RealClock = null;
             if (AudioSystem.Backend is MonoGameAudioBackend) AudioSystem.Backend = null; // the engine disposes it
             _renderer?.Dispose();

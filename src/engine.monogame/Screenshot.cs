@@ -18,6 +18,18 @@ public static class Screenshot
         Save(pixels, w, h, path);
     }
 
+    /// <summary>The back buffer (after drawing, before present) as the bytes of an opaque PNG.</summary>
+    public static byte[] BackBufferPng(GraphicsDevice device)
+    {
+        var pp = device.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var pixels = new XColor[w * h];
+        device.GetBackBufferData(pixels);
+        using var stream = new MemoryStream();
+        WritePng(stream, pixels, w, h);
+        return stream.ToArray();
+    }
+
     /// <summary>Saves a render target's content as an opaque PNG.</summary>
     internal static void SaveTarget(RenderTarget2D target, string path)
     {

@@ -11,7 +11,6 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "boosters",
-        "button animations",
         "coin shop popup",
         "daily reward popup",
         "free coin buttons",
@@ -24,7 +23,6 @@ public sealed partial class PendingWorkTests
         "options popups",
         "pause popup",
         "rewarded-video present box",
-        "screen reading",
         "title animation",
         "tutorial pages",
         "world map cheat panel",

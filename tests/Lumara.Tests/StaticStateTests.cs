@@ -29,7 +29,7 @@ public sealed class StaticStateTests
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
         "GameFonts._loaded", "GameFonts._read", "GameSounds.*", "AudioClips.All", "KesmoArt._atlas", "KesmoSounds._logo",
-        "GameMusic.Made", "ScreenArt._atlas", "PopupArt._atlas",
+        "GameMusic.Made", "ScreenArt._atlas", "PopupArt._atlas", "CarPortArt._atlas", "MapDecorationArt._atlas",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)
@@ -40,7 +40,7 @@ public sealed class StaticStateTests
         "Random.*",
         // what the host owns and sets around a reset: log sinks, folders, the window, platform facts,
         // stored settings and the services it plugs in
-        "Log.*", "EnginePaths.*", "EngineHost.*", "Resources._root", "Screen.*", "Application.*", "SystemInfo.*", "PlayerPrefs.*",
+        "Log.*", "EnginePaths.*", "EngineHost.*", "ScreenReadback.*", "Resources._root", "Screen.*", "Application.*", "SystemInfo.*", "PlayerPrefs.*",
         "UrlOpener.*", "AudioSystem._backend", "AudioSystem._generation", "AudioSystem._failed", "DataManager.prefs",
     };
 
@@ -76,7 +76,8 @@ public sealed class StaticStateTests
         foreach (var t in Audited.Skip(1).SelectMany(a => a.GetTypes()))
         {
             if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t)) continue;
-            var member = t.GetMember("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy).FirstOrDefault();
+            const BindingFlags statics = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+            var member = t.GetMember("Instance", statics).FirstOrDefault() ?? t.GetMember("instance", statics).FirstOrDefault();
             if (member is PropertyInfo p) p.GetValue(null);
             else if (member is FieldInfo) new GameObject(t.Name).AddComponent(t);
         }

@@ -110,6 +110,7 @@ public static class ThreematchScene
         view.GameField = field.transform;
 
         TitleScreens.Build(game);
+        game.m_UIRootInfo.Add(CarPortScreens.Build());
     }
 
     // The outline on the field: local y runs down the board; in front of the pieces at rest (z 0), so a piece

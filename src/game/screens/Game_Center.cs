@@ -79,7 +79,7 @@ public class Game_Center : BackClickPop
 
     public void logout()
     {
-        if (logoutobj != null) Log.NotYet("button animations");
+        logoutobj?.GetComponent<ButtonAniManager>()?.Init();
         Sign_in?.SetActive(false);
         Sign_out?.SetActive(true);
         var game = GameManager.Instance;

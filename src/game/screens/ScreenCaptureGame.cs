@@ -13,7 +13,7 @@ public class ScreenCaptureGame : Behaviour
     /// <summary>The last capture, PNG-encoded.</summary>
     public byte[]? captureTexture;
 
-    /// <summary>Reads the shown frame as PNG bytes (the host's; none where it cannot).</summary>
+    /// <summary>A reader of the shown frame as PNG bytes in place of the window's own read-back (tests).</summary>
     public Func<byte[]?>? readScreen;
 
     /// <summary>The folder the capture folder goes under.</summary>
@@ -31,13 +31,16 @@ public class ScreenCaptureGame : Behaviour
     public IEnumerator screenCapture()
     {
         yield return WaitForEndOfFrame.Instance;
-        Read();
+        var read = Read();
+        while (!read.done) yield return null;
     }
 
     public IEnumerator screenCapture2()
     {
         yield return WaitForEndOfFrame.Instance;
-        var png = Read();
+        var read = Read();
+        while (!read.done) yield return null;
+        var png = read.png;
         if (png == null) yield break;
         var name = getCaptureName();
         if (name == null) yield break;
@@ -52,14 +55,34 @@ public class ScreenCaptureGame : Behaviour
         }
     }
 
-    byte[]? Read()
+    /// <summary>An answer that may come a frame later: the window reads the frame it draws next.</summary>
+    sealed class Reading
     {
-        if (readScreen == null)
+        public bool done;
+        public byte[]? png;
+    }
+
+    Reading Read()
+    {
+        var read = new Reading();
+        if (readScreen != null)
         {
-            Log.NotYet("screen reading");
-            return null;
+            read.png = captureTexture = readScreen();
+            read.done = true;
+            return read;
         }
-        return captureTexture = readScreen();
+        if (!ScreenReadback.Available)
+        {
+            Log.WarnOnce("screen capture headless", "ScreenCaptureGame: this host draws no screen to capture");
+            read.done = true;
+            return read;
+        }
+        ScreenReadback.Request(png =>
+        {
+            read.png = captureTexture = png;
+            read.done = true;
+        });
+        return read;
     }
 
     /// <summary>A new file name in the capture folder (made when missing), or none (logged) when the folder cannot be made.</summary>

@@ -10,6 +10,7 @@ public sealed class WindowRun : IDisposable
 {
     public const int Frames = 30;
     public const int SwapFrame = 20;
+    public const int ReadBackAskFrame = 31;
 
     /// <summary>The scene holds its first frames (as one still setting itself up); the window does not show them.</summary>
     public const int HeldFrames = 3;
@@ -42,6 +43,10 @@ public sealed class WindowRun : IDisposable
     public string? AudioBackendAtStart { get; private set; }
     public string? AudioBackendAtEnd { get; private set; }
     public List<bool> AudioStates { get; } = new();
+
+    /// <summary>The frame read back for a screen capture asked for before the swap, and the frame it answered on.</summary>
+    public byte[]? ReadBack { get; private set; }
+    public int ReadBackFrame { get; private set; } = -1;
 
     /// <summary>Most bytes the host's update and draw allocated in one frame, over the frames after the swap settled.</summary>
     public long SteadyFrameBytes { get; private set; } = -1;
@@ -186,6 +191,8 @@ public sealed class WindowRun : IDisposable
             _run.AudioStates.Add(_sound.isPlaying);
         }
 
+        void AskReadBack() => ScreenReadback.Request(png => { _run.ReadBack = png; _run.ReadBackFrame = Time.frameCount; });
+
         public override void Update()
         {
             switch (Time.frameCount)
@@ -194,6 +201,8 @@ public sealed class WindowRun : IDisposable
                 case 8: _sound.UnPause(); _run.AudioStates.Add(_sound.isPlaying); break;
                 case 11: _sound.pitch = 2f; _sound.Stop(); _run.AudioStates.Add(_sound.isPlaying); break;
                 case 14: _sound.Play(); _run.AudioStates.Add(_sound.isPlaying); break;
+                // near the end, so the capture's big buffers are collected after the steady frames were measured
+                case ReadBackAskFrame: AskReadBack(); break;
                 case 25: _run.AudioBackendAtEnd = AudioSystem.Backend.GetType().Name; break;
             }
         }
@@ -208,7 +217,8 @@ public sealed class WindowRun : IDisposable
             _run.HadRealClock = Time.RealClock != null;
             _run.GameArgs = DesktopHost.GameArgs;
             // The host's figure for the previous frame.
-            if (Time.frameCount > SwapFrame + 2 && DesktopHost.Current is { } host)
+            // (the frame that asked for the capture allocated its request: not a steady frame)
+            if (Time.frameCount > SwapFrame + 2 && Time.frameCount != ReadBackAskFrame + 1 && DesktopHost.Current is { } host)
                 _run.SteadyFrameBytes = Math.Max(_run.SteadyFrameBytes, host.LastFrameBytes);
         }
     }

@@ -33,6 +33,19 @@ public sealed class WindowTests : IClassFixture<WindowRun>
     }
 
     [Fact]
+    public void A_screen_read_back_answers_with_the_next_drawn_frame()
+    {
+        var shot = Shot();
+        Assert.NotNull(_run.ReadBack);
+        Assert.Equal(WindowRun.ReadBackAskFrame, _run.ReadBackFrame);
+        var frame = PngImage.Decode(_run.ReadBack!);
+        Assert.Equal((shot.Width, shot.Height), (frame.Width, frame.Height));
+        // the frame before the screenshot's: the same picture
+        Assert.Equal(shot[275, 275], frame[275, 275]);
+        Assert.Equal(shot[20, 20], frame[20, 20]);
+    }
+
+    [Fact]
     public void Steady_frames_allocate_nothing()
     {
         Shot();

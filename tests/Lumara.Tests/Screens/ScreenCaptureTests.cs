@@ -38,6 +38,41 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAStandInTheWindowsReadBackOfTheNextDrawnFrameIsSaved()
+    {
+        using var host = new HeadlessHost();
+        var capture = Capture(_root);
+        capture.readScreen = null;
+        var asked = new List<Action<byte[]?>>();
+        ScreenReadback.SetReader(asked.Add);
+        try
+        {
+            capture.StartCoroutine(capture.screenCapture2());
+            host.Step(3);
+            Assert.Single(asked);
+            Assert.False(Directory.Exists(Path.Combine(_root, "ScreenShot")));
+
+            asked[0]([1, 2, 3]); // the window drew its next frame
+            host.Step(2);
+            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(_root, "ScreenShot", "capture_2024-01-31_23-59-59.png")));
+        }
+        finally { ScreenReadback.SetReader(null); }
+    }
+
+    [Fact]
+    public void AHostWithoutAScreenSavesNoCapture()
+    {
+        using var host = new HeadlessHost();
+        var capture = Capture(_root);
+        capture.readScreen = null;
+        capture.StartCoroutine(capture.screenCapture2());
+        capture.StartCoroutine(capture.screenCapture2());
+        host.Step(2);
+        Assert.False(Directory.Exists(Path.Combine(_root, "ScreenShot")));
+        Assert.Single(host.Logs.Lines, l => l.Text.Contains("draws no screen to capture", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFailedWriteIsLoggedAndNothingIsWritten()
     {
         using var host = new HeadlessHost();
@@ -89,6 +124,7 @@ public sealed class ScreenCaptureTests : IDisposable
     public void TheLabelsTouchBoxFitsItsPrintedText(TextAnchor alignment, float side)
     {
         using var host = new HeadlessHost();
+        GameFonts.Ensure(); // as the game scene does; the label measures nothing without its font
         var label = new GameObject("Label").AddComponent<UILabel>();
         label.fontName = GameFonts.Main;
         label.fontSize = 30;

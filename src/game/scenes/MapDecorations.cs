@@ -1,0 +1,130 @@
+using Engine.UI;
+using static UiBuild;
+
+/// <summary>
+/// Dresses the world map: drifting clouds, lava pools, lotus ponds, bushes that puff, signposts and flags that
+/// flip, boats and mushrooms that rock; and the animation player that picks among them. Pieces are placed at
+/// canvas points of the map's scrolling content.
+/// </summary>
+public static class MapDecorations
+{
+    public enum Kind { Cloud, Lava, Lotus, Bush, Sign, Flag, Boat, Mushroom }
+
+    public readonly record struct Spot(Kind kind, Vector2 at);
+
+    /// <summary>Builds the player and every piece under <paramref name="parent"/>; the player starts with <see cref="AnimationManager.OnPlay"/>.</summary>
+    public static AnimationManager Build(Transform parent, IReadOnlyList<Spot> spots, int depth)
+    {
+        MapDecorationArt.Ensure();
+        var holder = new GameObject("AnimationManager", parent);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<AnimationManager>();
+        manager.RandomLoop = true;
+        var layer = new GameObject("Pieces", parent).transform;
+        foreach (var spot in spots)
+        {
+            var piece = spot.kind switch
+            {
+                Kind.Cloud => Cloud(layer, spot.at, depth + 6),
+                Kind.Lava => Lava(layer, spot.at, depth),
+                Kind.Lotus => Lotus(layer, spot.at, depth),
+                Kind.Bush => Bush(layer, spot.at, depth),
+                Kind.Sign => Turning<Reverse>(layer, MapDecorationArt.Sign, new Vector2(70f, 100f), spot.at, depth),
+                Kind.Flag => Turning<Reverse>(layer, MapDecorationArt.Flag, new Vector2(60f, 100f), spot.at, depth),
+                Kind.Boat => Turning<Rocking>(layer, MapDecorationArt.Boat, new Vector2(100f, 70f), spot.at, depth),
+                _ => Turning<Rocking>(layer, MapDecorationArt.Mushroom, new Vector2(70f, 80f), spot.at, depth),
+            };
+            if (piece != null) manager.AnimationObjs.Add(piece);
+        }
+        holder.SetActive(true);
+        return manager;
+    }
+
+    // a prop that flips or rocks; its pivot at its foot so it swings from the ground
+    static WorldObjectAnimation Turning<T>(Transform parent, string sprite, Vector2 size, Vector2 at, int depth) where T : WorldObjectAnimation, new()
+    {
+        var go = new GameObject(sprite, parent);
+        go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        var s = Sprite(go.transform, "Image", sprite, size, new Vector2(0f, size.Y / 2f), depth + 1);
+        s.color = Color.white;
+        var anim = go.AddComponent<T>();
+        if (anim is Rocking rock)
+        {
+            rock.RotateZ_Max = 6;
+            rock.RotateZ_Min = -6;
+        }
+        return anim;
+    }
+
+    static WorldObjectAnimation? Cloud(Transform parent, Vector2 at, int depth)
+    {
+        var go = new GameObject("Cloud", parent);
+        go.SetActive(false);
+        go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        var cloud = go.AddComponent<Cloud>();
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = Sprite(go.transform, "Piece" + i, MapDecorationArt.CloudPiece(i), new Vector2(150f, 80f), new Vector2(i * 90f - 90f, (i % 2) * 22f), depth);
+            cloud.cloudlist.Add(piece);
+        }
+        go.SetActive(true);
+        return null;
+    }
+
+    static WorldObjectAnimation? Lava(Transform parent, Vector2 at, int depth)
+    {
+        var go = new GameObject("LavaPool", parent);
+        go.SetActive(false);
+        go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        Sprite(go.transform, "Pool", MapDecorationArt.LavaPool, new Vector2(180f, 90f), Vector2.Zero, depth);
+        var lava = go.AddComponent<csEffLava>();
+        lava.minSize = 0.7f;
+        lava.maxSize = 1.1f;
+        lava.bubbleScale = 1.7f;
+        lava.minTime = 0.9f;
+        lava.maxTime = 1.8f;
+        Vector2[] slots = [new(-40f, 4f), new(10f, -8f), new(46f, 6f)];
+        lava.LavaUps = new GameObject?[slots.Length];
+        lava.LavaBubbles = new GameObject?[slots.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            lava.LavaUps[i] = Sprite(go.transform, "Up" + i, MapDecorationArt.LavaUp, new Vector2(40f, 40f), slots[i], depth + 1).gameObject;
+            lava.LavaBubbles[i] = Sprite(go.transform, "Bubble" + i, MapDecorationArt.LavaBubble, new Vector2(44f, 44f), slots[i] + new Vector2(0f, 10f), depth + 2).gameObject;
+        }
+        go.SetActive(true);
+        return null;
+    }
+
+    static WorldObjectAnimation? Lotus(Transform parent, Vector2 at, int depth)
+    {
+        var go = new GameObject("Pond", parent);
+        go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        Sprite(go.transform, "Water", MapDecorationArt.Pond, new Vector2(190f, 100f), Vector2.Zero, depth);
+        var flower = Sprite(go.transform, "Lotus", MapDecorationArt.Lotus, new Vector2(70f, 50f), new Vector2(-10f, 6f), depth + 1);
+        flower.gameObject.SetActive(false);
+        flower.gameObject.AddComponent<csLotusAnim>();
+        flower.gameObject.SetActive(true);
+        return null;
+    }
+
+    // a bush that squashes when the player picks it and puffs when tapped
+    static WorldObjectAnimation Bush(Transform parent, Vector2 at, int depth)
+    {
+        var go = new GameObject("Bush", parent);
+        go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+        var image = Sprite(go.transform, "Image", MapDecorationArt.Bush, new Vector2(100f, 80f), new Vector2(0f, 40f), depth + 1);
+        image.gameObject.AddComponent<UICollider>();
+        var puff = Sprite(go.transform, "Puff", MapDecorationArt.Puff, new Vector2(90f, 90f), new Vector2(0f, 50f), depth + 2);
+        var burst = puff.gameObject.AddComponent<StarBurst>();
+        burst.startScale = 0.6f;
+        burst.endScale = 1.5f;
+        burst.turn = 40f;
+        puff.gameObject.SetActive(false);
+        var plant = go.AddComponent<csEffPlant>();
+        plant.puff = burst;
+        UIEventListener.Get(image.gameObject).onClick = _ => plant.playEff();
+        var spring = go.AddComponent<Spring>();
+        spring.MinScale = 0.9f;
+        return spring;
+    }
+}
