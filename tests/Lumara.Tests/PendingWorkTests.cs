@@ -10,6 +10,7 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
+        "booster slot count",
         "boosters",
         "button animations",
         "coin shop popup",
@@ -23,7 +24,6 @@ public sealed partial class PendingWorkTests
         "more games",
         "options popups",
         "pause popup",
-        "rewarded-video present box",
         "screen reading",
         "title animation",
         "tutorial pages",

@@ -1,0 +1,195 @@
+using Engine.UI;
+
+/// <summary>
+/// The in-game present box beside the board and the reward box that drifts across it, with the booster-slot
+/// highlights; placed against the board each frame.
+/// </summary>
+public static class PresentBoxes
+{
+    public const float OpenClipTime = 0.6f;
+    public const float FlightTime = 0.6f, FlightDelay = 0.1f, LandTime = 0.05f;
+
+    /// <summary>Builds both boxes under the display and links them to the display and the match engine.</summary>
+    public static void Build(UI_ThreeMatch ui, MatchManager match)
+    {
+        var placement = ui.gameObject.AddComponent<BoxPlacement>();
+        var present = Present(ui.transform);
+        ui.ADRewardObj = present.gameObject;
+        placement.Present = present.transform;
+        match.RewardBox = Reward(ui.transform, placement);
+    }
+
+    static UI_ADPresent Present(Transform parent)
+    {
+        var go = new GameObject("ADPresent", parent);
+        var button = go.AddComponent<BoxButton>();
+        go.AddComponent<BoxCollider2D>().size = new Vector2(1.1f, 1.1f);
+        var pop = go.AddComponent<TweenScale>();
+        pop.from = Vector3.Zero;
+        pop.to = Vector3.One;
+        pop.duration = 0.45f;
+        pop.ease = Engine.Tweening.Ease.OutBack;
+        pop.ignoreTimeScale = false;
+        pop.enabled = false;
+        go.AddComponent<Animator>().runtimeAnimatorController = OpenController();
+        var box = go.AddComponent<UI_ADPresent>();
+        button.onClick = box.OnClickBox;
+
+        var image = Sprite(go.transform, "Image", PresentArt.BoxClosed, 30, Vector3.Zero);
+        var video = Sprite(go.transform, "Video", PresentArt.VideoBadge, 31, new Vector3(0.34f, -0.36f, -0.01f));
+        var glow = new GameObject("Glow", go.transform);
+        Sprite(glow.transform, "Light", PresentArt.Glow, 29, new Vector3(0f, 0f, 0.01f)).transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        var fly = Sprite(go.transform, "Fly", GameSprites.GoalIcons[1], 40, new Vector3(0f, 0f, -0.05f));
+        var flight = fly.gameObject.AddComponent<TweenPosition>();
+        flight.from = new Vector3(0f, 0f, -0.05f);
+        flight.to = flight.from;
+        flight.duration = FlightTime;
+        flight.ease = Engine.Tweening.Ease.InOutQuad;
+        flight.ignoreTimeScale = false;
+        flight.enabled = false;
+        fly.transform.localScale = new Vector3(1.1f, 1.1f, 1f);
+        fly.gameObject.SetActive(false);
+
+        var effect = Sprite(go.transform, "Effect", PresentArt.Glow, 28, new Vector3(0f, 0.1f, 0.02f));
+        var burst = effect.gameObject.AddComponent<TweenScale>();
+        burst.from = new Vector3(0.6f, 0.6f, 1f);
+        burst.to = new Vector3(2.2f, 2.2f, 1f);
+        burst.duration = 0.7f;
+        burst.ease = Engine.Tweening.Ease.OutQuad;
+        burst.ignoreTimeScale = false;
+        burst.enabled = false;
+        var fade = effect.gameObject.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0f;
+        fade.duration = 0.9f;
+        fade.ignoreTimeScale = false;
+        fade.enabled = false;
+        effect.gameObject.SetActive(false);
+
+        box.HideObjects.Add(video.gameObject);
+        box.ActiveObjectList.Add(image.gameObject);
+        box.ActiveObjectList.Add(video.gameObject);
+        box.DeactiveObjectList.Add(fly.gameObject);
+        box.MoveItems.Add(flight);
+        box._Effect = effect.gameObject;
+
+        var click = go.AddComponent<EnhancedAnimationSequences>();
+        var start = new EnhancedAnimationSequences.SequenceEvent { StartDelay = FlightDelay, Duration = FlightTime };
+        start.Action.AddListener(_ =>
+        {
+            flight.ResetToBeginning();
+            flight.PlayForward();
+        });
+        var land = new EnhancedAnimationSequences.SequenceEvent { StartDelay = 0f, Duration = LandTime };
+        land.Action.AddListener(_ => fly.gameObject.SetActive(false));
+        click.Animations.Add(start);
+        click.Animations.Add(land);
+        box.ClickAnimation = click;
+
+        go.transform.localScale = Vector3.Zero;
+        go.SetActive(false);
+        return box;
+    }
+
+    // Idle until "BoxOpen": the box shakes and swells, then the clip's end runs the reward.
+    static AnimatorController OpenController()
+    {
+        var c = new AnimatorController("ADPresent");
+        c.AddParameter(UI_ADPresent.OpenParameter, AnimatorControllerParameterType.Bool);
+        var idle = c.AddState("Idle");
+        var clip = new AnimationClip("BoxOpen", OpenClipTime);
+        var scale = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 0.88f), new Keyframe(0.3f, 1.12f),
+            new Keyframe(0.45f, 0.95f), new Keyframe(OpenClipTime, 1.05f));
+        clip.SetCurve("Image", AnimatedProperty.LocalScaleX, scale);
+        clip.SetCurve("Image", AnimatedProperty.LocalScaleY, scale);
+        clip.SetCurve("Image", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, -9f),
+            new Keyframe(0.2f, 9f), new Keyframe(0.3f, -7f), new Keyframe(0.4f, 6f), new Keyframe(0.5f, -3f), new Keyframe(OpenClipTime, 0f)));
+        clip.AddEvent(OpenClipTime - 0.02f, nameof(UI_ADPresent.RewardAnimation));
+        var open = c.AddState("BoxOpen", clip);
+        idle.AddTransition(open).AddCondition(AnimatorConditionMode.If, 0f, UI_ADPresent.OpenParameter);
+        open.AddExitTransition(idle, 1f);
+        c.defaultState = idle;
+        return c;
+    }
+
+    static RewardBox Reward(Transform parent, BoxPlacement placement)
+    {
+        var root = new GameObject("RewardBox", parent);
+        var reward = root.AddComponent<RewardBox>();
+        // the carrier's frame: 100 local units to a world unit, so the box sets off 650 units from the centre
+        var frame = new GameObject("Frame", root.transform);
+        frame.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        placement.Carrier = frame.transform;
+        var shaft = new GameObject("Shaft", frame.transform);
+        shaft.transform.localPosition = new Vector3(RewardBox.Side, 0f, 0f);
+        var box = new GameObject("Box", shaft.transform);
+        box.transform.localScale = new Vector3(80f, 80f, 1f);
+        var button = box.AddComponent<BoxButton>();
+        button.onClick = reward.OnCLickButton;
+        box.AddComponent<BoxCollider2D>().size = new Vector2(1.4f, 2.1f);
+        Sprite(box.transform, "Image", PresentArt.RewardBox, 33, Vector3.Zero);
+        var shine = Sprite(box.transform, "Shine", PresentArt.Glow, 32, new Vector3(0f, -0.6f, 0.01f));
+        var pulse = shine.gameObject.AddComponent<TweenScale>();
+        pulse.from = new Vector3(1.3f, 1.3f, 1f);
+        pulse.to = new Vector3(1.7f, 1.7f, 1f);
+        pulse.duration = 0.8f;
+        pulse.style = UITweener.StyleKind.PingPong;
+        pulse.ease = Engine.Tweening.Ease.InOutSine;
+        box.SetActive(false);
+
+        reward.m_ShaftObj = shaft.transform;
+        reward.m_RewardBoxObj = box;
+        reward.Shine = shine.gameObject;
+        for (int i = 0; i < 3; i++)
+        {
+            var glow = Sprite(root.transform, "SlotHighlight" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PresentArt.SlotHighlight, 34, Vector3.Zero);
+            var beat = glow.gameObject.AddComponent<TweenScale>();
+            beat.from = new Vector3(0.9f, 0.9f, 1f);
+            beat.to = new Vector3(1.25f, 1.25f, 1f);
+            beat.duration = 0.35f;
+            beat.style = UITweener.StyleKind.PingPong;
+            glow.gameObject.SetActive(false);
+            reward.ChshItemEffects[i] = glow.gameObject;
+            placement.Highlights[i] = glow.transform;
+        }
+        return reward;
+    }
+
+    static SpriteRenderer Sprite(Transform parent, string name, string sprite, int order, Vector3 at)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Atlases.FindSprite(sprite);
+        r.sortingOrder = order;
+        return r;
+    }
+}
+
+/// <summary>Keeps the present box beside the board's top right corner, the reward box's carrier over the board's centre and the highlights under it.</summary>
+public sealed class BoxPlacement : Behaviour
+{
+    public Transform? Present;
+    public Transform? Carrier;
+    public readonly Transform?[] Highlights = new Transform?[3];
+
+    /// <summary>From the board's top right corner to the present box's centre.</summary>
+    public static readonly Vector2 PresentOffset = new(-0.6f, 0.62f);
+
+    public override void LateUpdate()
+    {
+        var match = MatchManager.Instance;
+        var field = match?.GameField?.transform;
+        if (field == null) return;
+        var origin = field.position;
+        float pitch = GameSprites.CellSize * field.localScale.X, half = pitch / 2f;
+        int top = match!.m_ListBoard.Count == 81 ? match.TopEmptyCnt : 0;
+        int bottom = match.m_ListBoard.Count == 81 ? match.BottomEmptyCnt : 0;
+        float right = origin.X + 8f * pitch + half, upper = origin.Y - top * pitch + half, lower = origin.Y - (8 - bottom) * pitch - half;
+        float cx = origin.X + 4f * pitch;
+        if (Present != null) Present.position = new Vector3(right + PresentOffset.X, upper + PresentOffset.Y, -1.5f);
+        if (Carrier != null) Carrier.position = new Vector3(cx, (upper + lower) / 2f, -2f);
+        for (int i = 0; i < Highlights.Length; i++)
+            if (Highlights[i] is { } h) h.position = new Vector3(cx + (i - 1) * 1.8f, lower - 0.75f, -2f);
+    }
+}
