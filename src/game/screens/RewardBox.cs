@@ -37,6 +37,7 @@ public class RewardBox : Behaviour
     bool _hooked;
     RewardedAdCallback? _answer;
     Action? _showAd, _close, _flightEnd;
+    Coroutine? _highlights;
 
     System.Random Rng => _rng ??= new System.Random(Engine.Random.seed * 7919 + 13);
 
@@ -88,7 +89,9 @@ public class RewardBox : Behaviour
         var mm = MatchManager.Instance;
         if (mm == null || mm.IsTutorial) return;
         m_Time += Time.deltaTime;
-        if (m_Time > m_StartDelayTiem && mm.m_StepType == StepType.Wait && mm.m_MatchState == MatchState.Playing) PlayRewardBox(false);
+        // the first frame the board waits for a swap: never during a cascade, a swap or a refill
+        if (m_Time > m_StartDelayTiem && mm.m_StepType == StepType.Wait && mm.m_MatchState == MatchState.Playing && !mm.IsSwitching && !mm.IsFilling)
+            PlayRewardBox(false);
     }
 
     /// <summary>Sends a box across: in for 9 s, hovering 5 s, out for 9 s.</summary>
@@ -178,10 +181,16 @@ public class RewardBox : Behaviour
         m_Time = 0f;
     }
 
-    /// <summary>The offer's OK: the video.</summary>
+    /// <summary>The offer's OK: the video, asked for once the offer has left the popup stack (a notice may take its place).</summary>
     public void ShowAd()
     {
         isPaly = false;
+        StartCoroutine(Co_ShowAd());
+    }
+
+    System.Collections.IEnumerator Co_ShowAd()
+    {
+        yield return null;
         if (!BoxVideos.Show("RewardBox", _answer ??= VideoResult)) _hooked = false;
     }
 
@@ -239,8 +248,8 @@ public class RewardBox : Behaviour
                 }
                 ChshItemEffects[slot]?.SetActive(true);
                 RefreshBoosterSlot(slot);
-                StopAllCoroutines();
-                StartCoroutine(Co_HideHighlights());
+                if (_highlights != null) StopCoroutine(_highlights);
+                _highlights = StartCoroutine(Co_HideHighlights());
                 break;
             case 2:
                 MissionManager.Instance?.MoveAddCnt(MissionManager.MoveAddType.None, reward.reward);
