@@ -13,8 +13,14 @@ internal static class PresentArt
     public const string RewardBox = "rewardbox";
     public const string SlotHighlight = "rewardbox_slot_glow";
 
-    /// <summary>The prizes of the free-box rows that are not booster pictures, by their image names.</summary>
-    public static readonly string[] Prizes = { "gold_02", "gold_03", "move_05" };
+    /// <summary>The reward box's prize pictures, by the free-box rows' image names.</summary>
+    public static readonly string[] Prizes = { "gold_02", "gold_03", "move_05", "item_01", "item_02", "item_03" };
+
+    // The goal pictures already use "item_01".."item_03", so every prize picture carries this prefix.
+    const string PrizePrefix = "prize_";
+
+    /// <summary>The painted picture of a prize named <paramref name="kind"/>; the name itself when none is painted.</summary>
+    public static string PrizePicture(string kind) => Array.IndexOf(Prizes, kind) >= 0 ? PrizePrefix + kind : kind;
 
     const int BoxPixels = 120, PiecePixels = 64;
 
@@ -46,9 +52,12 @@ internal static class PresentArt
         painter.Add(VideoBadge, 52, 40, PaintVideoBadge, ppu);
         painter.Add(RewardBox, 140, 210, PaintRewardBox, ppu);
         painter.Add(SlotHighlight, 128, 128, PaintSlotHighlight, ppu);
-        painter.Add(Prizes[0], 128, 128, (c, w, h) => PaintCoins(c, w, h, 2), 1f);
-        painter.Add(Prizes[1], 128, 128, (c, w, h) => PaintCoins(c, w, h, 3), 1f);
-        painter.Add(Prizes[2], 128, 128, PaintMoves, 1f);
+        painter.Add(PrizePrefix + Prizes[0], 128, 128, (c, w, h) => PaintCoins(c, w, h, 2), 1f);
+        painter.Add(PrizePrefix + Prizes[1], 128, 128, (c, w, h) => PaintCoins(c, w, h, 3), 1f);
+        painter.Add(PrizePrefix + Prizes[2], 128, 128, PaintMoves, 1f);
+        painter.Add(PrizePrefix + Prizes[3], 128, 128, PaintHammer, 1f);
+        painter.Add(PrizePrefix + Prizes[4], 128, 128, PaintBomb, 1f);
+        painter.Add(PrizePrefix + Prizes[5], 128, 128, PaintLightning, 1f);
     }
 
     static readonly SKColor Gold = new(0xFF, 0xC8, 0x30), GoldDark = new(0xB0, 0x6A, 0x10), Ribbon = new(0xE8, 0x32, 0x48);
@@ -148,6 +157,45 @@ internal static class PresentArt
             PaintKit.Glossy(c, face, Gold, null, 2.5f, false);
         }
         PaintKit.Sparkle(c, 96, 40, 9);
+    }
+
+    // The hammer booster: a wooden handle under a steel head.
+    static void PaintHammer(SKCanvas c, float w, float h)
+    {
+        c.Scale(w / 128f, h / 128f);
+        c.RotateDegrees(-35, 64, 64);
+        using var handle = PaintKit.RoundRect(new SKRect(56, 50, 72, 118), 7);
+        PaintKit.Glossy(c, handle, new SKColor(0xC0, 0x7A, 0x3A));
+        using var head = PaintKit.RoundRect(new SKRect(26, 18, 102, 56), 10);
+        PaintKit.Glossy(c, head, new SKColor(0x9A, 0xA8, 0xC0));
+    }
+
+    // The bomb booster: a round bomb with a lit fuse.
+    static void PaintBomb(SKCanvas c, float w, float h)
+    {
+        c.Scale(w / 128f, h / 128f);
+        using var fuse = PaintKit.Stroke(new SKColor(0x8A, 0x5A, 0x2A), 5f);
+        c.DrawLine(80, 34, 94, 18, fuse);
+        using var body = PaintKit.Oval(60, 72, 42, 42);
+        PaintKit.Glossy(c, body, new SKColor(0x40, 0x44, 0x60));
+        using var cap = PaintKit.RoundRect(new SKRect(70, 28, 90, 42), 4);
+        PaintKit.Glossy(c, cap, new SKColor(0x9A, 0xA8, 0xC0), null, 2f, false);
+        PaintKit.Sparkle(c, 98, 14, 12);
+    }
+
+    // The lightning booster: a yellow bolt.
+    static void PaintLightning(SKCanvas c, float w, float h)
+    {
+        c.Scale(w / 128f, h / 128f);
+        using var bolt = new SKPath();
+        bolt.MoveTo(74, 8);
+        bolt.LineTo(30, 72);
+        bolt.LineTo(60, 72);
+        bolt.LineTo(48, 120);
+        bolt.LineTo(98, 50);
+        bolt.LineTo(68, 50);
+        bolt.Close();
+        PaintKit.Glossy(c, bolt, new SKColor(0xFF, 0xD8, 0x30));
     }
 
     // Footsteps with an arrow: extra moves.

@@ -13,9 +13,12 @@ public static class PresentBoxes
     public static void Build(UI_ThreeMatch ui, MatchManager match)
     {
         var placement = ui.gameObject.AddComponent<BoxPlacement>();
-        var present = Present(ui.transform);
+        // the box pops in inside a slot that the placement fits into the space above the board
+        var slot = new GameObject("PresentSlot", ui.transform);
+        var present = Present(slot.transform);
         ui.ADRewardObj = present.gameObject;
-        placement.Present = present.transform;
+        placement.Present = slot.transform;
+        placement.TopPoint = ui.Top_Point;
         match.RewardBox = Reward(ui.transform, placement);
     }
 
@@ -170,11 +173,12 @@ public static class PresentBoxes
 public sealed class BoxPlacement : Behaviour
 {
     public Transform? Present;
+    public Transform? TopPoint;
     public Transform? Carrier;
     public readonly Transform?[] Highlights = new Transform?[3];
 
-    /// <summary>From the board's top right corner to the present box's centre.</summary>
-    public static readonly Vector2 PresentOffset = new(-0.6f, 0.62f);
+    /// <summary>The present box's size at scale 1, in world units.</summary>
+    public const float PresentSize = 1.2f;
 
     public override void LateUpdate()
     {
@@ -187,7 +191,16 @@ public sealed class BoxPlacement : Behaviour
         int bottom = match.m_ListBoard.Count == 81 ? match.BottomEmptyCnt : 0;
         float right = origin.X + 8f * pitch + half, upper = origin.Y - top * pitch + half, lower = origin.Y - (8 - bottom) * pitch - half;
         float cx = origin.X + 4f * pitch;
-        if (Present != null) Present.position = new Vector3(right + PresentOffset.X, upper + PresentOffset.Y, -1.5f);
+        if (Present != null)
+        {
+            // centred between the goal row and the board's outline, as large as that space allows
+            float ceiling = TopPoint != null ? TopPoint.position.Y + GoalBar.Gap : upper + PresentSize;
+            float floor = upper + BoardView.WindowMargin;
+            float size = Math.Clamp((ceiling - floor) * 0.96f, 0.5f, PresentSize);
+            float scale = size / PresentSize;
+            Present.localScale = new Vector3(scale, scale, 1f);
+            Present.position = new Vector3(right - size / 2f - 0.1f, (ceiling + floor) / 2f, -1.5f);
+        }
         if (Carrier != null) Carrier.position = new Vector3(cx, (upper + lower) / 2f, -2f);
         for (int i = 0; i < Highlights.Length; i++)
             if (Highlights[i] is { } h) h.position = new Vector3(cx + (i - 1) * 1.8f, lower - 0.75f, -2f);

@@ -168,7 +168,7 @@ public class RewardBox : Behaviour
         if (reward == null) return;
         OneButtonPopup.TitleIndex = 239;
         OneButtonPopup.NoticeIndex = 240;
-        OneButtonPopup.ImageName = reward.kind;
+        OneButtonPopup.ImageName = PresentArt.PrizePicture(reward.kind);
         OneButtonPopup.Count = reward.reward;
         OneButtonPopup.OKButtonAction = _showAd ??= ShowAd;
         TwoButtonPopup.CloseButtonAction = _close ??= Close;
@@ -222,7 +222,7 @@ public class RewardBox : Behaviour
             case 0:
                 OneButtonPopup.TitleIndex = 145;
                 OneButtonPopup.NoticeIndex = -1;
-                OneButtonPopup.ImageName = reward.kind;
+                OneButtonPopup.ImageName = PresentArt.PrizePicture(reward.kind);
                 OneButtonPopup.Count = reward.reward;
                 OneButtonPopup.OKButtonAction = null;
                 var stack = Popup_Manager.INSTANCE;
