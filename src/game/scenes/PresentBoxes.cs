@@ -15,14 +15,14 @@ public static class PresentBoxes
         var placement = ui.gameObject.AddComponent<BoxPlacement>();
         // the box pops in inside a slot that the placement fits into the space above the board
         var slot = new GameObject("PresentSlot", ui.transform);
-        var present = Present(slot.transform);
+        var present = Present(slot.transform, placement);
         ui.ADRewardObj = present.gameObject;
         placement.Present = slot.transform;
         placement.TopPoint = ui.Top_Point;
         match.RewardBox = Reward(ui.transform, placement);
     }
 
-    static UI_ADPresent Present(Transform parent)
+    static UI_ADPresent Present(Transform parent, BoxPlacement placement)
     {
         var go = new GameObject("ADPresent", parent);
         var button = go.AddComponent<BoxButton>();
@@ -42,16 +42,19 @@ public static class PresentBoxes
         var video = Sprite(go.transform, "Video", PresentArt.VideoBadge, 31, new Vector3(0.34f, -0.36f, -0.01f));
         var glow = new GameObject("Glow", go.transform);
         Sprite(glow.transform, "Light", PresentArt.Glow, 29, new Vector3(0f, 0f, 0.01f)).transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-        var fly = Sprite(go.transform, "Fly", GameSprites.GoalIcons[1], 40, new Vector3(0f, 0f, -0.05f));
-        var flight = fly.gameObject.AddComponent<TweenPosition>();
+        // the flight moves "Fly"; its picture is sized to one board cell by the placement
+        var fly = new GameObject("Fly", go.transform);
+        fly.transform.localPosition = new Vector3(0f, 0f, -0.05f);
+        var picture = Sprite(fly.transform, "Picture", GameSprites.GoalIcons[1], 40, Vector3.Zero);
+        placement.FlyingPicture = picture.transform;
+        var flight = fly.AddComponent<TweenPosition>();
         flight.from = new Vector3(0f, 0f, -0.05f);
         flight.to = flight.from;
         flight.duration = FlightTime;
         flight.ease = Engine.Tweening.Ease.InOutQuad;
         flight.ignoreTimeScale = false;
         flight.enabled = false;
-        fly.transform.localScale = new Vector3(1.1f, 1.1f, 1f);
-        fly.gameObject.SetActive(false);
+        fly.SetActive(false);
 
         var effect = Sprite(go.transform, "Effect", PresentArt.Glow, 28, new Vector3(0f, 0.1f, 0.02f));
         var burst = effect.gameObject.AddComponent<TweenScale>();
@@ -72,7 +75,7 @@ public static class PresentBoxes
         box.HideObjects.Add(video.gameObject);
         box.ActiveObjectList.Add(image.gameObject);
         box.ActiveObjectList.Add(video.gameObject);
-        box.DeactiveObjectList.Add(fly.gameObject);
+        box.DeactiveObjectList.Add(fly);
         box.MoveItems.Add(flight);
         box._Effect = effect.gameObject;
 
@@ -84,7 +87,7 @@ public static class PresentBoxes
             flight.PlayForward();
         });
         var land = new EnhancedAnimationSequences.SequenceEvent { StartDelay = 0f, Duration = LandTime };
-        land.Action.AddListener(_ => fly.gameObject.SetActive(false));
+        land.Action.AddListener(_ => fly.SetActive(false));
         click.Animations.Add(start);
         click.Animations.Add(land);
         box.ClickAnimation = click;
@@ -126,7 +129,7 @@ public static class PresentBoxes
         var shaft = new GameObject("Shaft", frame.transform);
         shaft.transform.localPosition = new Vector3(RewardBox.Side, 0f, 0f);
         var box = new GameObject("Box", shaft.transform);
-        box.transform.localScale = new Vector3(80f, 80f, 1f);
+        placement.Box = box.transform;
         var button = box.AddComponent<BoxButton>();
         button.onClick = reward.OnCLickButton;
         box.AddComponent<BoxCollider2D>().size = new Vector2(1.4f, 2.1f);
@@ -174,8 +177,15 @@ public sealed class BoxPlacement : Behaviour
 {
     public Transform? Present;
     public Transform? TopPoint;
+    /// <summary>The flying piece's picture: drawn one board cell wide whatever the box's size.</summary>
+    public Transform? FlyingPicture;
     public Transform? Carrier;
+    /// <summary>The reward box under the carrier: kept at its world size however wide the carrier's frame is.</summary>
+    public Transform? Box;
     public readonly Transform?[] Highlights = new Transform?[3];
+
+    /// <summary>The reward box's scale in world units.</summary>
+    public const float BoxScale = 0.95f;
 
     /// <summary>The present box's size at scale 1, in world units.</summary>
     public const float PresentSize = 1.2f;
@@ -200,8 +210,21 @@ public sealed class BoxPlacement : Behaviour
             float scale = size / PresentSize;
             Present.localScale = new Vector3(scale, scale, 1f);
             Present.position = new Vector3(right - size / 2f - 0.1f, (ceiling + floor) / 2f, -1.5f);
+            if (FlyingPicture != null)
+            {
+                float cell = pitch / (GoalArt.IconPixels / GameSprites.UiPixelsPerUnit) / scale;
+                FlyingPicture.localScale = new Vector3(cell, cell, 1f);
+            }
         }
-        if (Carrier != null) Carrier.position = new Vector3(cx, (upper + lower) / 2f, -2f);
+        if (Carrier != null)
+        {
+            Carrier.position = new Vector3(cx, (upper + lower) / 2f, -2f);
+            // the carrier's 650 units reach past the window's side (a wide window gets a wider frame), 100 units a world unit up
+            float reach = Camera.main is { } cam ? cam.transform.position.X + cam.orthographicSize * cam.aspect - cx : 3.6f;
+            float kx = MathF.Max(0.01f, (reach + 1f) / RewardBox.Side);
+            Carrier.localScale = new Vector3(kx, 0.01f, 1f);
+            if (Box != null) Box.localScale = new Vector3(BoxScale / kx, BoxScale / 0.01f, 1f);
+        }
         for (int i = 0; i < Highlights.Length; i++)
             if (Highlights[i] is { } h) h.position = new Vector3(cx + (i - 1) * 1.8f, lower - 0.75f, -2f);
     }

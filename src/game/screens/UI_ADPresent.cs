@@ -126,7 +126,7 @@ public class UI_ADPresent : BackClickPop
             if (i == 0)
             {
                 string name = GetItemString(kind, color).ToLowerInvariant();
-                if (item.GetComponent<SpriteRenderer>() is { } picture && name.Length > 0) picture.sprite = GameSprites.Find(name);
+                if (item.GetComponentInChildren<SpriteRenderer>(true) is { } picture && name.Length > 0) picture.sprite = GameSprites.Find(name);
                 item.gameObject.SetActive(true);
             }
             else item.gameObject.SetActive(false);

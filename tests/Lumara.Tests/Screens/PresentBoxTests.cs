@@ -168,7 +168,7 @@ public sealed class PresentBoxTests
         Assert.Equal(cell.Y, target.Y, 2);
         Assert.False(fly.gameObject.activeSelf);
         Assert.Equal(placed.m_Item!.m_ItemType == ItemType.Rainbow ? "item_rainbow" : UI_ADPresent.GetItemString(placed.m_Item.m_ItemType, ColorType.RED).ToLowerInvariant(),
-            fly.GetComponent<SpriteRenderer>()!.sprite!.name);
+            fly.GetComponentInChildren<SpriteRenderer>(true)!.sprite!.name);
     }
 
     [Fact]

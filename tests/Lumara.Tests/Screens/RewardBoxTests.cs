@@ -215,6 +215,27 @@ public sealed class RewardBoxTests
         Assert.False(box.isOfferHooked);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 400)]
+    public void The_box_comes_in_from_beyond_the_right_edge_and_leaves_beyond_the_left_at_one_size(int width, int height)
+    {
+        var (kit, box) = Armed();
+        using var _ = kit;
+        Screen.SetResolution(width, height, false);
+        kit.Host.Step(2);
+        kit.Host.RunUntil(() => box.isPaly, 5f, "the box sets off");
+        kit.Host.Step();
+        var cam = Camera.main!;
+        float half = cam.orthographicSize * cam.aspect, x = cam.transform.position.X;
+        var image = box.m_RewardBoxObj!.transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+        float boxHalf = image.bounds.size.X / 2f;
+        Assert.InRange(image.bounds.size.X, 1.2f, 1.5f);
+        Assert.True(image.bounds.center.X - boxHalf > x + half, "starts off the right edge");
+        kit.Host.StepSeconds(RewardBox.HoverEnd + RewardBox.FlightOut - 0.05f);
+        Assert.True(image.bounds.center.X + boxHalf < x - half, "ends off the left edge");
+    }
+
     [Fact]
     public void Bonus_time_hides_a_flying_box_at_once()
     {
