@@ -62,7 +62,15 @@ public static class Program
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_CLICKS")) == "1")
             SceneManager.sceneLoaded += scene =>
             {
-                if (scene.name == ThreematchScene.Name) new GameObject("DemoClicks").AddComponent<DemoClicks>();
+                if (scene.name != ThreematchScene.Name) return;
+                new GameObject("DemoClicks").AddComponent<DemoClicks>();
+                // LUMARA_DEMO_REWARDBOX=1 arms the reward box in every stage, setting off after 8 s
+                if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_REWARDBOX")) == "1" && MatchManager.Instance?.RewardBox is { } box)
+                {
+                    box.Percentage = 100;
+                    box.m_StartDelayTiemMin = 8;
+                    box.m_StartDelayTiemMax = 9;
+                }
             };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
@@ -143,7 +151,7 @@ sealed class DemoBurst : Behaviour
 /// </summary>
 sealed class DemoClicks : Behaviour
 {
-    float _waited, _overWaited;
+    float _waited, _overWaited, _boxWaited;
     bool _pressing;
     int _target = -2;
     bool _clearShot, _cleared;
@@ -156,6 +164,7 @@ sealed class DemoClicks : Behaviour
         if (Over()) return;
         var stack = Popup_Manager.Live;
         int top = AutoPlayer.TopPopup;
+        if (top < 0 && Boxes()) return;
         if (top == 16 && !_clearShot)
         {
             _waited += Time.deltaTime;
@@ -179,6 +188,12 @@ sealed class DemoClicks : Behaviour
         {
             case 6 when _waited > 1.2f:
                 Press("goals", stack!.popup_list[6]!.transform, new Vector2(0f, -520f));
+                break;
+            case 40 when _waited > 1.5f:
+                Press("reward-offer", Find(stack!, 40, "OK"), Vector2.Zero);
+                break;
+            case 39 when _waited > 1.5f:
+                Press("reward-prize", Find(stack!, 39, "OK"), Vector2.Zero);
                 break;
             case 4 when _waited > 1.2f:
                 Press("continue", Find(stack!, 4, "EndGame"), Vector2.Zero);
@@ -209,7 +224,8 @@ sealed class DemoClicks : Behaviour
         string shot = "";
         if (Kesmo.MaxSdk.Simulation.Live is { isShowingAd: true } network)
         {
-            at = network.closeButton?.transform;
+            // a rewarded video is watched to its reward before it is closed
+            at = network.countdownText?.StartsWith("Reward in", StringComparison.Ordinal) == true ? null : network.closeButton?.transform;
             shot = "ad-showing";
         }
         else if (Kesmo.BonusRateManager.IsOpen && Kesmo.BonusRateManager.Instance?.dialog is { } dialog)
@@ -232,6 +248,36 @@ sealed class DemoClicks : Behaviour
         _overWaited = 0f;
         Press(shot, at, Vector2.Zero);
         return true;
+    }
+
+    // The present box once it has popped in, and a reward box halfway across: pressed where they are on screen.
+    bool Boxes()
+    {
+        if (_pressing) return true;
+        if (UI_ThreeMatch.Instance?.ADRewardObj is { activeSelf: true } present && present.GetComponent<UI_ADPresent>() is { Visible: true }
+            && present.GetComponent<BoxButton>() is { isEnabled: true } && present.transform.localScale.X > 0.99f)
+        {
+            _boxWaited += Time.deltaTime;
+            if (_boxWaited < 1.5f) return true;
+            _boxWaited = 0f;
+            PressWorld("present-box", present.transform);
+            return true;
+        }
+        if (MatchManager.Instance?.RewardBox is { isPaly: true, m_RewardBoxObj: { activeSelf: true } box } && Camera.main is { } cam
+            && MathF.Abs(box.transform.position.X - cam.transform.position.X) < 0.2f)
+        {
+            PressWorld("reward-box", box.transform);
+            return true;
+        }
+        return false;
+    }
+
+    void PressWorld(string shot, Transform at)
+    {
+        _pressing = true;
+        Say(shot);
+        var p = Camera.main!.WorldToScreenPoint(at.position);
+        StartCoroutine(Co_Press(new Vector2(p.X, p.Y)));
     }
 
     static Transform Find(Popup_Manager stack, int index, string name) => stack.popup_list[index]!.transform.FindDeep(name)!;

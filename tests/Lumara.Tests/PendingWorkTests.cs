@@ -10,6 +10,7 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
+        "booster slot count",
         "boosters",
         "coin shop popup",
         "daily reward popup",
@@ -22,7 +23,6 @@ public sealed partial class PendingWorkTests
         "more games",
         "options popups",
         "pause popup",
-        "rewarded-video present box",
         "title animation",
         "tutorial pages",
         "world map cheat panel",

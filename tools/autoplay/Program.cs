@@ -130,6 +130,8 @@ static class Program
                 var match = MatchManager.Instance ?? throw new InvalidOperationException("no match manager in the scene");
                 var player = new AutoPlayer(match);
                 var rng = new System.Random(seed);
+                // the boxes' offers draw from their own stream, so the swaps stay those of the seed
+                var boxRng = new System.Random(seed + 7919);
                 fault = Settle(host, player, rng, answers, "the start of play");
                 while (fault == null && turns < maxTurns)
                 {
@@ -145,6 +147,14 @@ static class Program
                     {
                         jumps++;
                         fault = Settle(host, player, rng, answers, "jelly monster jump " + jumps);
+                        continue;
+                    }
+                    if (AutoPlayer.TapBoxAtRandom(boxRng) is { } tapped)
+                    {
+                        answers.Add(tapped);
+                        fault = AnswerOffers(host, boxRng, answers, tapped);
+                        if (fault != null) break;
+                        if (!player.WaitsForSwap) fault = Settle(host, player, rng, answers, "the " + tapped);
                         continue;
                     }
                     int before = match.m_CSD!.limit_Move;
@@ -218,6 +228,21 @@ static class Program
         if (match.m_MatchState != MatchState.Playing) return "the next stage is not playing (" + match.m_MatchState + ")";
         next = ", then stage " + expected + " playing";
         return null;
+    }
+
+    // After a tap on a box: answers its offer, notice or prize popups until none has been open for half a second.
+    static string? AnswerOffers(HeadlessHost host, System.Random rng, List<string> answers, string what)
+    {
+        float start = Time.time, quiet = 0f;
+        while (Time.time - start < EndLimitSeconds)
+        {
+            if (AutoPlayer.AnswerPopup(rng) is { } answer) answers.Add(answer);
+            bool popups = Popup_Manager.Live is { popup_stack.Count: > 0 };
+            quiet = popups ? 0f : quiet + Time.deltaTime;
+            if (quiet >= 0.5f) return null;
+            host.Step();
+        }
+        return "the " + what + "'s popups were not answered within " + EndLimitSeconds + " s";
     }
 
     // Steps until the board waits for a swap or the stage has ended, answering the goals popup, then checks the board.

@@ -34,6 +34,7 @@ public partial class MatchManager
                 break;
             case MatchState.BonusTime:
                 SkipEndAnimationButton?.SetActive(true);
+                RewardBox?.Close();
                 currenttimescale = Time.timeScale;
                 StartCoroutine(Co_BonusTime());
                 break;

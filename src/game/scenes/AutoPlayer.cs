@@ -102,6 +102,17 @@ public sealed class AutoPlayer
             case MissionPop goals:
                 goals.Click_MissionPop();
                 return "goals";
+            case TwoButtonPopup offer:
+                if (rng.Next(2) == 0)
+                {
+                    offer.OnOKClickButton();
+                    return "reward box offer taken";
+                }
+                offer.OnCloseClickButton();
+                return "reward box offer refused";
+            case OneButtonPopup prize:
+                prize.OnOKClickButton();
+                return "prize";
             case NoticePop notice:
                 notice.ButtonClick();
                 return "notice";
@@ -126,6 +137,26 @@ public sealed class AutoPlayer
                 if (result.nextlevel == null || !result.nextlevel.activeSelf || result.nextlevelclickchk) return null;
                 result.nextlevelclick();
                 return "next";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Now and then (drawn by <paramref name="rng"/>) taps the present box beside the board or a reward box drifting
+    /// across it; what it tapped, or null.
+    /// </summary>
+    public static string? TapBoxAtRandom(System.Random rng)
+    {
+        if (UI_ThreeMatch.Instance?.ADRewardObj is { activeSelf: true } present && present.GetComponent<UI_ADPresent>() is { Visible: true } box
+            && present.GetComponent<BoxButton>() is { isEnabled: true } && rng.Next(8) == 0)
+        {
+            box.OnClickBox();
+            return "present box";
+        }
+        if (MatchManager.Instance?.RewardBox is { isPaly: true, m_RewardBoxObj.activeSelf: true } reward && rng.Next(2) == 0)
+        {
+            reward.OnCLickButton();
+            return "reward box";
         }
         return null;
     }

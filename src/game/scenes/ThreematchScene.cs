@@ -100,6 +100,7 @@ public static class ThreematchScene
         match.GameField = field;
         match.m_Border = border;
         match.Board_Template = BoardTemplates.Cell();
+        PresentBoxes.Build(ui, match);
 
         var view = new GameObject("BoardView").AddComponent<BoardView>();
         view.BoardCamera = camera;

@@ -48,6 +48,7 @@ public partial class UI_ThreeMatch : Behaviour
             Tweens.Kill(BannerLabel.transform);
             BannerLabel.gameObject.SetActive(false);
         }
+        InitPresentBox();
     }
 
     /// <summary>The text the banner shows, or null when it is hidden.</summary>
@@ -67,9 +68,6 @@ public partial class UI_ThreeMatch : Behaviour
         Banner(ComboWords[i], 1f);
         SoundManager.Instance.PlayEffect(ComboVoices[i], false, 1f);
     }
-
-    /// <summary>The rewarded-video present box: logged as pending.</summary>
-    public void VisibleAdRewardBox() => Log.NotYet("rewarded-video present box");
 
     // Shows the banner with a pop; a positive time hides it again after that many seconds.
     void Banner(string text, float seconds)
