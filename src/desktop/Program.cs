@@ -192,9 +192,9 @@ sealed class DemoClicks : Behaviour
                 break;
             case -1 when _waited > 1.5f:
                 int stage = StageItemManager.Instance?.TotalnowStage ?? 0;
-                var map = FindObjectOfType<UI_PlainWorldMap>();
-                if (map?.PlayButton == null) return;
-                Press(_cleared && stage != _mapStage ? "map-after-move" : "map", map.PlayButton.transform, Vector2.Zero);
+                var play = FindObjectOfType<PlayNextLevelButton>();
+                if (play == null || !play.gameObject.activeInHierarchy) return;
+                Press(_cleared && stage != _mapStage ? "map-after-move" : "map", play.transform, Vector2.Zero);
                 _mapStage = stage;
                 _cleared = false;
                 _clearShot = false;

@@ -12,13 +12,12 @@ public sealed partial class PendingWorkTests
     {
         "boosters",
         "button animations",
+        "car port",
         "coin shop popup",
         "daily reward popup",
         "free coin buttons",
         "free coin time labels",
         "free reward popup",
-        "gift popup",
-        "level list popup",
         "loading overlay",
         "more games",
         "options popups",
@@ -27,12 +26,7 @@ public sealed partial class PendingWorkTests
         "screen reading",
         "title animation",
         "tutorial pages",
-        "world map cheat panel",
-        "world map coin count-up",
-        "world map marker",
         "world map mission icon",
-        "world map mission time label",
-        "world map start",
     };
 
     [GeneratedRegex(@"\bNotYet\((?<arg>[^)]*)\)")]
