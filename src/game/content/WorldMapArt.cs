@@ -9,7 +9,7 @@ public static class WorldMapLayout
     public const float AreaHeight = 1280f;
     public const int StagesPerArea = 8;
     public const float Spacing = AreaHeight / StagesPerArea;
-    public const float FirstY = 220f;
+    public const float FirstY = 340f;
     public const float Swing = 175f;
     public const int Themes = 5;
 

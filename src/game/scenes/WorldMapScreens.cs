@@ -38,7 +38,8 @@ public static class WorldMapScreens
         BuildCheat(hudObject.transform, hud, mapPanel, game);
 
         if (EngineObject.FindObjectOfType<StageItemManager>() is { } list) list.StageItem = GoldBoxEntry();
-        go.SetActive(false);
+        // left active so the display wakes with the scene (coins paid off the map reach it); the game
+        // manager's first screen switch hides it
         return screen;
     }
 
@@ -70,9 +71,9 @@ public static class WorldMapScreens
         view.EntryTemplate = MapEntry();
 
         var marker = new GameObject("Marker", content.transform);
-        var shadow = Sprite(marker.transform, "Shadow", PopupArt.Dim, new Vector2(70f, 18f), new Vector2(0f, -52f), 30);
+        var shadow = Sprite(marker.transform, "Shadow", PopupArt.Dim, new Vector2(64f, 16f), new Vector2(0f, -46f), 30);
         shadow.alpha = 0.5f;
-        Sprite(marker.transform, "Character", PopupArt.Character, new Vector2(120f, 120f), Vector2.Zero, 31);
+        Sprite(marker.transform, "Character", PopupArt.Character, new Vector2(104f, 104f), Vector2.Zero, 31);
         var bob = marker.AddComponent<Animator>();
         bob.runtimeAnimatorController = Loop("MarkerBob", 1.2f, "Character", AnimatedProperty.LocalPositionY, 0f, 10f);
         view.Marker = marker.transform;

@@ -92,11 +92,7 @@ public class Special_Gift : BackClickPop
         if (list == null || game == null) return;
         if (gold_label != null) gold_label.text = "+" + list.Gold.ToString(CultureInfo.InvariantCulture);
         var map = WorldMapUI.instance;
-        if (!list.GoldUnpaid)
-        {
-            if (map != null) map.addmoney = 0;
-            return;
-        }
+        if (!list.GoldUnpaid) return;
         list.GoldUnpaid = false;
         game.m_GameData.MyGold += list.Gold;
         if (map != null) map.addmoney = list.Gold;

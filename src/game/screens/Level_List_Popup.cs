@@ -63,11 +63,11 @@ public class Level_List_Popup : BackClickPop
         if (StageItemList.Count > 0)
         {
             int rows = Math.Max(1, numStages / 4);
-            altura = (StageItemList[0].transform.position.Y - StageItemList[^1].transform.position.Y) / rows * 7f;
+            altura = (WorldY(StageItemList[0].transform) - WorldY(StageItemList[^1].transform)) / rows * 7f;
         }
         if (ScrollView != null)
         {
-            varScroll = ScrollView.transform.position.Y;
+            varScroll = WorldY(ScrollView.transform);
             InitialScrollPos = ScrollView.transform.localPosition.Y;
         }
         CenterOnLevel(StageItemManager.Instance?.TotalnowStage ?? 0);
@@ -157,10 +157,24 @@ public class Level_List_Popup : BackClickPop
         {
             if (!firstcheck && !MustUpdate(i)) continue;
             var item = StageItemList[i];
-            float y = item.transform.position.Y;
+            float y = WorldY(item.transform);
             bool visible = y <= varScroll + ScrollMargin && y >= varScroll - altura - 0.3f;
             if (item.gameObject.activeSelf != visible) item.gameObject.SetActive(visible);
         }
+    }
+
+    /// <summary>Canvas units per unit of the list's measures (the margins are in these units).</summary>
+    public const float Unit = 640f;
+
+    /// <summary>
+    /// A height in the frame the list scrolls in, in units of <see cref="Unit"/> canvas units: the popup's own
+    /// open animation scales that frame, so heights are taken inside it.
+    /// </summary>
+    public float WorldY(Transform t)
+    {
+        var frame = ScrollView?.transform.parent;
+        float y = frame != null ? frame.InverseTransformPoint(t.position).Y : t.position.Y;
+        return y / Unit;
     }
 
     public bool MustUpdate(int index) => ((index & 1) == 1) != updateOddEven;

@@ -29,10 +29,15 @@ public class PlayNextLevelButton : Behaviour
     MessageObserver? _observer;
     StageItem? _entry;
 
-    public override void Start()
+    // the observer is in place from the scene's start: the first arrival on the map posts before this button's first frame
+    public override void Awake()
     {
         _observer = checkGoldOpened;
         MessageManager.main.AddObserver("GoldBoxOpen", _observer);
+    }
+
+    public override void Start()
+    {
         if (_goldBox != null) _goldBox.OpenGoldBox = OpenGoldBox;
         _currentLanguage = TableDataManager.Instance.currentLanguage;
     }
@@ -51,36 +56,18 @@ public class PlayNextLevelButton : Behaviour
     public void checkGoldOpened(Message message)
     {
         Log.Info(GoldOpenedLine);
-        if (_goldBox != null && _goldBox.gameObject.activeInHierarchy) _goldBox.openAniSetting();
+        // the message can come before this button's first frame on the map
+        if (StageItemManager.Instance is { } list && list.TotalnowStage != _currentStage) RefreshStage(list.TotalnowStage);
+        if (_goldBox == null || !_goldBox.gameObject.activeInHierarchy) return;
+        _goldBox.OpenGoldBox ??= OpenGoldBox;
+        _goldBox.openAniSetting();
     }
 
     public override void Update()
     {
         var list = StageItemManager.Instance;
         if (list == null) return;
-        int stage = list.TotalnowStage;
-        if (_currentStage != stage)
-        {
-            var inv = CultureInfo.InvariantCulture;
-            Log.Info(ChangeLine + _currentStage.ToString(inv) + "/" + stage.ToString(inv));
-            if (_currentStage != -1) ButtonEffect();
-            _currentStage = stage;
-            Relabel();
-            bool box = false;
-            var rows = TableDataManager.Instance.m_GoldBoxStage;
-            for (int i = 0; i < rows.Count; i++)
-                if (rows[i].stage == _currentStage + 1) box = true;
-            if (box)
-            {
-                _goldBox?.gameObject.SetActive(true);
-                OpenGoldBox?.SetActive(false);
-            }
-            else
-            {
-                _goldBox?.gameObject.SetActive(false);
-                OpenGoldBox?.SetActive(false);
-            }
-        }
+        if (_currentStage != list.TotalnowStage) RefreshStage(list.TotalnowStage);
         var language = TableDataManager.Instance.currentLanguage;
         if (language != _currentLanguage)
         {
@@ -94,6 +81,22 @@ public class PlayNextLevelButton : Behaviour
             }
             _currentLanguage = language;
         }
+    }
+
+    // a new stage to show: silently the first time, else with the punch; the gold box when it carries one
+    void RefreshStage(int stage)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Log.Info(ChangeLine + _currentStage.ToString(inv) + "/" + stage.ToString(inv));
+        if (_currentStage != -1) ButtonEffect();
+        _currentStage = stage;
+        Relabel();
+        bool box = false;
+        var rows = TableDataManager.Instance.m_GoldBoxStage;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].stage == _currentStage + 1) box = true;
+        _goldBox?.gameObject.SetActive(box);
+        OpenGoldBox?.SetActive(false);
     }
 
     void Relabel()

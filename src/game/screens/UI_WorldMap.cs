@@ -104,6 +104,9 @@ public class WorldMapUI : Behaviour
     float _flying = -1f;
     bool _counting;
 
+    /// <summary>The coin label is counting up.</summary>
+    public bool IsCountingUp => _counting;
+
     static WorldMapUI() => Runtime.Resetting += () => instance = null;
 
     public override void Awake() => SceneSingleton.Set(this, static c => instance = c);

@@ -90,10 +90,11 @@ public class WorldMapView : Behaviour
         entry.ogoldbox?.SetActive(box && best <= 0);
     }
 
-    static Vector3 MarkerAt(int stage)
+    /// <summary>Where the marker stands by a stage's entry.</summary>
+    public static Vector3 MarkerAt(int stage)
     {
         var at = WorldMapLayout.Stage(stage);
-        return new Vector3(at.X, at.Y + 96f, 0f);
+        return new Vector3(at.X + 62f, at.Y + 58f, 0f);
     }
 
     /// <summary>Scrolls so the stage sits at the focus height, inside the map's ends.</summary>
