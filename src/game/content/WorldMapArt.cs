@@ -51,6 +51,7 @@ public static class WorldMapArt
     public const string StarSmallEmpty = "map_star_empty";
     public const string Loading = "map_loading";
     public const string Dock = "map_dock";
+    public const string Shadow = "map_shadow";
 
     public static string Area(int theme) => "map_area" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -114,6 +115,13 @@ public static class WorldMapArt
                 p.Add(StarSmall, 40, 40, (c, w, h) => SmallStar(c, w, h, true), 1f);
                 p.Add(StarSmallEmpty, 40, 40, (c, w, h) => SmallStar(c, w, h, false), 1f);
                 p.Add(Loading, 96, 96, PaintLoading, 1f);
+                p.Add(Shadow, 64, 24, (c, w, h) =>
+                {
+                    using var oval = PaintKit.Oval(w / 2f, h / 2f, w / 2f - 2f, h / 2f - 2f);
+                    using var fill = PaintKit.Fill(new SKColor(0x20, 0x14, 0x30, 110));
+                    fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
+                    c.DrawPath(oval, fill);
+                }, 1f);
                 _atlas = p.Paint(AtlasName);
             }
             if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);

@@ -58,21 +58,13 @@ public static class WorldMapScreens
 
         var content = new GameObject("MapContent", go.transform);
         view.Content = content.transform;
-        int areas = WorldMapLayout.Areas(Math.Max(GameManager.StageCountSetting, 1));
-        var areaRoot = new GameObject("Areas", content.transform);
-        for (int k = 0; k < areas; k++)
-        {
-            var area = Sprite(areaRoot.transform, "Area" + Num(k), WorldMapArt.Area(k % WorldMapLayout.Themes), new Vector2(720f, WorldMapLayout.AreaHeight + 2f),
-                new Vector2(0f, WorldMapLayout.AreaHeight * (k + 0.5f)), 0);
-            area.gameObject.AddComponent<UICollider>();
-        }
+        view.Areas = new GameObject("Areas", content.transform).transform;
         // room for the world-map decorations, between the areas and the stage entries
         new GameObject("Decorations", content.transform);
         view.EntryTemplate = MapEntry();
 
         var marker = new GameObject("Marker", content.transform);
-        var shadow = Sprite(marker.transform, "Shadow", PopupArt.Dim, new Vector2(64f, 16f), new Vector2(0f, -46f), 30);
-        shadow.alpha = 0.5f;
+        Sprite(marker.transform, "Shadow", WorldMapArt.Shadow, new Vector2(70f, 22f), new Vector2(0f, -46f), 30);
         Sprite(marker.transform, "Character", PopupArt.Character, new Vector2(104f, 104f), Vector2.Zero, 31);
         var bob = marker.AddComponent<Animator>();
         bob.runtimeAnimatorController = Loop("MarkerBob", 1.2f, "Character", AnimatedProperty.LocalPositionY, 0f, 10f);

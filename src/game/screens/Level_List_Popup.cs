@@ -31,6 +31,8 @@ public class Level_List_Popup : BackClickPop
 
     public override void OnEnable()
     {
+        // the scrolling panel draws over the popup's own (the stack sets the popup's depth before showing it)
+        if (ScrollView?.panel is { } list && GetComponent<UIPanel>() is { } own) list.depth = own.depth + 1;
         for (int i = 0; i < StageItemList.Count; i++) SetStarandBG(StageItemList[i]);
         if (firstopen && !_building) StartCoroutine(Build());
     }

@@ -11,6 +11,8 @@ public class WorldMapView : Behaviour
     public UIScrollView? ScrollView;
     public Transform? Content;
     public Transform? Marker;
+    /// <summary>Parent of the painted areas, eight stages to each.</summary>
+    public Transform? Areas;
     /// <summary>Builds one stage entry (a <see cref="StageItem"/> with its button).</summary>
     public Template? EntryTemplate;
     public List<StageItem> Entries = new();
@@ -31,16 +33,30 @@ public class WorldMapView : Behaviour
         var list = StageItemManager.Instance;
         if (list == null || Content == null) return;
         int count = Math.Max(list.MaxStage, 1);
+        if (Areas != null)
+            for (int k = Areas.childCount; k < WorldMapLayout.Areas(count); k++) NewArea(k);
         for (int i = Entries.Count; i < count; i++) Entries.Add(NewEntry(i));
         for (int i = 0; i < Entries.Count; i++)
         {
             Entries[i].gameObject.SetActive(i < count);
             if (i < count) Look(Entries[i]);
         }
+        FitWindow();
         _markerStage = list.TotalnowStage;
         _walk = -1f;
         if (Marker != null) Marker.localPosition = MarkerAt(_markerStage);
         CenterOn(_markerStage);
+    }
+
+    void NewArea(int k)
+    {
+        var area = new GameObject("Area" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), Areas).AddComponent<UISprite>();
+        area.spriteName = WorldMapArt.Area(k % WorldMapLayout.Themes);
+        area.SetSize(720f, WorldMapLayout.AreaHeight + 2f);
+        area.depth = 0;
+        area.transform.localPosition = new Vector3(0f, WorldMapLayout.AreaHeight * (k + 0.5f), 0f);
+        // the map is dragged by its ground too
+        area.gameObject.AddComponent<UICollider>();
     }
 
     StageItem NewEntry(int i)
@@ -95,6 +111,18 @@ public class WorldMapView : Behaviour
     {
         var at = WorldMapLayout.Stage(stage);
         return new Vector3(at.X + 62f, at.Y + 58f, 0f);
+    }
+
+    // the scroll window is the whole window, whatever its shape
+    void FitWindow()
+    {
+        var panel = ScrollView?.panel;
+        var root = panel?.root;
+        if (panel == null || root == null || ScrollView == null) return;
+        var r = root.screenRect;
+        var at = ScrollView.transform.localPosition;
+        var off = panel.clipOffset + new Vector2(at.X, at.Y);
+        panel.baseClipRegion = new Vector4(r.x + r.width / 2f - off.X, r.y + r.height / 2f - off.Y, r.width, r.height);
     }
 
     /// <summary>Scrolls so the stage sits at the focus height, inside the map's ends.</summary>

@@ -307,4 +307,51 @@ public sealed class WorldMapTests
         Assert.Equal(new[] { true, true, false }, stage3.star.Select(s => s!.gameObject.activeSelf).ToArray());
         Assert.NotEqual("go", list.StageItemList[3].BG!.spriteName);
     }
+
+    // ---- free coins and the debug panel ----
+
+    [Fact]
+    public void TheFreeCoinButtonGlowsWhenAvailableShowsItsTimerWhileCoolingAndIgnoresPressesThen()
+    {
+        using var kit = new MatchKit();
+        OnMap(kit, 4);
+        var coin = Map.freecoin!.GetComponent<Animator>()!;
+        Assert.True(Map.freecoineffect!.activeSelf);
+        Assert.False(Map.freecointime!.gameObject.activeSelf);
+        Assert.True(coin.GetBool("IDLE_ANI"));
+
+        Map.VideoRewardResultSetting();
+        Assert.False(Map.freecoineffect.activeSelf);
+        Assert.True(Map.freecointime.gameObject.activeSelf);
+        Assert.True(coin.GetBool("IDLE_STOP"));
+        Map.freecoinclick();
+        Map.freecoinlistclick();
+        kit.Host.StepSeconds(0.5f);
+        Assert.Empty(Stack.popup_stack);
+
+        // available again: without the video router the press says no video is ready
+        TimeManager.Instance.freecoinchk = false;
+        Map.freecoinclick();
+        kit.Host.StepSeconds(0.5f);
+        Assert.Equal(33, Stack.popup_stack.Peek());
+        Assert.Equal(TableDataManager.Instance.GetLocalizeText(199), ((NoticePop)Stack.Behaviour(33)!).notice_txt!.text);
+        Assert.True(kit.Host.Logs.Contains(WorldMapUI.FreeCoinLine));
+    }
+
+    [Theory]
+    [InlineData("2", 2f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0", 0f)]
+    [InlineData("-1", 1f)]
+    [InlineData("fast", 1f)]
+    [InlineData("", 1f)]
+    public void TheDebugPanelSetsTheTimeScaleFromANumberOfZeroOrMore(string text, float scale)
+    {
+        using var kit = new MatchKit();
+        Time.timeScale = 1f;
+        Map.ui_input_timescale_num!.value = text;
+        Map.cheatChangeTimeScale();
+        Assert.Equal(scale, Time.timeScale);
+        Time.timeScale = 1f;
+    }
 }
