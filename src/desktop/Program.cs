@@ -145,7 +145,8 @@ sealed class DemoBurst : Behaviour
 
 /// <summary>
 /// Presses the buttons a player would: the goals popup's tap area, the continue offer's give-up button, the
-/// game over's close button, the result's next button and the world map's play button, through the same
+/// game over's close button, the result's next button, the gift popup's collect button, the world map's level list once
+/// (then its close button) and the world map's play button, through the same
 /// pointer events the mouse makes; each press is announced on the console first. Over them it taps four stars and
 /// then the close button of the bonus rating prompt, and closes a simulated interstitial by its button.
 /// </summary>
@@ -156,6 +157,7 @@ sealed class DemoClicks : Behaviour
     int _target = -2;
     bool _clearShot, _cleared;
     int _mapStage = -1;
+    bool _listShown;
 
     public override void Update()
     {
@@ -201,15 +203,26 @@ sealed class DemoClicks : Behaviour
             case 14 when _waited > 1.2f:
                 Press("game-over", Find(stack!, 14, "Close"), Vector2.Zero);
                 break;
+            case 9 when _waited > 1.2f:
+                Press("gift", Find(stack!, 9, "Collect"), Vector2.Zero);
+                break;
+            case 44 when _waited > 2f:
+                Press("level-list", Find(stack!, 44, "Close"), Vector2.Zero);
+                break;
             case 18 when _waited > 0.5f && stack!.Behaviour(18) is GameResultPop { resultskipchk: true } result && _waited > 2.5f:
                 _cleared = true;
                 Press("result-" + result.starcnt + "-stars", Find(stack, 18, "Next"), Vector2.Zero);
                 break;
+            case -1 when _waited > 1.5f && !_listShown && FindObjectOfType<MenuManager>() is { } menu:
+                // the level list once, before the first stage from the map
+                _listShown = true;
+                Press("map", menu.transform.Find("LevelList")!, Vector2.Zero);
+                break;
             case -1 when _waited > 1.5f:
                 int stage = StageItemManager.Instance?.TotalnowStage ?? 0;
-                var map = FindObjectOfType<UI_PlainWorldMap>();
-                if (map?.PlayButton == null) return;
-                Press(_cleared && stage != _mapStage ? "map-after-move" : "map", map.PlayButton.transform, Vector2.Zero);
+                var play = FindObjectOfType<PlayNextLevelButton>();
+                if (play == null || !play.gameObject.activeInHierarchy) return;
+                Press(_cleared && stage != _mapStage ? "map-after-move" : "map-play", play.transform, Vector2.Zero);
                 _mapStage = stage;
                 _cleared = false;
                 _clearShot = false;

@@ -12,25 +12,19 @@ public sealed partial class PendingWorkTests
     {
         "booster slot count",
         "boosters",
+        "car port",
         "coin shop popup",
         "daily reward popup",
         "free coin buttons",
         "free coin time labels",
         "free reward popup",
-        "gift popup",
-        "level list popup",
         "loading overlay",
         "more games",
         "options popups",
         "pause popup",
         "title animation",
         "tutorial pages",
-        "world map cheat panel",
-        "world map coin count-up",
-        "world map marker",
         "world map mission icon",
-        "world map mission time label",
-        "world map start",
     };
 
     [GeneratedRegex(@"\bNotYet\((?<arg>[^)]*)\)")]

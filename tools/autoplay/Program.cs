@@ -216,12 +216,10 @@ static class Program
         next = "";
         var game = GameManager.Instance!;
         if (game.GetGameState() != GAMESTATE.WorldMap) return "the play did not end on the world map";
-        UI_PlainWorldMap? map = null;
-        foreach (var ui in game.m_UIRootInfo)
-            if (ui is UI_PlainWorldMap m) map = m;
-        if (map == null) return "no world map screen";
+        var map = EngineObject.FindObjectOfType<PlayNextLevelButton>();
+        if (map == null) return "no play button on the world map";
         int expected = StageItemManager.Instance!.TotalnowStage + 1;
-        map.PlayClick();
+        map.PlayLevel();
         var fault = Settle(host, player, rng, answers, "the next stage's start");
         if (fault != null) return fault;
         if (match.m_StageIndex != expected) return "the play button started stage " + match.m_StageIndex + ", not " + expected;

@@ -125,7 +125,7 @@ public class GameManager : Behaviour
     /// <summary>Switches the app screen; to the current screen's own state only the cameras and the map change.</summary>
     public void SetGameState(GAMESTATE state)
     {
-        Log.NotYet("world map cheat panel");
+        WorldMapUI.instance?.showUICheat(false);
         switch (state)
         {
             case GAMESTATE.Main:
@@ -135,6 +135,7 @@ public class GameManager : Behaviour
             case GAMESTATE.WorldMap:
                 if (WorldCamera != null) WorldCamera.enabled = true;
                 m_WorldMap?.SetActive(true);
+                WorldMapUI.instance?.showUICheat(true);
                 break;
             default:
                 if (WorldCamera != null) WorldCamera.enabled = false;

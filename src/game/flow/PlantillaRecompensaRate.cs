@@ -44,6 +44,6 @@ public sealed class PlantillaRecompensaRate : Behaviour
         game.m_GameData.MyGold += GiftCoins;
         SecurityPlayerPrefs.SetInt("MyGold", game.m_GameData.MyGold);
         SecurityPlayerPrefs.Save();
-        foreach (var map in FindObjectsOfType<UI_PlainWorldMap>()) map.Refresh();
+        WorldMapUI.instance?.GoldRefresh();
     }
 }

@@ -23,6 +23,8 @@ public class StageItemManager : Behaviour
 
     /// <summary>Coins of the gold box being opened.</summary>
     public int Gold;
+    /// <summary>The box being opened has not paid its gift yet.</summary>
+    public bool GoldUnpaid;
     public bool goldboxchk;
     /// <summary>The stage in play is the newest open stage.</summary>
     public bool nextplaychk;
@@ -85,7 +87,7 @@ public class StageItemManager : Behaviour
     /// <summary>Each time the world map shows its data: a new clear opens its gold box, an older stage's first clear its own.</summary>
     public void EnterWorldMap()
     {
-        Log.NotYet("world map marker");
+        WorldMapUI.instance?.mytruckpostion?.SetActive(false);
         arrivedeffect?.SetActive(false);
         laststagechk = TotalnowStage >= MaxStage - 1;
         var game = m_GameMgr ?? GameManager.Instance;
@@ -135,6 +137,7 @@ public class StageItemManager : Behaviour
     {
         entry.gameObject.SetActive(true);
         Gold = entry.gold;
+        GoldUnpaid = true;
         entry.cgoldbox?.openAniSetting();
         Kesmo.MessageManager.Post("GoldBoxOpen");
     }

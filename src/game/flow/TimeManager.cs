@@ -91,11 +91,12 @@ public class TimeManager : Singleton<TimeManager>
             if (missiontimechk)
             {
                 MissionTimeText = RefreshTimer(m_missionremaintime, 1);
-                Log.NotYet("world map mission time label");
+                if (MissionTimeText != null) WorldMapUI.instance?.missiontimedisplay(MissionTimeText);
             }
             if (freecoinchk)
             {
                 FreeCoinTimeText = RefreshTimer(m_freecointime, 3);
+                if (FreeCoinTimeText != null) WorldMapUI.instance?.freecointimedisplay(FreeCoinTimeText);
                 Log.NotYet("free coin time labels");
             }
             yield return second;

@@ -127,6 +127,10 @@ public sealed class AutoPlayer
             case GameOverPop over:
                 over.GameoverExit();
                 return "game over";
+            case Special_Gift gift:
+                if (gift.GetComponent<Animator>() is { } closing && closing.GetBool("TO_TOP")) return null;
+                gift.BackButtonClick();
+                return "gift";
             case GameResultPop result:
                 if (!result.resultskipchk)
                 {

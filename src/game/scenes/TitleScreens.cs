@@ -2,15 +2,14 @@ using Engine.UI;
 using static UiBuild;
 
 /// <summary>
-/// Builds the screens drawn by the world camera over the board: the world-map backdrop, the title screen
-/// with its loading bar, and the plain world map; and the puzzle screen's controller.
+/// Builds the screens drawn by the world camera over the board: the title screen with its loading bar and
+/// the world map; and the puzzle screen's controller.
 /// </summary>
 public static class TitleScreens
 {
     /// <summary>The layer only the world camera draws (nothing but its UI lives there).</summary>
     public const int WorldLayer = 10;
 
-    static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
     static readonly Color Outline = new(0.2f, 0.08f, 0.2f);
 
     /// <summary>The world camera and its screens, wired into the game manager.</summary>
@@ -31,12 +30,8 @@ public static class TitleScreens
         var root = rootObject.AddComponent<UIRoot>();
         root.camera = camera;
 
-        var map = new GameObject("WorldMap", rootObject.transform);
-        Backdrop(map.transform, ScreenArt.MapBackground, 0);
-        game.m_WorldMap = map;
-
         game.m_UIRootInfo.Add(BuildTitle(rootObject.transform));
-        game.m_UIRootInfo.Add(BuildWorldMap(rootObject.transform));
+        game.m_UIRootInfo.Add(WorldMapScreens.Build(rootObject.transform, game));
         game.m_UIRootInfo.Add(new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>());
     }
 
@@ -75,40 +70,6 @@ public static class TitleScreens
         title.Porcess_txt = percent;
         foreach (var part in new UIWidget[] { back, bar, percent }) part.gameObject.SetActive(false);
         return title;
-    }
-
-    static UI_PlainWorldMap BuildWorldMap(Transform parent)
-    {
-        var go = new GameObject("UI_WorldMap", parent);
-        var screen = go.AddComponent<UI_PlainWorldMap>();
-        go.AddComponent<Kesmo.AnalyticBehaviour>().screenName = "World Map";
-
-        var top = Sprite(go.transform, "TopBar", GameSprites.Frame, new Vector2(660f, 120f), Vector2.Zero, 20);
-        top.type = UISpriteType.Sliced;
-        top.AnchorTo(UIPivot.Top, new Vector2(0f, -24f - 60f)); // the centre, so the bar's top is 24 below the window's
-        Sprite(top.transform, "CoinIcon", ScreenArt.Coin, new Vector2(72f, 72f), new Vector2(-250f, 0f), 21);
-        screen.CoinLabel = Label(top.transform, "Coins", 48, new Vector2(-110f, 0f), 22);
-        screen.CoinLabel.width = 200f;
-        screen.CoinLabel.color = Ink;
-        Sprite(top.transform, "StarIcon", ScreenArt.Star, new Vector2(72f, 72f), new Vector2(90f, 0f), 21);
-        screen.StarLabel = Label(top.transform, "Stars", 48, new Vector2(220f, 0f), 22);
-        screen.StarLabel.width = 200f;
-        screen.StarLabel.color = Ink;
-
-        var button = Sprite(go.transform, "PlayButton", GameSprites.Button, new Vector2(460f, 150f), Vector2.Zero, 20);
-        button.type = UISpriteType.Sliced;
-        button.AnchorTo(UIPivot.Bottom, new Vector2(0f, 110f + 75f));
-        button.gameObject.AddComponent<UICollider>();
-        screen.PlayButton = button.gameObject.AddComponent<UIButton>();
-        screen.PlayButton.pressScale = 0.95f;
-        screen.StageLabel = Label(button.transform, "StageLabel", 60, new Vector2(0f, 6f), 21);
-        screen.StageLabel.width = 420f;
-        screen.StageLabel.color = Color.white;
-        screen.StageLabel.effectStyle = UILabelEffect.Outline;
-        screen.StageLabel.effectColor = Outline;
-        screen.StageLabel.effectDistance = new Vector2(3f, 3f);
-        go.SetActive(false);
-        return screen;
     }
 
     // A picture over the whole window that also takes the touches meant for what lies under it.

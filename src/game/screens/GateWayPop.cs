@@ -65,7 +65,7 @@ public class GateWayPop : BackClickPop
         SoundManager.Instance.PlayEffect("buy", false, 1f);
         data.MyGold -= unlockgold;
         SecurityPlayerPrefs.SetInt("MyGold", data.MyGold);
-        Log.NotYet("world map coin count-up");
+        WorldMapUI.instance?.GoldRefresh();
         game.unclokgoldchk = true;
         GetComponent<Child_Pop>()?.MoveToTop();
     }

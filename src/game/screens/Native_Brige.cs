@@ -70,7 +70,7 @@ public class Native_Brige : Behaviour
         Popup_Manager.Live?.OnResumePauseChk();
     }
 
-    public void CancelMoreGame(string text) => Log.NotYet("more games");
+    public void CancelMoreGame(string text) => WorldMapUI.instance?.CancelMoreGame();
 
     public void PluginLog(string text) => Log.Info("Plugin : " + text);
 

@@ -115,6 +115,12 @@ public class Popup_Manager : Behaviour
     {
         int index = popup_index;
         if (index == beforeindex) return;
+        // slots with no popup of their own: said, and nothing is stacked or dimmed (the dimmer would stay for good)
+        if (NoPopupLine(index) is { } line)
+        {
+            Log.Error(line);
+            return;
+        }
         beforeindex = index;
         if (KindOf(index) is PopUpType kind) m_popuptype = kind;
         if (Missing(index)) return;
@@ -130,10 +136,8 @@ public class Popup_Manager : Behaviour
             case 0: Log.NotYet("daily reward popup"); break;
             case 1 or 5 or 32: Log.NotYet("options popups"); break;
             case 2 or 15: Log.NotYet("coin shop popup"); break;
-            case 9: Log.NotYet("gift popup"); break;
             case 17 or 19 or 20 or 21 or 22 or 24 or 25 or 28 or 29 or 30 or 31 or 37: Log.NotYet("pause popup"); break;
             case 34: Log.NotYet("free reward popup"); break;
-            case 44: Log.NotYet("level list popup"); break;
             default: Log.Warning("Popup_Manager: no popup at index " + Num(index) + "; nothing opens"); break;
         }
         beforeindex = -1;
@@ -165,13 +169,7 @@ public class Popup_Manager : Behaviour
 
     void Setup(int index, GameObject popup)
     {
-        switch (index)
-        {
-            case 26: Log.Error("NO TENEMOS SpecialMissionPop POPUP"); return;
-            case 27: Log.Error("NO TENEMOS MissionRewardPop POPUP"); return;
-            case 38: Log.Error("NO TENEMOS SHARE POPUP"); return;
-            case 3 or 23 or 44: return;
-        }
+        if (index is 3 or 23 or 44) return;
         popup.GetComponent<BackClickPop>()?.Init();
         if (SoundOf(index) is { } sound) SoundManager.Instance.PlayEffect(sound, false, 1f);
     }
@@ -184,6 +182,14 @@ public class Popup_Manager : Behaviour
         popup_stack.Push(popup_index);
         popup_bg?.SetActive(true);
     }
+
+    static string? NoPopupLine(int index) => index switch
+    {
+        26 => "NO TENEMOS SpecialMissionPop POPUP",
+        27 => "NO TENEMOS MissionRewardPop POPUP",
+        38 => "NO TENEMOS SHARE POPUP",
+        _ => null,
+    };
 
     // ---- close ----
 
@@ -252,7 +258,7 @@ public class Popup_Manager : Behaviour
                 if (game != null) game.m_adsRewardchk = false;
                 break;
             case 1:
-                if (game != null && game.m_coupongoldechk) Log.NotYet("world map coin count-up");
+                if (game != null && game.m_coupongoldechk) WorldMapUI.instance?.GoldSetting(game.m_coupongold);
                 if (game != null) game.m_coupongoldechk = false;
                 break;
             case 2:
@@ -265,7 +271,7 @@ public class Popup_Manager : Behaviour
                 break;
             case 9:
                 if (game != null) game.m_isTouch = false;
-                Log.NotYet("world map coin count-up");
+                WorldMapUI.instance?.dailyrewardgold?.SetActive(true);
                 break;
             case 24:
                 ResultButtons();
@@ -276,7 +282,7 @@ public class Popup_Manager : Behaviour
                 {
                     game.m_specialPopchk = true;
                     SecurityPlayerPrefs.SetBool("SpecialPopchk", true);
-                    Log.NotYet("world map start");
+                    WorldMapUI.instance?.WorldmapStart();
                 }
                 break;
         }

@@ -269,6 +269,15 @@ public sealed class EndPopupTests
 
     // ---- the world map after a clear ----
 
+    // Steps until the gift popup shows, closes it by its button and steps until the count-up has given input back.
+    internal static void CollectGift(MatchKit kit)
+    {
+        kit.Host.RunUntil(() => Stack.popup_stack.Count > 0 && Stack.popup_stack.Peek() == 9 && Stack.TopShown, 5f, "the gift popup");
+        kit.Host.StepSeconds(0.4f);
+        ((Special_Gift)Stack.Behaviour(9)!).BackButtonClick();
+        kit.Host.RunUntil(() => Stack.popup_stack.Count == 0 && Game.m_isTouch && !WorldMapUI.instance!.dailyrewardgold!.activeSelf, 5f, "the coin fly and count-up");
+    }
+
     [Fact]
     public void AFirstClearOfTheNewestStagePaysItsGoldBoxOnceThenMovesOn()
     {
@@ -281,7 +290,8 @@ public sealed class EndPopupTests
 
         Game.SetGameState(GAMESTATE.WorldMap);
         Assert.False(Game.m_isTouch);
-        kit.Host.StepSeconds(2f);
+        CollectGift(kit);
+        kit.Host.StepSeconds(1f);
 
         Assert.Equal(gold + 50, data.MyGold);
         Assert.Equal(data.MyGold, SecurityPlayerPrefs.GetInt("MyGold", 0));
@@ -294,9 +304,10 @@ public sealed class EndPopupTests
         // a replay of that stage later opens nothing
         Game.SetGameState(GAMESTATE.ThreeMatch);
         Game.SetGameState(GAMESTATE.WorldMap);
-        kit.Host.StepSeconds(2f);
+        kit.Host.StepSeconds(3f);
         Assert.Equal(gold + 50, data.MyGold);
         Assert.Equal(3, List.TotalnowStage);
+        Assert.Empty(Stack.popup_stack);
     }
 
     [Fact]
@@ -311,7 +322,8 @@ public sealed class EndPopupTests
         int gold = data.MyGold;
 
         Game.SetGameState(GAMESTATE.WorldMap);
-        kit.Host.StepSeconds(2f);
+        CollectGift(kit);
+        kit.Host.StepSeconds(1f);
 
         Assert.Equal(gold + 80, data.MyGold);
         Assert.Equal(7, List.TotalnowStage);

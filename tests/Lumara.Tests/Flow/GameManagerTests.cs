@@ -135,13 +135,15 @@ public sealed class GameManagerTests : IDisposable
         Environment.SetEnvironmentVariable(Application.LanguageEnvVar, "German");
         var game = OpenScene(host);
         host.RunUntil(() => LoadingEnded(host), 5f, "the end of loading");
-        var map = EngineObject.FindObjectOfType<UI_PlainWorldMap>()!;
+        host.Step(2);
+        var map = WorldMapUI.instance!;
+        var play = EngineObject.FindObjectOfType<PlayNextLevelButton>()!;
 
         Assert.Equal(GAMESTATE.WorldMap, game.GetGameState());
-        Assert.Equal(("Stufe 5", "350", "11"), (map.StageLabel!.text, map.CoinLabel!.text, map.StarLabel!.text));
+        Assert.Equal(("Stufe 5", "350", "11"), (play._levelNumber!.text, map.MyGold!.text, map.MyStar!.text));
         Assert.True(game.WorldCamera!.enabled);
 
-        map.PlayClick();
+        play.PlayLevel();
         host.RunUntil(() => MatchManager.Instance!.m_CSD != null, 5f, "the stage set-up");
         Assert.Equal(5, MatchManager.Instance!.m_StageIndex);
         Assert.Equal(GAMESTATE.ThreeMatch, game.GetGameState());
