@@ -12,6 +12,7 @@ public sealed partial class PendingWorkTests
     {
         "boosters",
         "button animations",
+        "car port popups",
         "coin shop popup",
         "daily reward popup",
         "free coin buttons",
@@ -21,8 +22,6 @@ public sealed partial class PendingWorkTests
         "level list popup",
         "loading overlay",
         "more games",
-        "options popups",
-        "pause popup",
         "rewarded-video present box",
         "screen reading",
         "title animation",
