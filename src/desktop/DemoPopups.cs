@@ -67,9 +67,9 @@ sealed class DemoPopups : Behaviour
         }
         yield return Press("options-end", Find(1, "Close"));
         // the next stage (the world map's play button is pressed by the other demo) and its pause popup
+        yield return Top(6, 20f);
         waited = 0f;
-        while (!(MatchManager.Instance is { } next && new AutoPlayer(next).WaitsForSwap && AutoPlayer.TopPopup < 0
-                 && GameManager.Instance?.GetGameState() == GAMESTATE.ThreeMatch) && waited < 20f)
+        while (!(MatchManager.Instance is { } next && new AutoPlayer(next).WaitsForSwap && Popup_Manager.INSTANCE.popup_stack.Count == 0) && waited < 20f)
         {
             waited += Time.unscaledDeltaTime;
             yield return null;
@@ -84,10 +84,10 @@ sealed class DemoPopups : Behaviour
         Application.Quit();
     }
 
-    static IEnumerator Top(int index)
+    static IEnumerator Top(int index, float atMost = 5f)
     {
         float waited = 0f;
-        while (AutoPlayer.TopPopup != index && waited < 5f)
+        while (AutoPlayer.TopPopup != index && waited < atMost)
         {
             waited += Time.unscaledDeltaTime;
             yield return null;

@@ -105,9 +105,9 @@ public static partial class PopupScreens
 
     static GameObject LanguagePopup(Transform parent)
     {
-        var (go, frame) = Popup(parent, "LanguagePop", Kind.Parent, null, new Vector2(620f, 940f), 0f);
+        var (go, frame) = Popup(parent, "LanguagePop", Kind.Parent, null, new Vector2(620f, 880f), 0f);
         var pop = go.AddComponent<LanguagePop>();
-        pop.titletxt = Fonted(Ribbon(frame, 415f));
+        pop.titletxt = Fonted(Ribbon(frame, 385f));
         Action[] clicks =
         {
             pop.ko_Click, pop.en_Click, pop.ja_Click, pop.ch_tw_Click, pop.ch_cn_Click, pop.de_Click,
@@ -118,13 +118,13 @@ public static partial class PopupScreens
             int row = i / 2, column = i % 2;
             float x = i == clicks.Length - 1 ? 0f : column == 0 ? -138f : 138f;
             var button = Button(frame, "Language" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PopupArt.Blue, PopupArt.BlueDown,
-                new Vector2(262f, 100f), new Vector2(x, 275f - 118f * row), 4, clicks[i]);
+                new Vector2(262f, 100f), new Vector2(x, 250f - 118f * row), 4, clicks[i]);
             var name = ButtonLabel(button.transform, 34, BlueEdge, new Vector2(184f, 60f), new Vector2(-22f, 0f));
             name.text = LanguageNames[i];
             var check = Sprite(button.transform, "Check", OptionArt.Check, new Vector2(52f, 52f), new Vector2(94f, 4f), 10);
             pop.languagelist.Add(check);
         }
-        Button(frame, "Close", PopupArt.Close, PopupArt.CloseDown, new Vector2(84f, 88f), new Vector2(275f, 425f), 8, pop.ExitClick);
+        Button(frame, "Close", PopupArt.Close, PopupArt.CloseDown, new Vector2(84f, 88f), new Vector2(275f, 395f), 8, pop.ExitClick);
         return go;
     }
 
@@ -195,8 +195,8 @@ public static partial class PopupScreens
 
     static void SwapPage(Transform p)
     {
-        var at = new Vector2(-150f, 0f);
-        const float cell = 70f;
+        var at = new Vector2(-145f, 0f);
+        const float cell = 66f;
         // the yellow and the red below it change places
         Board(p, at, cell, "GBP", "RRY", "POR");
         var mid = (CellAt(at, cell, 3, 3, 2, 1) + CellAt(at, cell, 3, 3, 2, 2)) / 2f;

@@ -61,6 +61,36 @@ public sealed class OptionPopTests
         Assert.Equal(OptionArt.Music, Options.bgsound_off!.spriteName);
     }
 
+    [Fact]
+    public void TheManageConsentRowShowsWhenTheConsentFrontAsksForItAndThePopupMakesRoom()
+    {
+        using var kit = new MatchKit();
+        UrlOpener.Handler = _ => true;
+        Kesmo.CMP.ConsentSimulation.Region = Kesmo.CMP.ConsentSimulation.RegionRequired;
+        Kesmo.CMP.ConsentSimulation.RequestDelay = 0f;
+        new GameObject("Kesmo").AddComponent<Kesmo.Dispatcher>();
+        new GameObject("Managers(Clone)").AddComponent<Kesmo.CMP.CMPManager>();
+        kit.Host.RunUntil(() => Kesmo.CMP.ConsentSimulation.Live?.IsShowing == true, 10f, "the consent form");
+        int asks = 0;
+        Kesmo.MessageManager.main.AddObserver(Kesmo.CMP.CMPManager.UserShowConsentBannerMessageID, _ => asks++);
+        GameManager.Instance!.SetGameState(GAMESTATE.WorldMap);
+        Push(kit, 1);
+        var row = Options.ManageConsentLabel!.transform.parent!;
+        Assert.False(row.gameObject.activeSelf, "hidden until the first consent flow is over");
+
+        Kesmo.CMP.ConsentSimulation.Live!.Reject();
+        kit.Host.RunUntil(() => row.gameObject.activeSelf, 3f, "the consent row");
+        kit.Host.Step();
+
+        // support, consent and the id one under the other inside the frame, none over another
+        float support = Options.support!.transform.parent!.localPosition.Y, consent = row.localPosition.Y, id = Options.userID!.transform.localPosition.Y;
+        Assert.True(support - 50f >= consent + 45f && consent - 45f >= id + 18f && id - 18f >= -Options.Back!.height / 2f,
+            "support " + support + ", consent " + consent + ", id " + id + ", frame " + Options.Back.height);
+        Assert.Equal(Text(503), Options.ManageConsentLabel.text);
+        foreach (var click in row.GetComponent<UIButton>()!.onClick) click();
+        Assert.Equal(1, asks);
+    }
+
     [Theory]
     [InlineData("privacy", "https://www.kesmo.example/GDPR/private_policy.php?appName=Lumara%20Puzzle%20Land")]
     [InlineData("terms", "https://www.kesmo.example/GDPR/terms_conditions.php?appName=Lumara%20Puzzle%20Land")]
