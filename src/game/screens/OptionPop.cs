@@ -218,7 +218,6 @@ public class LanguagePop : BackClickPop
     {
         nowLanguageindex = language;
         TableDataManager.Instance.LocalTextSetting(TableDataManager.LanguageCodes[language]);
-        SoundManager.Instance.PlayEffect("button_click", false, 1f);
         Init();
     }
 
