@@ -72,6 +72,12 @@ public static class Program
                     box.m_StartDelayTiemMax = 9;
                 }
             };
+        // LUMARA_DEMO_POPUPS=1 walks through the pause, options, language and how-to-play popups once the board waits
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_POPUPS")) == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoPopups").AddComponent<DemoPopups>();
+            };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
             SceneManager.sceneLoaded += scene =>

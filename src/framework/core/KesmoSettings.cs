@@ -35,6 +35,8 @@ namespace Kesmo
     {
         // ---- general and advertising ----
         public string? ContactMail = "support@lumara.example";
+        /// <summary>The publisher's web site (https), before its privacy and terms pages; empty hides those links.</summary>
+        public string? PublisherSiteRoot = "";
         public bool LoadAdvertisementModule;
         public List<AdvertisementProviders> advertisementProviders = new();
         public bool enableInterstitial = true;

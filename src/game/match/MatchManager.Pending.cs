@@ -13,12 +13,25 @@ public partial class MatchManager
         stack.Popup_Push();
     }
 
-    /// <summary>Closes the popup on top of the popup stack, if any, through its back operation.</summary>
+    /// <summary>
+    /// Closes the popup on top of the popup stack, if any, through its back operation; one still waiting to show
+    /// goes at once and one already closing is left to close.
+    /// </summary>
     public void CloseTopPopup()
     {
         var stack = Popup_Manager.Live;
         if (stack == null || stack.popup_stack.Count == 0) return;
-        stack.Behaviour(stack.popup_stack.Peek())?.BackButtonClick();
+        int top = stack.popup_stack.Peek();
+        if (top < 0 || top >= stack.popup_list.Count || stack.popup_list[top] is not { } popup) return;
+        switch (PopupStates.Of(popup))
+        {
+            case PopupStates.State.Opening:
+                PopupStates.CancelOpening(popup);
+                break;
+            case PopupStates.State.Open:
+                stack.Behaviour(top)?.BackButtonClick();
+                break;
+        }
     }
 
     /// <summary>A tutorial page is shown.</summary>

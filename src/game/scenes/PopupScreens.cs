@@ -56,6 +56,7 @@ public static partial class PopupScreens
         manager.popup_list[39] = OneButton(go.transform, false);
         manager.popup_list[40] = OneButton(go.transform, true);
         manager.popup_list[44] = LevelList(go.transform);
+        AddOptions(manager, go.transform);
         for (int i = 0; i < manager.popup_list.Count; i++) manager.popup_list[i]?.SetActive(false);
         return manager;
     }

@@ -94,6 +94,7 @@ public static class ThreematchScene
         panels.List_Panel = BoardTemplates.PanelRegistry();
 
         var ui = BuildDisplay();
+        PauseButtonScreen.Build(ui);
         BuildJellyMonSelection(ui, field.transform);
 
         var match = new GameObject("MatchManager").AddComponent<MatchManager>();

@@ -134,9 +134,8 @@ public class Popup_Manager : Behaviour
         switch (index)
         {
             case 0: Log.NotYet("daily reward popup"); break;
-            case 1 or 5 or 32: Log.NotYet("options popups"); break;
             case 2 or 15: Log.NotYet("coin shop popup"); break;
-            case 17 or 19 or 20 or 21 or 22 or 24 or 25 or 28 or 29 or 30 or 31 or 37: Log.NotYet("pause popup"); break;
+            case 21 or 25 or 29: Log.NotYet("car port popups"); break;
             case 34: Log.NotYet("free reward popup"); break;
             default: Log.Warning("Popup_Manager: no popup at index " + Num(index) + "; nothing opens"); break;
         }
@@ -161,7 +160,8 @@ public class Popup_Manager : Behaviour
         else yield return ParentDelayUnscaled;
         if (game != null) game.m_isTouch = true;
         var popup = popup_list[index];
-        if (popup == null) yield break;
+        // closed while it waited: it never shows
+        if (popup == null || !popup_stack.Contains(index)) yield break;
         popup.SetActive(true);
         popup.GetComponent<PopupClips>()?.PlayOpen();
         Setup(index, popup);

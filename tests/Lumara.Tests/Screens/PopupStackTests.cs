@@ -145,7 +145,7 @@ public sealed class PopupStackTests
 
     [Theory]
     [InlineData(2, "coin shop popup")]
-    [InlineData(17, "pause popup")]
+    [InlineData(21, "car port popups")]
     public void AnIndexWithoutItsPopupIsLoggedAndLeavesNoDimmerOrLock(int index, string pending)
     {
         var (kit, stack) = Open();
