@@ -12,6 +12,39 @@ public static class MapDecorations
 
     public readonly record struct Spot(Kind kind, Vector2 at);
 
+    // per area theme (meadow, beach, candy land, snow, canyon): what stands where, as a fraction of the area's
+    // height and the side away from the road
+    static readonly Kind[][] ThemeKinds =
+    [
+        [Kind.Bush, Kind.Sign, Kind.Lotus, Kind.Mushroom, Kind.Bush],
+        [Kind.Flag, Kind.Bush, Kind.Boat, Kind.Sign, Kind.Boat],
+        [Kind.Mushroom, Kind.Flag, Kind.Mushroom, Kind.Bush, Kind.Sign],
+        [Kind.Sign, Kind.Flag, Kind.Lotus, Kind.Flag, Kind.Sign],
+        [Kind.Lava, Kind.Sign, Kind.Lava, Kind.Mushroom, Kind.Lava],
+    ];
+
+    static readonly float[] Heights = [0.14f, 0.33f, 0.52f, 0.71f, 0.9f];
+
+    /// <summary>The pieces of a map of <paramref name="areas"/> areas: a handful per area by its theme, a cloud over every other.</summary>
+    public static List<Spot> Layout(int areas)
+    {
+        var spots = new List<Spot>();
+        for (int k = 0; k < areas; k++)
+        {
+            var kinds = ThemeKinds[k % WorldMapLayout.Themes];
+            for (int i = 0; i < Heights.Length; i++)
+            {
+                float y = WorldMapLayout.AreaHeight * (k + Heights[i]);
+                float road = WorldMapLayout.RoadAt(WorldMapLayout.AreaHeight * Heights[i]).X;
+                // boats sail on the beach's sea, on the right; the rest stand on the side the road leaves free
+                float x = kinds[i] == Kind.Boat ? 285f : road > 0f ? road - 250f : road + 250f;
+                spots.Add(new Spot(kinds[i], new Vector2(Math.Clamp(x, -300f, 300f), y)));
+            }
+            if (k % 2 == 0) spots.Add(new Spot(Kind.Cloud, new Vector2(-330f, WorldMapLayout.AreaHeight * (k + 0.62f))));
+        }
+        return spots;
+    }
+
     /// <summary>Builds the player and every piece under <paramref name="parent"/>; the player starts with <see cref="AnimationManager.OnPlay"/>.</summary>
     public static AnimationManager Build(Transform parent, IReadOnlyList<Spot> spots, int depth)
     {
