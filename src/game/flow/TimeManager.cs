@@ -96,6 +96,7 @@ public class TimeManager : Singleton<TimeManager>
             if (freecoinchk)
             {
                 FreeCoinTimeText = RefreshTimer(m_freecointime, 3);
+                ShopPop.Find()?.freecointimedisplay(FreeCoinTimeText);
                 Log.NotYet("free coin time labels");
             }
             yield return second;
@@ -116,7 +117,11 @@ public class TimeManager : Singleton<TimeManager>
             if (VideoReady())
             {
                 if (FreeCoinDisplay != null) FreeCoinDisplay();
-                else Log.NotYet("free coin buttons");
+                else
+                {
+                    Log.NotYet("free coin buttons");
+                    ShopPop.Find()?.freecoindisplay();
+                }
             }
             freecoinchk = false;
             m_freecointime = 0;

@@ -6,7 +6,7 @@ using static UiBuild;
 /// (goals, continue, game over, stage clear, result, notice, quit, the one- and two-button popups and the
 /// rating request), each a framed hierarchy on the 720 x 1280 canvas with its open and close animations.
 /// </summary>
-public static class PopupScreens
+public static partial class PopupScreens
 {
     static void Destroy(EngineObject? o) => EngineObject.Destroy(o);
 
@@ -54,6 +54,10 @@ public static class PopupScreens
         manager.popup_list[33] = Notice(go.transform);
         manager.popup_list[39] = OneButton(go.transform, false);
         manager.popup_list[40] = OneButton(go.transform, true);
+        manager.popup_list[0] = DailyReward(go.transform);
+        manager.popup_list[2] = Shop(go.transform);
+        manager.popup_list[15] = BoosterPurchase(go.transform);
+        manager.popup_list[34] = FreeRewards(go.transform);
         for (int i = 0; i < manager.popup_list.Count; i++) manager.popup_list[i]?.SetActive(false);
         return manager;
     }

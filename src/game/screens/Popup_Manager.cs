@@ -127,12 +127,9 @@ public class Popup_Manager : Behaviour
         if (index >= 0 && index < popup_list.Count && popup_list[index] != null) return false;
         switch (index)
         {
-            case 0: Log.NotYet("daily reward popup"); break;
             case 1 or 5 or 32: Log.NotYet("options popups"); break;
-            case 2 or 15: Log.NotYet("coin shop popup"); break;
             case 9: Log.NotYet("gift popup"); break;
             case 17 or 19 or 20 or 21 or 22 or 24 or 25 or 28 or 29 or 30 or 31 or 37: Log.NotYet("pause popup"); break;
-            case 34: Log.NotYet("free reward popup"); break;
             case 44: Log.NotYet("level list popup"); break;
             default: Log.Warning("Popup_Manager: no popup at index " + Num(index) + "; nothing opens"); break;
         }
@@ -289,7 +286,7 @@ public class Popup_Manager : Behaviour
     }
 
     /// <summary>Pays the daily reward of the popup at <see cref="popup_index"/>.</summary>
-    public void MyInfoSetting() => Log.NotYet("daily reward popup");
+    public void MyInfoSetting() => (Behaviour(0) as DailyRewardPop)?.Pay();
 
     // ---- background ----
 

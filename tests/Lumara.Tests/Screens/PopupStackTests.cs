@@ -144,7 +144,7 @@ public sealed class PopupStackTests
     }
 
     [Theory]
-    [InlineData(2, "coin shop popup")]
+    [InlineData(9, "gift popup")]
     [InlineData(17, "pause popup")]
     public void AnIndexWithoutItsPopupIsLoggedAndLeavesNoDimmerOrLock(int index, string pending)
     {
