@@ -26,11 +26,14 @@ public class AdManager : Behaviour
     /// <summary>The location label of the last request.</summary>
     public static string LogTmp = "";
 
+    static Request? _last;
+
     static AdManager() => Runtime.Resetting += () =>
     {
         Instance = null;
         AdsRewardResult = AdsCancelResult = WorldMapReward = null;
         LogTmp = "";
+        _last = null;
     };
 
     /// <summary>A video can be asked for; the framework is asked whether one is ready when it is requested.</summary>
@@ -56,13 +59,18 @@ public class AdManager : Behaviour
         if (AdvertisementManager.IsRewardedVideoReady())
         {
             Log.Info("---------------------------------------- Video Reward Ready");
-            AdvertisementManager.ShowRewardedVideo(new Request(payout).Ad_Show_Result);
+            _last = new Request(payout);
+            AdvertisementManager.ShowRewardedVideo(_last.Ad_Show_Result);
             return true;
         }
         Log.Info("---------------------------------------- Video Reward NO Ready");
         NoticePop.Open(199);
         return false;
     }
+
+    /// <summary>The outcome of the last video asked for: only <see cref="AdResult.Rewarded"/> pays, once.</summary>
+    public static void Ad_Show_Result(AdResult result, string type = "virtual_currency", double amount = 1.0) =>
+        _last?.Ad_Show_Result(result, type, amount);
 
     // One video asked for: paid once, on its Rewarded result; every other result leaves every offer as it was.
     sealed class Request(Action? payout)

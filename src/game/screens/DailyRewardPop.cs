@@ -25,6 +25,9 @@ public class DailyRewardPop : BackClickPop
 
     static bool AdMode => GameManager.Instance?.m_adsRewardchk == true;
 
+    // a drawn daily row waits for its payment; paid once, whatever closes after it
+    bool _due;
+
     public override void Init()
     {
         var texts = TableDataManager.Instance;
@@ -40,6 +43,7 @@ public class DailyRewardPop : BackClickPop
     {
         var row = TableDataManager.RowAt(TableDataManager.Instance.m_DailyReward, Engine.Random.Range(0, DrawnRows), "4_daily_reward");
         if (row == null) return;
+        _due = true;
         DailyRewardtype = row.type;
         ShowPicture();
         switch (row.type)
@@ -61,6 +65,7 @@ public class DailyRewardPop : BackClickPop
     /// <summary>Ad mode: grants the booster of the free-reward row in force at once.</summary>
     public void AdsReward()
     {
+        _due = false;
         ShowPicture();
         var row = FreeCoinReward.Row();
         int booster = row == null ? -1 : FreeCoinReward.BoosterOf(row);
@@ -73,6 +78,8 @@ public class DailyRewardPop : BackClickPop
     /// <summary>Pays the drawn daily row (run by the popup stack when the popup closes in daily mode).</summary>
     public void Pay()
     {
+        if (!_due) return;
+        _due = false;
         switch (DailyRewardtype)
         {
             case 0:
@@ -103,7 +110,13 @@ public class DailyRewardPop : BackClickPop
         if (DailyRewardLabel != null) DailyRewardLabel.text = TableDataManager.Instance.GetLocalizeText(48 + booster);
     }
 
-    public override void BackButtonClick() => GetComponent<Parent_Pop>()?.MoveToBottom();
+    /// <summary>Closes towards the map; over a stage (a free booster) back into the game, which goes on.</summary>
+    public override void BackButtonClick()
+    {
+        var pop = GetComponent<Parent_Pop>();
+        if (GameManager.Instance?.GetGameState() == GAMESTATE.ThreeMatch) pop?.ComeBackGame();
+        else pop?.MoveToBottom();
+    }
 }
 
 /// <summary>The free-reward list (popup 34): one row per row of the free-reward table, the one in force marked.</summary>

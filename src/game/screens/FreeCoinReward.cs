@@ -115,7 +115,7 @@ public static class FreeCoinLook
     /// <summary>Available: the idle animation plays, the glow shows, the timer hides.</summary>
     public static void Available(UISprite? freecoin, UILabel? freecointime, UISprite? freecoineffect)
     {
-        if (freecoin?.GetComponent<Animator>() is { isActiveAndEnabled: true, runtimeAnimatorController: not null } ani)
+        if (freecoin?.GetComponent<Animator>() is { runtimeAnimatorController: not null } ani)
         {
             ani.SetBool(IdleAni, true);
             ani.SetBool(IdleStop, false);

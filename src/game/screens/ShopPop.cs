@@ -149,6 +149,11 @@ public class ShopPop : BackClickPop
             return;
         }
         Log.Info("AddMyGold Hago parte grafica");
+        if (!gameObject.activeInHierarchy)
+        {
+            m_nowgold.text = Num(Data?.MyGold ?? 0);
+            return;
+        }
         buycoin.gameObject.SetActive(false);
         if (_counting == null) orgColor = m_nowgold.color;
         m_nowgold.fontSize = CountingSize;

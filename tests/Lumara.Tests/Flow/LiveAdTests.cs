@@ -9,7 +9,7 @@ public sealed class LiveAdTests
     static Popup_Manager Stack => Popup_Manager.INSTANCE;
 
     /// <summary>The shipped ad settings over the scripted network with no delays; the rewarded unit loads or keeps failing.</summary>
-    static AdvertisementManager Live(MatchKit kit, bool rewardedLoads = true)
+    internal static AdvertisementManager Live(MatchKit kit, bool rewardedLoads = true)
     {
         var now = new DateTime(2026, 12, 20, 10, 0, 0, DateTimeKind.Utc);
         KesmoClock.Now = () => now;
@@ -31,7 +31,7 @@ public sealed class LiveAdTests
         return ads;
     }
 
-    static void EndShownAd(MatchKit kit)
+    internal static void EndShownAd(MatchKit kit)
     {
         kit.Host.Step(2);
         if (MaxSdk.Simulation.Live!.isShowingAd) MaxSdk.Simulation.Live.CloseShownAd();
