@@ -64,6 +64,12 @@ public static class Program
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoClicks").AddComponent<DemoClicks>();
             };
+        // LUMARA_DEMO_REWARDS=1 takes the free coins, the booster purchase, the coin shop, the free-reward list and a daily reward in turn
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_REWARDS")) == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoRewards").AddComponent<DemoRewards>();
+            };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
             SceneManager.sceneLoaded += scene =>
@@ -209,6 +215,8 @@ sealed class DemoClicks : Behaviour
         string shot = "";
         if (Kesmo.MaxSdk.Simulation.Live is { isShowingAd: true } network)
         {
+            // a rewarded video is watched until it pays
+            if (network.countdownText is { } left && left.StartsWith("Reward in", StringComparison.Ordinal)) return true;
             at = network.closeButton?.transform;
             shot = "ad-showing";
         }

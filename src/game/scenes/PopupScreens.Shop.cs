@@ -152,6 +152,7 @@ public static partial class PopupScreens
         anchor.side = UIPivot.BottomRight;
         var spot = new GameObject("Spot", anchor.transform);
         spot.transform.localPosition = new Vector3(-84f, 110f, 0f);
+        spot.AddComponent<AboveBanner>().baseY = 96f;
         var (coin, glow, timer) = FreeCoinButton(spot.transform, Vector2.Zero, 120f, 2, movie.freecoinclick);
         (movie.freecoin, movie.freecoineffect, movie.freecointime) = (coin, glow, timer);
         return movie;
@@ -213,6 +214,26 @@ public static partial class PopupScreens
         var caption = label.gameObject.AddComponent<TextLocalization>();
         caption.Text = label;
         caption.TextIndex = text;
+    }
+}
+
+/// <summary>Keeps a bottom-anchored group above the ad banner's band, as the board is kept.</summary>
+public sealed class AboveBanner : Behaviour
+{
+    /// <summary>Height above the window's bottom edge (canvas units) with no banner.</summary>
+    public float baseY;
+    float _band = -1f;
+
+    public override void Update()
+    {
+        float band = Kesmo.AdvertisementManager.GetBannerHeightNormalized();
+        if (band == _band) return;
+        _band = band;
+        var root = GetComponentInParent<UIRoot>();
+        float perUnit = root == null ? 0f : Math.Abs(root.CanvasToScreen(new Vector2(0f, 100f)).Y - root.CanvasToScreen(Vector2.Zero).Y) / 100f;
+        float lift = perUnit > 0f ? band * Screen.height / perUnit : 0f;
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, baseY + lift, p.Z);
     }
 }
 

@@ -177,6 +177,8 @@ public class ShopPop : BackClickPop
 
     IEnumerator Co_MoneyAdd()
     {
+        // coins paid by a video count up once the video has handed the game back (it pauses the game)
+        while (Time.timeScale <= 0f) yield return null;
         while (addmoney > 0)
         {
             nowMoney += movegab;
