@@ -78,6 +78,12 @@ public static class Program
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoPopups").AddComponent<DemoPopups>();
             };
+        // LUMARA_DEMO_REWARDS=1 takes the free coins, the booster purchase, the coin shop, the free-reward list and a daily reward in turn
+        if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_REWARDS")) == "1")
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoRewards").AddComponent<DemoRewards>();
+            };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
             SceneManager.sceneLoaded += scene =>
@@ -243,8 +249,9 @@ sealed class DemoClicks : Behaviour
         string shot = "";
         if (Kesmo.MaxSdk.Simulation.Live is { isShowingAd: true } network)
         {
-            // a rewarded video is watched to its reward before it is closed
-            at = network.countdownText?.StartsWith("Reward in", StringComparison.Ordinal) == true ? null : network.closeButton?.transform;
+            // a rewarded video is watched until it pays
+            if (network.countdownText is { } left && left.StartsWith("Reward in", StringComparison.Ordinal)) return true;
+            at = network.closeButton?.transform;
             shot = "ad-showing";
         }
         else if (Kesmo.BonusRateManager.IsOpen && Kesmo.BonusRateManager.Instance?.dialog is { } dialog)

@@ -14,15 +14,14 @@ public sealed partial class PendingWorkTests
         "boosters",
         "car port",
         "car port popups",
-        "coin shop popup",
-        "daily reward popup",
         "free coin buttons",
         "free coin time labels",
-        "free reward popup",
         "loading overlay",
         "more games",
         "title animation",
         "tutorial pages",
+        "world map coin count-up",
+        "world map free coin button",
         "world map mission icon",
     };
 

@@ -97,6 +97,7 @@ public class TimeManager : Singleton<TimeManager>
             {
                 FreeCoinTimeText = RefreshTimer(m_freecointime, 3);
                 if (FreeCoinTimeText != null) WorldMapUI.instance?.freecointimedisplay(FreeCoinTimeText);
+                ShopPop.Find()?.freecointimedisplay(FreeCoinTimeText);
                 Log.NotYet("free coin time labels");
             }
             yield return second;
@@ -117,7 +118,11 @@ public class TimeManager : Singleton<TimeManager>
             if (VideoReady())
             {
                 if (FreeCoinDisplay != null) FreeCoinDisplay();
-                else Log.NotYet("free coin buttons");
+                else
+                {
+                    Log.NotYet("free coin buttons");
+                    ShopPop.Find()?.freecoindisplay();
+                }
             }
             freecoinchk = false;
             m_freecointime = 0;

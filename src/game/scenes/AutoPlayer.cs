@@ -89,7 +89,7 @@ public sealed class AutoPlayer
 
     /// <summary>
     /// Answers the popup on top as a player would: closes the goals popup and notices, takes or refuses a
-    /// continue (drawn by <paramref name="rng"/>), leaves the game over for the map, skips the result's reveal
+    /// continue (drawn by <paramref name="rng"/>), closes the coin shop, leaves the game over for the map, skips the result's reveal
     /// or not (drawn) and then takes its next button. Null when nothing waits for an answer, else what it did.
     /// </summary>
     public static string? AnswerPopup(System.Random rng)
@@ -131,6 +131,9 @@ public sealed class AutoPlayer
                 if (gift.GetComponent<Animator>() is { } closing && closing.GetBool("TO_TOP")) return null;
                 gift.BackButtonClick();
                 return "gift";
+            case ShopPop shop:
+                shop.ExitClick();
+                return "shop closed";
             case GameResultPop result:
                 if (!result.resultskipchk)
                 {

@@ -82,6 +82,7 @@ public static class ThreematchScene
         new GameObject("MissionManager").AddComponent<MissionManager>();
         new GameObject("TutorialManager").AddComponent<TutorialManager>();
         PopupScreens.Build();
+        new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("PlantillaRecompensaRate").AddComponent<PlantillaRecompensaRate>();
 
         var field = new GameObject("GameField");

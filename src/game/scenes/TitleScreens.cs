@@ -32,7 +32,9 @@ public static class TitleScreens
 
         game.m_UIRootInfo.Add(BuildTitle(rootObject.transform));
         game.m_UIRootInfo.Add(WorldMapScreens.Build(rootObject.transform, game));
-        game.m_UIRootInfo.Add(new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>());
+        var puzzle = new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>();
+        PopupScreens.InGameFreeCoin(puzzle.transform);
+        game.m_UIRootInfo.Add(puzzle);
     }
 
     static UI_Main BuildTitle(Transform parent)

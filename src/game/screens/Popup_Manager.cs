@@ -133,10 +133,7 @@ public class Popup_Manager : Behaviour
         if (index >= 0 && index < popup_list.Count && popup_list[index] != null) return false;
         switch (index)
         {
-            case 0: Log.NotYet("daily reward popup"); break;
-            case 2 or 15: Log.NotYet("coin shop popup"); break;
             case 21 or 25 or 29: Log.NotYet("car port popups"); break;
-            case 34: Log.NotYet("free reward popup"); break;
             default: Log.Warning("Popup_Manager: no popup at index " + Num(index) + "; nothing opens"); break;
         }
         beforeindex = -1;
@@ -295,7 +292,7 @@ public class Popup_Manager : Behaviour
     }
 
     /// <summary>Pays the daily reward of the popup at <see cref="popup_index"/>.</summary>
-    public void MyInfoSetting() => Log.NotYet("daily reward popup");
+    public void MyInfoSetting() => (Behaviour(0) as DailyRewardPop)?.Pay();
 
     // ---- background ----
 

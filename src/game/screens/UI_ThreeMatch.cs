@@ -155,6 +155,9 @@ public partial class UI_ThreeMatch : Behaviour
         Log.NotYet("boosters");
     }
 
+    /// <summary>Refreshes the booster slot of <paramref name="index"/> (0 hammer, 1 bomb, 2 lightning).</summary>
+    public void CashItemUpdate(int index) => Log.NotYet("boosters");
+
     static readonly Color[] Tints =
     {
         new(1f, 1f, 1f),

@@ -431,12 +431,8 @@ public class dailyrewardgoldani : Behaviour
 
     public void rewardgoldaniend()
     {
-        if (Popup_Manager.Live is { shoppopchk: true })
-        {
-            Log.NotYet("coin shop popup");
-            return;
-        }
-        (m_worldmap ?? WorldMapUI.instance)?.AddMyGold();
+        if (Popup_Manager.Live is { shoppopchk: true } && ShopPop.Find() is { } shop) shop.AddMyGold();
+        else (m_worldmap ?? WorldMapUI.instance)?.AddMyGold();
     }
 }
 #pragma warning restore CS8981

@@ -61,9 +61,14 @@ public sealed class EndPopupTests
         offer.Click_Continue();
         Assert.Equal(60, data.MyGold);
         Assert.True(offer.onclick);
-        Assert.Contains(kit.Host.Logs.Warnings, w => w.EndsWith("coin shop popup", StringComparison.Ordinal));
+        kit.Host.StepSeconds(0.3f);
+        Assert.Equal(new[] { 2, 4 }, Stack.popup_stack);
 
+        // coins come in the shop, which closes back onto the offer
         data.MyGold = 150;
+        ((ShopPop)Stack.Behaviour(2)!).ExitClick();
+        kit.Host.StepSeconds(0.5f);
+        Assert.Equal(new[] { 4 }, Stack.popup_stack);
         offer.Click_Continue();
         kit.Host.RunUntil(() => kit.Match.m_MatchState == MatchState.Playing, 5f, "the continue");
         Assert.Equal(50, data.MyGold);

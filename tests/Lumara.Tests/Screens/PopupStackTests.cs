@@ -144,7 +144,6 @@ public sealed class PopupStackTests
     }
 
     [Theory]
-    [InlineData(2, "coin shop popup")]
     [InlineData(21, "car port popups")]
     public void AnIndexWithoutItsPopupIsLoggedAndLeavesNoDimmerOrLock(int index, string pending)
     {

@@ -140,14 +140,10 @@ public sealed class SignInAndGateTests
 
         gate.UnlockClick();
         kit.Host.StepSeconds(0.6f);
-        Assert.Equal(2, Stack.popup_index);
-        Assert.Equal(11, Stack.popup_stack.Peek());
+        Assert.Equal(new[] { 2, 11 }, Stack.popup_stack);
         Assert.Equal(Price - 1, Game.m_GameData.MyGold);
 
-        // a popup above the gate, in which coins are bought, closes
-        Stack.popup_index = 33;
-        Stack.Popup_Push();
-        kit.Host.StepSeconds(0.6f);
+        // coins are bought in the shop, which closes back onto the gate
         Game.m_GameData.MyGold = Price + 500;
         Stack.Popup_Pop();
         kit.Host.Step();
