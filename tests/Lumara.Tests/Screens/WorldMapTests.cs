@@ -216,6 +216,7 @@ public sealed class WorldMapTests
 
         kit.Host.RunUntil(() => Stack.popup_stack.Count > 0 && Stack.TopShown, 5f, "the gift popup");
         var gift = (Special_Gift)Stack.Behaviour(9)!;
+        Assert.True(Stack.popup_bg!.activeSelf);
         Assert.Equal("+50", gift.gold_label!.text);
         Assert.True(play.OpenGoldBox!.activeSelf);
         Assert.Equal(old + 50, Game.m_GameData.MyGold);
@@ -230,7 +231,8 @@ public sealed class WorldMapTests
         Assert.False(Game.m_isTouch);
         var seen = CountUp(kit);
         Assert.Equal(new[] { Num(old + 20), Num(old + 40), Num(old + 60), Num(old + 60), Num(old + 50) }, seen.ToArray());
-        kit.Host.StepSeconds(1f);
+        kit.Host.StepSeconds(3f);
+        Assert.Empty(Stack.popup_stack);
         Assert.Equal(3, List.TotalnowStage);
         Assert.True(Game.m_isTouch);
         var view = WorldMapView.Instance!;
