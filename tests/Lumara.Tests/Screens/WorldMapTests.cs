@@ -196,6 +196,30 @@ public sealed class WorldMapTests
             Assert.Equal(family.ToString(), backs.Front);
         }
         Assert.True(seen.Count >= 3);
+
+        // the record read at start-up is the one followed (the file is not read again)
+        var other = world["6"] == MissionType.Jam ? MissionType.Stele : MissionType.Jam;
+        world["6"] = other;
+        List.TotalnowStage = 5;
+        kit.Host.Step();
+        Assert.Equal(other.ToString(), backs.Front);
+    }
+
+    [Fact]
+    public void ABoxWithoutItsOpeningClipSaysSoOnceAndOpensAtOnce()
+    {
+        using var kit = new MatchKit();
+        kit.Host.Logs.Expect("no opening clip");
+        var closed = new GameObject("Box");
+        var box = closed.AddComponent<GoldBox>();
+        var open = new GameObject("Open");
+        open.SetActive(false);
+        box.OpenGoldBox = open;
+        box.openAniSetting();
+        Assert.False(closed.activeSelf);
+        Assert.True(open.activeSelf);
+        Assert.True(Game.m_isTouch);
+        Assert.True(kit.Host.Logs.Contains(GoldBox.ChangeLine));
     }
 
     // ---- gold boxes ----
