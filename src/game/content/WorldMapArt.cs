@@ -52,6 +52,7 @@ public static class WorldMapArt
     public const string Loading = "map_loading";
     public const string Dock = "map_dock";
     public const string Shadow = "map_shadow";
+    public const string TopBand = "map_topband";
 
     public static string Area(int theme) => "map_area" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -115,6 +116,12 @@ public static class WorldMapArt
                 p.Add(StarSmall, 40, 40, (c, w, h) => SmallStar(c, w, h, true), 1f);
                 p.Add(StarSmallEmpty, 40, 40, (c, w, h) => SmallStar(c, w, h, false), 1f);
                 p.Add(Loading, 96, 96, PaintLoading, 1f);
+                p.Add(TopBand, 16, 128, (c, w, h) =>
+                {
+                    using var band = new SKPath();
+                    band.AddRect(new SKRect(0, 0, w, h));
+                    PaintKit.VerticalFill(c, band, 0, h, [new SKColor(0x2A, 0x16, 0x48, 250), new SKColor(0x2A, 0x16, 0x48, 235), new SKColor(0x2A, 0x16, 0x48, 0)], [0f, 0.62f, 1f]);
+                }, 1f);
                 p.Add(Shadow, 64, 24, (c, w, h) =>
                 {
                     using var oval = PaintKit.Oval(w / 2f, h / 2f, w / 2f - 2f, h / 2f - 2f);

@@ -50,9 +50,9 @@ public class ResultStarAni : Behaviour
 {
     public GameResultPop? m_gameresultpop;
 
-    public void ResultStarNext() => m_gameresultpop?.ResultStarNext();
+    public void NextSartAni() => m_gameresultpop?.ResultStarNext();
 
-    public void RewardGoldSetting() => m_gameresultpop?.RewardGoldSetting();
+    public void GoldPlusAni() => m_gameresultpop?.RewardGoldSetting();
 
     public void starEffect() => m_gameresultpop?.starEffect();
 }

@@ -519,8 +519,8 @@ public static partial class PopupScreens
         clip.SetCurve("", AnimatedProperty.LocalScaleY, scale);
         clip.SetCurve("", AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.15f, 1f));
         clip.AddEvent(0.22f, "starEffect");
-        clip.AddEvent(0.26f, "RewardGoldSetting");
-        clip.AddEvent(0.45f, "ResultStarNext");
+        clip.AddEvent(0.26f, "GoldPlusAni");
+        clip.AddEvent(0.45f, "NextSartAni");
         var c = new AnimatorController("ResultStar");
         var reveal = c.AddState("Reveal", clip);
         var rest = c.AddState("Rest");

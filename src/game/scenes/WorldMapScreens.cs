@@ -108,6 +108,8 @@ public static class WorldMapScreens
     static void BuildTop(Transform hud, WorldMapUI ui)
     {
         var top = Group(hud, "Top", UIPivot.Top);
+        var band = Sprite(top.transform, "TopBand", WorldMapArt.TopBand, new Vector2(1600f, 150f), new Vector2(0f, -75f), 18);
+        band.gameObject.AddComponent<UICollider>();   // the bar takes its own touches
         var coins = Sprite(top.transform, "CoinPlate", PopupArt.Plate, new Vector2(290f, 74f), new Vector2(-165f, -64f), 20);
         coins.type = UISpriteType.Sliced;
         var coinIcon = Sprite(coins.transform, "CoinIcon", ScreenArt.Coin, new Vector2(70f, 70f), new Vector2(-128f, 0f), 22);

@@ -196,6 +196,30 @@ public sealed class WorldMapTests
             Assert.Equal(family.ToString(), backs.Front);
         }
         Assert.True(seen.Count >= 3);
+
+        // the record read at start-up is the one followed (the file is not read again)
+        var other = world["6"] == MissionType.Jam ? MissionType.Stele : MissionType.Jam;
+        world["6"] = other;
+        List.TotalnowStage = 5;
+        kit.Host.Step();
+        Assert.Equal(other.ToString(), backs.Front);
+    }
+
+    [Fact]
+    public void ABoxWithoutItsOpeningClipSaysSoOnceAndOpensAtOnce()
+    {
+        using var kit = new MatchKit();
+        kit.Host.Logs.Expect("no opening clip");
+        var closed = new GameObject("Box");
+        var box = closed.AddComponent<GoldBox>();
+        var open = new GameObject("Open");
+        open.SetActive(false);
+        box.OpenGoldBox = open;
+        box.openAniSetting();
+        Assert.False(closed.activeSelf);
+        Assert.True(open.activeSelf);
+        Assert.True(Game.m_isTouch);
+        Assert.True(kit.Host.Logs.Contains(GoldBox.ChangeLine));
     }
 
     // ---- gold boxes ----
@@ -216,6 +240,7 @@ public sealed class WorldMapTests
 
         kit.Host.RunUntil(() => Stack.popup_stack.Count > 0 && Stack.TopShown, 5f, "the gift popup");
         var gift = (Special_Gift)Stack.Behaviour(9)!;
+        Assert.True(Stack.popup_bg!.activeSelf);
         Assert.Equal("+50", gift.gold_label!.text);
         Assert.True(play.OpenGoldBox!.activeSelf);
         Assert.Equal(old + 50, Game.m_GameData.MyGold);
@@ -230,7 +255,8 @@ public sealed class WorldMapTests
         Assert.False(Game.m_isTouch);
         var seen = CountUp(kit);
         Assert.Equal(new[] { Num(old + 20), Num(old + 40), Num(old + 60), Num(old + 60), Num(old + 50) }, seen.ToArray());
-        kit.Host.StepSeconds(1f);
+        kit.Host.StepSeconds(3f);
+        Assert.Empty(Stack.popup_stack);
         Assert.Equal(3, List.TotalnowStage);
         Assert.True(Game.m_isTouch);
         var view = WorldMapView.Instance!;
