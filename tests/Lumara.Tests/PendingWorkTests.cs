@@ -26,7 +26,6 @@ public sealed partial class PendingWorkTests
         "rewarded-video present box",
         "screen reading",
         "title animation",
-        "tutorial pages",
         "world map cheat panel",
         "world map coin count-up",
         "world map marker",
