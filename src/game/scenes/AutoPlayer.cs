@@ -67,12 +67,13 @@ public sealed class AutoPlayer
     /// Answers the tutorial page shown as a player would: Next (or Skip, one time in four) on a page with Next;
     /// on a swap page the page's swap is made (or the tutorial skipped, one time in four); a page waiting for a
     /// tap is skipped. Null when no page waits, else what it did ("tutorial next", "tutorial skip", "tutorial swap").
+    /// With <paramref name="maySkip"/> off, Skip is pressed only on a page waiting for a tap.
     /// </summary>
-    public string? AnswerTutorial(System.Random rng)
+    public string? AnswerTutorial(System.Random rng, bool maySkip = true)
     {
         var tutorial = TutorialManager.Instance;
         if (tutorial == null || !tutorial.isTutorial || tutorial.isPageEnding || tutorial.CurrentInfo == null || !WaitsForSwap) return null;
-        bool skip = rng.Next(4) == 0;
+        bool skip = maySkip && rng.Next(4) == 0;
         if (tutorial.Btn_Next != null && tutorial.Btn_Next.gameObject.activeInHierarchy && !skip)
         {
             tutorial.OnClick_Next();

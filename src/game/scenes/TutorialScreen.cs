@@ -20,7 +20,7 @@ public static class TutorialScreen
     public const float TalkBoxWidth = 660f, TalkBoxHeight = 240f;
 
     static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
-    static readonly Color Shade = new(0.02f, 0.01f, 0.06f, 0.66f);
+    static readonly Color Shade = new(0.02f, 0.01f, 0.06f, 0.72f);
 
     public static TutorialManager Build(UI_ThreeMatch? display, IReadOnlyList<TutorialPage>? pages = null)
     {
