@@ -1,3 +1,4 @@
+using Engine.UI;
 using Lumara.Tests.Board;
 using Lumara.Tests.Match;
 
@@ -108,18 +109,40 @@ public sealed class TutorialTests
         Assert.Null(Tutorial.CurrentInfo);
     }
 
+    static Vector2 ScreenOf(Component widget) => Tutorial.Screen_Root!.GetComponent<UIRoot>()!.WorldToScreen(widget.transform.position);
+
     [Fact]
-    public void Next_pressed_twice_advances_one_page()
+    public void Next_tapped_twice_advances_one_page()
     {
         using var kit = new MatchKit();
         Open(kit, MatchKit.Fixture(20, 20, Rows), new(1, 1, 330), new(1, 2, 32), new(1, 3, 24));
-        Tutorial.OnClick_Next();
-        Tutorial.OnClick_Next();
-        kit.Host.Step(5);
+        kit.Host.Step(20);   // the talk box has slid in
+        var next = ScreenOf(Tutorial.Btn_Next!);
+        kit.Host.Tap(next);
+        Assert.True(Tutorial.isPageEnding);
+        kit.Host.Tap(next);
         Tutorial.OnClick_Next();
         RunUntilPageShows(kit, 2);
         kit.Host.Step(30);
         Assert.Equal(2, Tutorial.CurrentInfo!.m_Page);
+    }
+
+    [Fact]
+    public void On_a_swap_page_only_the_shown_cells_take_a_drag()
+    {
+        using var kit = new MatchKit();
+        Open(kit, MatchKit.Fixture(20, 20, "", "", "", "RRYR", "RRYR"), SwapPage);
+
+        // the same swap one row up lies under the dark layer
+        kit.Host.Drag(kit.ScreenOf(kit.Cell(2, 3)), kit.ScreenOf(kit.Cell(3, 3)), frames: 4);
+        kit.Settle();
+        Assert.Equal(20, kit.Match.m_CSD!.limit_Move);
+        Assert.True(Tutorial.isTutorial && !Tutorial.isPageEnding);
+
+        kit.Host.Drag(kit.ScreenOf(kit.Cell(3, 4)), kit.ScreenOf(kit.Cell(2, 4)), frames: 4);
+        kit.Settle();
+        Assert.Equal(19, kit.Match.m_CSD.limit_Move);
+        kit.Host.RunUntil(() => !Tutorial.isTutorial, 5f, "the end of the tutorial");
     }
 
     [Fact]
