@@ -17,6 +17,7 @@ public sealed class UIMask : Behaviour
 
     MeshFilter? _thisMeshFilter;
     BoxCollider2D? _thisBoxCollider;
+    Mesh? _ownMesh;
 
     static readonly Vector2[] uv = { new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f) };
     static readonly int[] indices = { 0, 3, 1, 2, 3, 0 };
@@ -29,7 +30,7 @@ public sealed class UIMask : Behaviour
     public void Build()
     {
         var filter = ThisMeshFilter;
-        if (filter.sharedMesh == null) filter.sharedMesh = FillMesh(new Mesh { name = "UIMask" });
+        if (filter.sharedMesh == null) filter.sharedMesh = _ownMesh = FillMesh(new Mesh { name = "UIMask" });
         else FillMesh(filter.sharedMesh);
 
         _thisBoxCollider ??= GetComponent<BoxCollider2D>();
@@ -72,10 +73,11 @@ public sealed class UIMask : Behaviour
         Build();
     }
 
+    // Only the mesh it made goes with it; a mesh handed to its holder belongs to whoever made it.
     public override void OnDestroy()
     {
-        var mesh = _thisMeshFilter?.sharedMesh;
-        if (mesh != null) Destroy(mesh);
+        if (_ownMesh != null) Destroy(_ownMesh);
+        _ownMesh = null;
     }
 
     /// <summary>A mask object: a mesh renderer writing <paramref name="bit"/> under <paramref name="parent"/>, no collider.</summary>

@@ -64,6 +64,29 @@ public sealed class UIMaskTests
     }
 
     [Fact]
+    public void Destroying_a_mask_destroys_the_mesh_it_made_and_leaves_a_mesh_it_was_given()
+    {
+        using var host = new HeadlessHost();
+        var made = CellMask(0, 0);
+        var own = made.GetComponent<MeshFilter>()!.sharedMesh!;
+
+        var given = new Mesh { name = "shared" };
+        var go = new GameObject("Given");
+        go.SetActive(false);
+        go.AddComponent<MeshFilter>().sharedMesh = given;
+        go.AddComponent<MeshRenderer>();
+        var other = go.AddComponent<UIMask>();
+        go.SetActive(true);
+        Assert.Same(given, other.GetComponent<MeshFilter>()!.sharedMesh);
+
+        EngineObject.Destroy(made.gameObject);
+        EngineObject.Destroy(go);
+        host.Step(2);
+        Assert.True(own.isDestroyed);
+        Assert.False(given.isDestroyed);
+    }
+
+    [Fact]
     public void Reshaping_grows_the_rectangle_and_keeps_its_origin_at_the_lower_left()
     {
         using var host = new HeadlessHost();
