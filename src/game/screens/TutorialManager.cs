@@ -79,6 +79,8 @@ public class TutorialManager : Behaviour
     /// <summary>Shows the first page of <paramref name="stage"/> numbered from <paramref name="start_page"/> to <paramref name="end_page"/>; false when there is none.</summary>
     public bool Tutorial_Start(int stage, int start_page, int end_page)
     {
+        // a page of an earlier stage (one that ended in a fail while it showed) goes first
+        if (isTutorial) OnClick_Skip();
         MatchMgr = MatchManager.Instance;
         List_CurrentInfo.Clear();
         foreach (var info in List_TutoInfo)

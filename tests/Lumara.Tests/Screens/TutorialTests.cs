@@ -169,6 +169,18 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_page_still_up_when_the_next_stage_starts_goes_with_it()
+    {
+        using var kit = new MatchKit();
+        Open(kit, MatchKit.Fixture(20, 20, Rows), new TutorialPage(1, 1, 330));
+        Assert.True(Tutorial.isTutorial);
+        kit.Match.StartGame(MatchKit.Fixture(20, 20, Rows), 2);
+        kit.Settle();
+        Assert.False(Tutorial.isTutorial);
+        Assert.False(Tutorial.Root!.activeSelf);
+    }
+
+    [Fact]
     public void A_stage_from_another_data_set_shows_no_page()
     {
         using var kit = new MatchKit();
