@@ -115,6 +115,9 @@ sealed class DemoSwaps : Behaviour
         }
         _idle += Time.deltaTime;
         if (_idle < 0.3f) return;
+        // a tutorial page is read for a while, then answered: its swap, or Next
+        if (TutorialManager.Instance is { isTutorial: true } && _idle < 1.5f) return;
+        if (_player.AnswerTutorial(_rng, maySkip: false) != null) { _idle = 0f; return; }
         // a full jelly monster jumps first
         if (_player.JumpAtRandom(_rng)) return;
         if (Combinations && _player.CombinationSwaps() is { Count: > 0 } pairs)

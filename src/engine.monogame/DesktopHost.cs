@@ -192,6 +192,7 @@ public sealed class DesktopHost : Game
         {
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,   // the stencil holds the masks' bits
             SynchronizeWithVerticalRetrace = !options.IsBatch,
         };
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -352,7 +353,7 @@ public sealed class DesktopHost : Game
         if (_scaledTarget == null || _scaledTarget.Width != w || _scaledTarget.Height != h)
         {
             _scaledTarget?.Dispose();
-            _scaledTarget = new RenderTarget2D(GraphicsDevice, w, h);
+            _scaledTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         }
         GraphicsDevice.SetRenderTarget(_scaledTarget);
         _renderer!.Draw(list, w, h);

@@ -40,6 +40,10 @@ public sealed class DrawListRenderer : IDisposable
         AlphaDestinationBlend = Blend.One,
     };
 
+    /// <summary>A mask writes only its stencil bits.</summary>
+    readonly BlendState _maskBlend = new() { Name = "MaskOnly", ColorWriteChannels = ColorWriteChannels.None };
+    readonly Dictionary<int, DepthStencilState> _stencilStates = new();
+
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
     readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -79,7 +83,7 @@ public sealed class DrawListRenderer : IDisposable
         DrawCalls = 0;
         _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
         var cc = list.clearColor;
-        _device.Clear(new XColor(cc.r, cc.g, cc.b, cc.a));
+        _device.Clear(ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer, new XColor(cc.r, cc.g, cc.b, cc.a), 1f, 0);
 
         int listWidth = list.width > 0 ? list.width : targetWidth;
         int listHeight = list.height > 0 ? list.height : targetHeight;
@@ -122,7 +126,8 @@ public sealed class DrawListRenderer : IDisposable
             }
             else _device.RasterizerState = _unclipped;
 
-            _device.BlendState = batch.blend == BlendMode.Additive ? _additive : BlendState.AlphaBlend;
+            _device.DepthStencilState = StencilFor(batch.maskWrite, batch.maskHide);
+            _device.BlendState = batch.maskWrite != 0 ? _maskBlend : batch.blend == BlendMode.Additive ? _additive : BlendState.AlphaBlend;
             _effect.Texture = texture;
             _effect.CurrentTechnique.Passes[0].Apply();
             _device.SamplerStates[0] = SamplerFor(batch.texture);
@@ -158,6 +163,37 @@ public sealed class DrawListRenderer : IDisposable
             ints[i] = (int)r;
         }
         return true;
+    }
+
+    // Made once per pair of mask bits and kept: a mask replaces its bits, a hidden batch passes only where they are clear.
+    DepthStencilState StencilFor(byte write, byte hide)
+    {
+        if (write == 0 && hide == 0) return DepthStencilState.None;
+        int key = write << 8 | hide;
+        if (_stencilStates.TryGetValue(key, out var state)) return state;
+        state = write != 0
+            ? new DepthStencilState
+            {
+                DepthBufferEnable = false,
+                StencilEnable = true,
+                StencilFunction = CompareFunction.Always,
+                StencilPass = StencilOperation.Replace,
+                ReferenceStencil = write,
+                StencilWriteMask = write,
+                StencilMask = write,
+            }
+            : new DepthStencilState
+            {
+                DepthBufferEnable = false,
+                StencilEnable = true,
+                StencilFunction = CompareFunction.Equal,
+                StencilPass = StencilOperation.Keep,
+                ReferenceStencil = 0,
+                StencilMask = hide,
+                StencilWriteMask = 0,
+            };
+        _stencilStates[key] = state;
+        return state;
     }
 
     static SamplerState SamplerFor(Texture t) =>
@@ -209,5 +245,7 @@ public sealed class DrawListRenderer : IDisposable
         _clipped.Dispose();
         _unclipped.Dispose();
         _additive.Dispose();
+        _maskBlend.Dispose();
+        foreach (var state in _stencilStates.Values) state.Dispose();
     }
 }

@@ -78,7 +78,7 @@ public static class FrameProbe
                 _step();
                 var first = _list();
                 int w = Math.Max(1, first.width), h = Math.Max(1, first.height);
-                using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+                using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
                 GraphicsDevice.SetRenderTarget(target);
                 for (int i = 0; i < _warmup; i++) { _step(); renderer.Draw(_list(), w, h); }
                 long drawCalls = 0;
@@ -131,7 +131,7 @@ public static class FrameProbe
         FrameProbeResult MeasureOne(DrawListRenderer renderer, DrawList list)
         {
             int w = Math.Max(1, list.width), h = Math.Max(1, list.height);
-            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
             GraphicsDevice.SetRenderTarget(target);
             for (int i = 0; i < _warmup; i++) renderer.Draw(list, w, h);
             long drawCalls = 0;

@@ -19,7 +19,6 @@ public sealed partial class PendingWorkTests
         "loading overlay",
         "more games",
         "title animation",
-        "tutorial pages",
         "world map coin count-up",
         "world map free coin button",
         "world map mission icon",

@@ -143,6 +143,20 @@ static class Program
                         fault = Settle(host, player, rng, answers, "the continue");
                         continue;
                     }
+                    if (player.AnswerTutorial(rng) is { } page)
+                    {
+                        answers.Add(page);
+                        if (page != "tutorial swap")
+                        {
+                            host.Step();
+                            continue;
+                        }
+                        turns++;
+                        int had = match.m_CSD!.limit_Move;
+                        fault = Settle(host, player, rng, answers, "tutorial turn " + turns);
+                        if (fault == null && match.m_CSD.limit_Move != had - 1 && !player.Ended) fault = "the tutorial's swap did not use a move";
+                        continue;
+                    }
                     if (player.JumpAtRandom(rng))
                     {
                         jumps++;

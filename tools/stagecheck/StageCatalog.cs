@@ -130,8 +130,14 @@ static partial class StageCatalog
         var list = new List<Stage>();
 
         // 1: plain pieces, five colours, one colour goal; no direction list at all (every cell fed from above).
-        list.Add(new Draft(1, 25, R, Y, G, B, P)
-            .Goal(MissionType.OrderN, MissionKind.Red, 20).S);
+        // The first swap of the tutorial is laid out: (5, 3) and (5, 4) swap into three reds in row 4.
+        var d1 = new Draft(1, 25, R, Y, G, B, P)
+            .Goal(MissionType.OrderN, MissionKind.Red, 20);
+        Piece(d1, 3, 4, ItemType.Normal, R);
+        Piece(d1, 4, 4, ItemType.Normal, R);
+        Piece(d1, 5, 3, ItemType.Normal, R);
+        Piece(d1, 5, 4, ItemType.Normal, Y);
+        list.Add(d1.S);
 
         // 2: six colours; written the way the editor writes a stage without gravity
         // (81 direction arrays of U, row flags null).

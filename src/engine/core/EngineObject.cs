@@ -27,6 +27,7 @@ public abstract class EngineObject
             case GameObject go: go.DestroyNow(); break;
             case Transform t: t.gameObject.DestroyNow(); break;
             case Component c: c.gameObject.RemoveComponentNow(c); break;
+            default: obj._destroyed = true; break;   // an asset (mesh, texture): nothing more holds on to it
         }
     }
 

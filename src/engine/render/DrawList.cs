@@ -34,6 +34,10 @@ public struct DrawBatch
     /// <summary>The run of vertices the batch's indices point into.</summary>
     public int vertexStart;
     public int vertexCount;
+    /// <summary>Mask bits this batch writes where it covers, drawing no colour (0: an ordinary batch).</summary>
+    public byte maskWrite;
+    /// <summary>Mask bits that hide this batch: it draws only where none of them has been written this frame.</summary>
+    public byte maskHide;
 }
 
 /// <summary>
@@ -52,6 +56,12 @@ public sealed class DrawList
     public Color clearColor = new(0.1f, 0.1f, 0.12f, 1f);
     public int width = 540, height = 960;
 
+    /// <summary>
+    /// Mask state given to the batches added from now on (see <see cref="DrawBatch.maskWrite"/> and
+    /// <see cref="DrawBatch.maskHide"/>); the mask bits start empty every frame.
+    /// </summary>
+    public byte maskWrite, maskHide;
+
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
@@ -65,6 +75,7 @@ public sealed class DrawList
         this.width = width;
         this.height = height;
         clearColor = clear;
+        maskWrite = maskHide = 0;
         _vertexCount = _indexCount = _batchCount = 0;
     }
 
@@ -114,12 +125,13 @@ public sealed class DrawList
         if (merge)
         {
             ref var last = ref _batches[_batchCount - 1];
-            merge = last.texture == texture && last.blend == blend && last.clip == clip;
+            merge = last.texture == texture && last.blend == blend && last.clip == clip
+                && last.maskWrite == maskWrite && last.maskHide == maskHide;
         }
         if (!merge)
         {
             if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
-            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, vertexStart = _vertexCount };
+            _batches[_batchCount++] = new DrawBatch { texture = texture, blend = blend, clip = clip, indexStart = _indexCount, vertexStart = _vertexCount, maskWrite = maskWrite, maskHide = maskHide };
         }
         _batches[_batchCount - 1].vertexCount += vertexCount;
         int v = _vertexCount;

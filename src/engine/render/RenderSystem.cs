@@ -228,18 +228,31 @@ public static class RenderSystem
         Array.Clear(_overlays, 0, n);
     }
 
+    // Masks first (they only write mask bits), then everything else in order.
     static void DrawRenderers(in CameraView view, int live)
+    {
+        bool anyMask = false;
+        for (int i = 0; i < live && !anyMask; i++) anyMask = _items[i].renderer.maskWrite != 0;
+        if (anyMask) DrawPass(in view, live, true);
+        DrawPass(in view, live, false);
+        List.maskWrite = List.maskHide = 0;
+    }
+
+    static void DrawPass(in CameraView view, int live, bool masks)
     {
         int mask = view.camera.cullingMask;
         for (int i = 0; i < live; i++)
         {
             var r = _items[i].renderer;
+            if ((r.maskWrite != 0) != masks) continue;
             if (!r.isActiveAndEnabled) continue;   // switched off by an earlier drawer this frame
             int layer = r.gameObject.layer;
             if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (!view.Overlaps(r._aabbMin, r._aabbMax)) continue;
             r._visibleStamp = _stamp;
             DrawnRendererCount++;
+            List.maskWrite = r.maskWrite;
+            List.maskHide = r.maskHide;
             try { r.Draw(in view, List); }
             catch (Exception e) { Log.Exception(e, "Drawing " + r.GetType().Name + " on " + r.gameObject.name); }
         }

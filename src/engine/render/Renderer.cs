@@ -21,6 +21,15 @@ public abstract class Renderer : Behaviour
     /// <summary>Order within the sorting layer, lower drawn first.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// Mask bits (1 to 128) this renderer writes instead of drawing colour: a mask. A camera draws its masks
+    /// before everything else it sees.
+    /// </summary>
+    public byte maskWrite;
+
+    /// <summary>Mask bits that hide this renderer: it is not drawn where a mask of one of these bits lies.</summary>
+    public byte maskHide;
+
     public string sortingLayerName
     {
         get => _sortingLayerName;

@@ -28,6 +28,18 @@ public class DefaultPanel : Panel
 /// <summary>A hole: no floor, outside the board outline; pieces pass over it.</summary>
 public class EmptyPanel : Panel
 {
+    /// <summary>The hole's mask: pieces passing behind the hole are not drawn there.</summary>
+    public UIMask? m_Mask;
+
+    public override void Init(Board? board, PanelType type, int def, int val, string? addInfo)
+    {
+        base.Init(board, type, def, val, addInfo);
+        m_Mask ??= GetComponentInChildren<UIMask>(true);
+        if (m_Mask == null) return;
+        var z = transform.localPosition.Z;
+        m_Mask.transform.localPosition = new Vector3(-0.36f, -0.36f, m_Mask.depth * 0.5f - z);
+    }
+
     public override void Brust(Board? arroundRoot, Action<bool, Panel>? Complete) => Refuse(Complete);
 }
 
@@ -996,20 +1008,45 @@ public class ConveyerBeltPanel : Panel
     }
 
     // The mask and the particle sit at the open side of a Start (entry) or End (exit) cell; a Mid cell hides both.
+    // The mask hides only where no piece of the board lies: beyond the edge or over a hole.
     void PlaceOpenSide(Board? board, ConveyerBeltInfo info)
     {
         bool open = info.Type != ConveyerBeltType.Mid && board != null;
-        if (m_Mask != null) m_Mask.SetActive(open);
+        var side = info.Type == ConveyerBeltType.Start ? info.Dir_In : info.Dir_Out;
+        if (m_Mask != null) m_Mask.SetActive(open && OpenSideIsBare(board!, side));
         if (m_Particle != null) m_Particle.SetActive(open);
         if (!open) return;
-        var side = info.Type == ConveyerBeltType.Start ? info.Dir_In : info.Dir_Out;
         var pos = board!.GetBoardPos();
-        if (m_Mask != null) m_Mask.transform.position = pos + MaskOffset(side);
+        if (m_Mask != null)
+        {
+            m_Mask.transform.position = pos + MaskOffset(side);
+            m_Mask.transform.rotation = Quaternion.Identity;   // the belt's own turn is not the mask's
+        }
         if (m_Particle != null)
         {
             m_Particle.transform.position = pos + ParticleOffset(side);
             m_Particle.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ParticleAngle(side) * MathF.PI / 180f);
         }
+    }
+
+    /// <summary>The cell beyond <paramref name="side"/> is off the board or a hole in the stage (read from the stage, as cells are set up in order).</summary>
+    public static bool OpenSideIsBare(Board board, ConveyerBeltDir side)
+    {
+        int x = board.X, y = board.Y;
+        switch (side)
+        {
+            case ConveyerBeltDir.Left: x--; break;
+            case ConveyerBeltDir.Right: x++; break;
+            case ConveyerBeltDir.Top: y--; break;
+            default: y++; break;
+        }
+        if (x < 0 || x > 8 || y < 0 || y > 8) return true;
+        var cells = board.MatchMgr?.m_CSD?.panels;
+        var list = cells != null && x + 9 * y < cells.Length ? cells[x + 9 * y]?.listinfo : null;
+        if (list == null) return false;
+        foreach (var p in list)
+            if (p.paneltype == PanelType.Default_Empty) return true;
+        return false;
     }
 
     public static Vector3 SideOffset(ConveyerBeltDir side) => side switch

@@ -226,11 +226,11 @@ public static class PopupArt
         PaintKit.Outline(canvas, rect, new SKColor(0xFF, 0xE0, 0xA0, 180), 2f);
     }
 
-    enum Mood { Calm, Cheer, Sad }
+    internal enum Mood { Calm, Cheer, Sad }
 
     // A round honey-drop creature with big eyes; cheering, it shuts its eyes, opens its mouth wide and raises
     // its arms; sad, it is paler, its brows and mouth turn down and a tear runs.
-    static void PaintCharacter(SKCanvas canvas, float w, float h, Mood mood)
+    internal static void PaintCharacter(SKCanvas canvas, float w, float h, Mood mood)
     {
         bool cheer = mood == Mood.Cheer, sad = mood == Mood.Sad;
         float cx = w / 2f, cy = h * 0.56f, r = w * 0.3f;

@@ -63,6 +63,34 @@ public sealed class AutoPlayer
         return true;
     }
 
+    /// <summary>
+    /// Answers the tutorial page shown as a player would: Next (or Skip, one time in four) on a page with Next;
+    /// on a swap page the page's swap is made (or the tutorial skipped, one time in four); a page waiting for a
+    /// tap is skipped. Null when no page waits, else what it did ("tutorial next", "tutorial skip", "tutorial swap").
+    /// With <paramref name="maySkip"/> off, Skip is pressed only on a page waiting for a tap.
+    /// </summary>
+    public string? AnswerTutorial(System.Random rng, bool maySkip = true)
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial == null || !tutorial.isTutorial || tutorial.isPageEnding || tutorial.CurrentInfo == null || !WaitsForSwap) return null;
+        bool skip = maySkip && rng.Next(4) == 0;
+        if (tutorial.Btn_Next != null && tutorial.Btn_Next.gameObject.activeInHierarchy && !skip)
+        {
+            tutorial.OnClick_Next();
+            return "tutorial next";
+        }
+        Board? a = null, b = null;
+        foreach (var c in tutorial.TouchCells())
+        {
+            var cell = _match.GetBoard((int)c.X, (int)c.Y);
+            if (a == null) a = cell;
+            else if (b == null) b = cell;
+        }
+        if (!skip && a != null && b != null && Swap(a, b)) return "tutorial swap";
+        tutorial.OnClick_Skip();
+        return "tutorial skip";
+    }
+
     /// <summary>The number of the popup shown on top of the popup stack and not closing; -1 when none.</summary>
     public static int TopPopup
     {

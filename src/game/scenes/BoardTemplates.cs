@@ -170,6 +170,8 @@ public static class BoardTemplates
             if (IsPlaceholder(sprite.sprite)) sprite.color = tint;
             if (type == ItemType.Ghost) OwlFrames(sprite.gameObject);
             ObstacleTemplates.Dress(item, sprite);
+            // pieces are hidden where they pass behind a hole or a belt's open side
+            foreach (var r in go.GetComponentsInChildren<Renderer>(true)) r.maskHide = UIMask.BoardBit;
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
             if (item is ButterFlyItem butterfly) SpecialTileLooks.Butterfly(butterfly, sprite);
             if (item is RainbowItem rainbow) SpecialTileLooks.Rainbow(rainbow, sprite);
@@ -330,6 +332,7 @@ public static class BoardTemplates
             }
             if (panel is JewelTreePanel tree) AddJewels(tree);
             if (panel is ConveyerBeltPanel belt) AddBeltParts(belt);
+            if (panel is EmptyPanel hole) hole.m_Mask = CellMask("Mask", hole.transform);
             if (panel is CreatorPanel creator && Lookup(GameSprites.CreatorHandle) is { } handle)
             {
                 creator.sr_handle = new GameObject("Handle", go.transform).AddComponent<SpriteRenderer>();
@@ -356,7 +359,7 @@ public static class BoardTemplates
         belt.m_Active_1_1 = Arrow("Active_1_1", GameSprites.BeltArrowStraight, -0.12f);
         belt.m_Active_1_2 = Arrow("Active_1_2", GameSprites.BeltArrowStraight, 0.12f);
         belt.m_Active_2_1 = Arrow("Active_2_1", GameSprites.BeltArrowBend, 0f);
-        belt.m_Mask = new GameObject("Mask", belt.transform);
+        belt.m_Mask = CellMask("Mask", belt.transform).gameObject;
         belt.m_Mask.SetActive(false);
         var particle = new GameObject("Particle", belt.transform).AddComponent<SpriteRenderer>();
         particle.sprite = Find(GameSprites.Particle);
@@ -364,6 +367,13 @@ public static class BoardTemplates
         particle.gameObject.SetActive(false);
         belt.m_Particle = particle.gameObject;
     }
+
+    /// <summary>How far in front of its origin a cell mask lies.</summary>
+    public const float CellMaskDepth = 0.1f;
+
+    // A one-cell mask hiding the pieces behind it; its origin is the cell's lower-left corner.
+    static UIMask CellMask(string name, Transform parent) =>
+        UIMask.Create(name, parent, new Vector2(GameSprites.CellSize, GameSprites.CellSize), CellMaskDepth, UIMask.BoardBit);
 
     // The four jewels over the tree's art (its centre is the middle of the 2 x 2 cells), hidden until grown.
     static void AddJewels(JewelTreePanel tree)

@@ -80,7 +80,6 @@ public static class ThreematchScene
         EffectTemplates.Fill(new GameObject("EffectManager").AddComponent<EffectManager>());
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         new GameObject("MissionManager").AddComponent<MissionManager>();
-        new GameObject("TutorialManager").AddComponent<TutorialManager>();
         PopupScreens.Build();
         new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("PlantillaRecompensaRate").AddComponent<PlantillaRecompensaRate>();
@@ -97,6 +96,8 @@ public static class ThreematchScene
         var ui = BuildDisplay();
         PauseButtonScreen.Build(ui);
         BuildJellyMonSelection(ui, field.transform);
+        ui.EnsureGoalRow();
+        TutorialScreen.Build(ui);
 
         var match = new GameObject("MatchManager").AddComponent<MatchManager>();
         match.GameField = field;

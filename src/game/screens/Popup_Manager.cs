@@ -29,6 +29,9 @@ public class Popup_Manager : Behaviour
 
     public GameObject? popup_bg;
     public List<GameObject?> popup_list = new();
+
+    /// <summary>Popup objects that tutorial pages may uncover.</summary>
+    public List<TutorialTarget> List_Tutorial_Target = new();
     public Stack<int> popup_stack = new();
     static Popup_Manager? instance;
     public int popup_index;

@@ -372,7 +372,7 @@ public partial class UI_ThreeMatch
 
     // ---- building ----
 
-    void EnsureGoalRow()
+    internal void EnsureGoalRow()
     {
         if (m_GoalBar != null && !m_GoalBar.isDestroyed) return;
         GameSprites.Ensure();

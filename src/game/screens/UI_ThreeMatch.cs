@@ -34,6 +34,9 @@ public partial class UI_ThreeMatch : Behaviour
     /// <summary>The selected booster; nothing sets it, so it stays None.</summary>
     public CashItem m_SelectCashItem = CashItem.None;
 
+    /// <summary>Display objects that tutorial pages may uncover.</summary>
+    public List<TutorialTarget> List_Tutorial_Target = new();
+
     int _score;
 
     public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);

@@ -30,6 +30,7 @@ sealed class MatchKit : IDisposable
         GameScenes.Register();
         ThreematchScene.StageNumber = 1;
         Host.LoadScene(ThreematchScene.Name);
+        Lumara.Tests.Scenes.GameSceneKit.NoTutorials();
         Host.Step(2);
         Match = MatchManager.Instance!;
         Player = new AutoPlayer(Match);

@@ -24,6 +24,7 @@ public sealed class ThreematchSceneTests : IDisposable
         GameScenes.Register();
         ThreematchScene.StageNumber = stage;
         host.LoadScene(ThreematchScene.Name);
+        GameSceneKit.NoTutorials();   // the board itself is under test
         host.Step(3);
         var match = MatchManager.Instance!;
         // play starts once the board is filled and the goals popup is tapped closed; the first settle ends at the wait step

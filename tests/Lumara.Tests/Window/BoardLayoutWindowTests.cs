@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Lumara.Tests.Window;
 
 /// <summary>
-/// The game window at several shapes: the top band and the goal row above, the whole 9 x 9 board of stage 1
+/// The game window at several shapes: the top band and the goal row above, the whole 9 x 9 board of stage 2
 /// below them and inside the window. Read from the real program's picture.
 /// </summary>
 public sealed class BoardLayoutWindowTests
@@ -76,8 +76,9 @@ public sealed class BoardLayoutWindowTests
         var data = DesktopProgram.TempPath("data");
         try
         {
-            // the stage opens with its goals popup over the board: the demo clicks close it as a player's tap would
-            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--size", width + "x" + height, "--screenshot", png, "--frames", "480"],
+            // the stage opens with its goals popup over the board: the demo clicks close it as a player's tap would;
+            // stage 2 has the same full board as stage 1 without the tutorial page that darkens it
+            var (code, output) = DesktopProgram.Run(data, ["--scene", "Threematch", "--stage", "2", "--size", width + "x" + height, "--screenshot", png, "--frames", "480"],
                 new Dictionary<string, string?> { ["LUMARA_DEMO_CLICKS"] = "1" });
             Assert.True(code == 0, "exit code " + code + ": " + output);
             using var shot = SKBitmap.Decode(png);
