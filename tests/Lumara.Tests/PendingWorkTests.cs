@@ -10,7 +10,6 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "boosters",
         "button animations",
         "coin shop popup",
         "daily reward popup",

@@ -120,6 +120,7 @@ public static class GameSprites
         GoalArt.Register,
         EffectSheetArt.Register,
         LineArt.Register,
+        CashItemArt.Register,
     };
 
     static readonly object Gate = new();

@@ -95,6 +95,7 @@ public static class ThreematchScene
 
         var ui = BuildDisplay();
         BuildJellyMonSelection(ui, field.transform);
+        CashItemScene.Build(ui, camera);
 
         var match = new GameObject("MatchManager").AddComponent<MatchManager>();
         match.GameField = field;
