@@ -14,7 +14,6 @@ sealed class DemoBooster : Behaviour
     int _slot = -1, _x = -1, _y = -1, _step;
     float _waited;
     bool _goalsSeen;
-    AutoPlayer? _player;
 
     public override void Start()
     {
@@ -30,23 +29,24 @@ sealed class DemoBooster : Behaviour
         var match = MatchManager.Instance;
         var ui = UI_ThreeMatch.Instance;
         if (_slot < 0 || match == null || ui == null || Camera.main == null) return;
-        _player ??= new AutoPlayer(match);
         switch (_step)
         {
             case 0:
                 // after the goals popup has come and gone
                 if (Popup_Manager.Live is { popup_stack.Count: > 0 }) _goalsSeen = true;
-                if (!_goalsSeen || !_player.WaitsForSwap || Popup_Manager.Live is { popup_stack.Count: > 0 }) { _waited = 0f; return; }
+                bool waiting = match.m_MatchState == MatchState.Playing && match.m_StepType == StepType.Wait && !match.IsFilling;
+                if (!_goalsSeen || !waiting || Popup_Manager.Live is { popup_stack.Count: > 0 }) { _waited = 0f; return; }
+                // past the popup presses of the demo clicks (a late one may land on a slot: pressing ours then takes over)
                 _waited += Time.deltaTime;
-                if (_waited < 0.6f || ui.CashItemSlot((CashItem)_slot) is not { } slot) return;
+                if (_waited < 2.5f || ui.CashItemSlot((CashItem)_slot) is not { } slot) return;
                 Console.WriteLine("DEMO booster slot " + (_slot + 1) + " at frame " + Time.frameCount);
-                Tap(slot.transform.position);
+                // a slot already selected (by a stray press) stays as it is
+                if (ui.SelectCashItem != (CashItem)_slot) Tap(slot.transform.position);
                 _step = _x >= 0 ? 1 : 2;
                 _waited = 0f;
                 break;
             case 1:
                 _waited += Time.deltaTime;
-                if (_waited < 0.1f) Console.WriteLine("DEMO probe " + ui.SelectCashItem + " step " + match.m_StepType + " touch " + match.m_TouchState + " sparkle " + ui.List_CashItemUnLockEffect[1]!.activeInHierarchy);
                 if (_waited < 1f || match.GetBoard(_x, _y) is not { } cell) return;
                 Console.WriteLine("DEMO booster cell " + _x + "," + _y + " at frame " + Time.frameCount);
                 Tap(cell.GetBoardPos());

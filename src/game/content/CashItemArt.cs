@@ -29,6 +29,7 @@ internal static class CashItemArt
     public const int BadgePixels = 46;
     public const int DimmerPixels = 64;
     public const int BombWidth = 110, BombHeight = 220;
+    public const int BoltPixels = 230;
 
     static readonly SKColor Ink = new(0x5B, 0x2E, 0x12);
 
@@ -36,7 +37,7 @@ internal static class CashItemArt
     {
         float ppu = GameSprites.UiPixelsPerUnit;
         painter.Add(Slot, SlotPixels, SlotPixels, (c, w, h) => Design(c, w, h, PaintSlot), ppu);
-        painter.Add(Icon(0), IconPixels, IconPixels, (c, w, h) => Design(c, w, h, Hammer), ppu);
+        painter.Add(Icon(0), IconPixels, IconPixels, (c, w, h) => Design(c, w, h, d => Hammer(d, -35f)), ppu);
         painter.Add(Icon(1), IconPixels, IconPixels, (c, w, h) => Design(c, w, h, d => Bomb(d, 50, 56, 30, 0f)), ppu);
         painter.Add(Icon(2), IconPixels, IconPixels, (c, w, h) => Design(c, w, h, Lightning), ppu);
         painter.Add(Badge, BadgePixels, BadgePixels, (c, w, h) => Design(c, w, h, d => Round(d, new SKColor(0xF0, 0x3C, 0x4A))), ppu);
@@ -45,9 +46,9 @@ internal static class CashItemArt
         painter.Add(Sparkle, 160, 160, (c, w, h) => Design(c, w, h, PaintSparkle), ppu);
         painter.Add(DimmerTop, DimmerPixels, DimmerPixels, (c, w, h) => Dimmer(c, w, h, false), ppu);
         painter.Add(DimmerBottom, DimmerPixels, DimmerPixels, (c, w, h) => Dimmer(c, w, h, true), ppu);
-        painter.Add(BigHammer, 150, 150, (c, w, h) => Design(c, w, h, Hammer), ppu);
+        painter.Add(BigHammer, 150, 150, (c, w, h) => Design(c, w, h, d => Hammer(d, 0f)), ppu);
         painter.Add(Cloud, 200, 130, (c, w, h) => { c.Scale(w / 200f, h / 130f); PaintCloud(c); }, ppu);
-        painter.Add(Bolt, 90, 230, (c, w, h) => { c.Scale(w / 90f, h / 230f); PaintBolt(c); }, ppu);
+        painter.Add(Bolt, 90, BoltPixels, (c, w, h) => { c.Scale(w / 90f, h / 230f); PaintBolt(c); }, ppu);
         for (int f = 0; f < BombInFrames; f++)
         {
             int frame = f;
@@ -112,11 +113,11 @@ internal static class CashItemArt
 
     // ---- icons ----
 
-    /// <summary>A mallet leaning right: wooden handle, red head with steel faces.</summary>
-    static void Hammer(SKCanvas c)
+    /// <summary>A mallet, upright or leaning: wooden handle, red head with steel faces.</summary>
+    static void Hammer(SKCanvas c, float tilt)
     {
         c.Save();
-        c.RotateDegrees(-35, 50, 50);
+        c.RotateDegrees(tilt, 50, 50);
         using (var handle = PaintKit.RoundRect(new SKRect(44, 34, 56, 96), 6))
             PaintKit.Glossy(c, handle, new SKColor(0xC8, 0x82, 0x40), null, 2.5f);
         using (var grip = PaintKit.RoundRect(new SKRect(42.5f, 74, 57.5f, 96), 6))
@@ -234,7 +235,7 @@ internal static class CashItemArt
         PaintKit.AddOval(cloud, 142, 76, 42, 32, 0);
         PaintKit.AddOval(cloud, 100, 92, 80, 24, 0);
         using var merged = PaintKit.Merged(cloud);
-        PaintKit.Glossy(c, merged, new SKColor(0x6E, 0x78, 0xA8), null, 3.5f);
+        PaintKit.Glossy(c, merged, new SKColor(0x5A, 0x5E, 0x94), null, 3.5f);
     }
 
     static void PaintBolt(SKCanvas c)

@@ -137,24 +137,36 @@ public static class CashItemScene
     static GameObject Thunder()
     {
         var go = new GameObject("PF_Cash_Thunder");
-        var cloud = Sprite(go.transform, "Cloud", CashItemArt.Cloud, new Vector3(0f, 1.05f, -0.01f), AnimationOrder + 1);
+        var cloud = Sprite(go.transform, "Cloud", CashItemArt.Cloud, new Vector3(0f, CloudHeight, -0.02f), AnimationOrder + 2);
         cloud.transform.localScale = Vector3.Zero;
-        var bolt = Sprite(go.transform, "Bolt", CashItemArt.Bolt, new Vector3(0f, 0.45f, 0f), AnimationOrder);
+        var bolt = Sprite(go.transform, "Bolt", CashItemArt.Bolt, new Vector3(0f, CloudHeight / 2f, -0.01f), AnimationOrder + 1);
         bolt.gameObject.SetActive(false);
+        var flash = Sprite(go.transform, "Flash", CashItemArt.Sparkle, Vector3.Zero, AnimationOrder);
+        flash.gameObject.SetActive(false);
 
         var clip = new AnimationClip(CashItemAni.Popup, PopupLength);
-        var pop = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.16f, 0.95f), new Keyframe(0.26f, 0.76f), new Keyframe(PopupLength, 0.8f));
+        var pop = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.16f, 1.05f), new Keyframe(0.26f, 0.88f), new Keyframe(PopupLength, 0.92f));
         clip.SetCurve("Cloud", AnimatedProperty.LocalScaleX, pop);
         clip.SetCurve("Cloud", AnimatedProperty.LocalScaleY, pop);
-        clip.SetCurve("Cloud", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0.26f, 0f), new Keyframe(0.3f, -0.04f),
-            new Keyframe(0.34f, 0.04f), new Keyframe(0.38f, 0f)));
-        clip.SetCurve("Bolt", AnimatedProperty.Active, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.36f, 0f), new Keyframe(0.361f, 1f)));
-        clip.SetCurve("Bolt", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(0.36f, 0.15f), new Keyframe(0.42f, 0.55f)));
-        clip.SetCurve("Bolt", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(0.36f, 0.5f), new Keyframe(0.42f, 0.5f)));
-        clip.SetCurve("Bolt", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(0.36f, 0.9f), new Keyframe(0.42f, 0.45f)));
-        clip.SetCurve("Bolt", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0.36f, 1f), new Keyframe(0.44f, 0.5f), new Keyframe(PopupLength, 1f)));
+        clip.SetCurve("Cloud", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0.26f, 0f), new Keyframe(0.3f, -0.05f),
+            new Keyframe(0.34f, 0.05f), new Keyframe(0.38f, 0f)));
+        var strike = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(StrikeAt, 0f), new Keyframe(StrikeAt + 0.001f, 1f));
+        clip.SetCurve("Bolt", AnimatedProperty.Active, strike);
+        clip.SetCurve("Flash", AnimatedProperty.Active, strike);
+        // the bolt grows from the cloud down to the cell
+        float full = CloudHeight / (CashItemArt.BoltPixels / GameSprites.UiPixelsPerUnit);
+        clip.SetCurve("Bolt", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(StrikeAt, 0.2f * full), new Keyframe(StrikeAt + 0.05f, full)));
+        clip.SetCurve("Bolt", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(StrikeAt, 1.15f), new Keyframe(PopupLength, 1.15f)));
+        clip.SetCurve("Bolt", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(StrikeAt, CloudHeight * 0.9f), new Keyframe(StrikeAt + 0.05f, CloudHeight / 2f)));
+        clip.SetCurve("Bolt", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(StrikeAt, 1f), new Keyframe(StrikeAt + 0.07f, 0.55f), new Keyframe(PopupLength, 1f)));
+        clip.SetCurve("Flash", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(StrikeAt + 0.03f, 0.2f), new Keyframe(PopupLength, 1.1f)));
+        clip.SetCurve("Flash", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(StrikeAt + 0.03f, 0.2f), new Keyframe(PopupLength, 1.1f)));
         return WithClips(go, clip);
     }
+
+    // how high the cloud floats over the cell, and when the bolt comes down
+    const float CloudHeight = 1.5f;
+    const float StrikeAt = 0.36f;
 
     static GameObject WithClips(GameObject go, AnimationClip clip)
     {
