@@ -125,9 +125,9 @@ internal static class CashItemArt
         using (var head = PaintKit.RoundRect(new SKRect(16, 10, 84, 42), 10))
             PaintKit.Glossy(c, head, new SKColor(0xE8, 0x3A, 0x3A), null, 3f);
         using (var left = PaintKit.RoundRect(new SKRect(10, 13, 22, 39), 5))
-            PaintKit.Glossy(c, left, new SKColor(0xC8, 0xD0, 0xDC), null, 2.5f, false);
+            PaintKit.Glossy(c, left, new SKColor(0xD2, 0xCC, 0xC4), null, 2.5f, false);
         using (var right = PaintKit.RoundRect(new SKRect(78, 13, 90, 39), 5))
-            PaintKit.Glossy(c, right, new SKColor(0xC8, 0xD0, 0xDC), null, 2.5f, false);
+            PaintKit.Glossy(c, right, new SKColor(0xD2, 0xCC, 0xC4), null, 2.5f, false);
         using (var band = PaintKit.Stroke(new SKColor(0xFF, 0xD0, 0x50), 3f))
         {
             c.DrawLine(34, 12, 34, 40, band);
@@ -151,7 +151,7 @@ internal static class CashItemArt
         {
             c.Save();
             c.RotateDegrees(35, cx + r * 0.42f, cy - r * 0.87f);
-            PaintKit.Glossy(c, cap, new SKColor(0x8C, 0x96, 0xA8), null, 2f, false);
+            PaintKit.Glossy(c, cap, new SKColor(0x9C, 0x96, 0x90), null, 2f, false);
             c.Restore();
         }
         using (var body = PaintKit.Oval(cx, cy, r, r))
@@ -181,7 +181,7 @@ internal static class CashItemArt
         using (var fill = PaintKit.Fill(new SKColor(0x2A, 0x24, 0x40, 0xD8)))
             c.DrawPath(cover, fill);
         PaintKit.Outline(c, cover, new SKColor(0x1A, 0x14, 0x2A), 2.5f);
-        using (var shackle = PaintKit.Stroke(new SKColor(0xB8, 0xC0, 0xCC), 8f))
+        using (var shackle = PaintKit.Stroke(new SKColor(0xC4, 0xBC, 0xB4), 8f))
         using (var arc = new SKPath())
         {
             arc.MoveTo(36, 52);

@@ -65,7 +65,7 @@ public static class CashItemScene
         var sparkle = new GameObject("UnLock", slot.transform);
         sparkle.transform.localPosition = new Vector3(0f, 0f, 0.02f);
         var glow = Sprite(sparkle.transform, "Glow", CashItemArt.Sparkle, Vector3.Zero, SlotOrder - 1);
-        glow.transform.localScale = new Vector3(1.05f, 1.05f, 1f);
+        glow.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
         sparkle.AddComponent<CashItemSparkle>().Glow = glow;
         sparkle.SetActive(false);
 
