@@ -112,8 +112,9 @@ public partial class UI_ThreeMatch
             Log.Warning("UI_ThreeMatch.CashItemSelect: no booster " + c_item.ToString(CultureInfo.InvariantCulture) + "; nothing selected");
             return;
         }
-        // one booster at a time: the next waits until the last one's ability has started
-        if (isCashItemScene) return;
+        // one booster at a time: the next waits until the last one's ability has started;
+        // a jelly monster waiting for its target keeps the touches
+        if (isCashItemScene || mm.m_TouchState == TouchState.JellyMonDrop) return;
         if (At(List_CashItem, c_item) is { activeSelf: true }) return;
         var data = GameManager.Instance?.m_GameData;
         if (data == null || c_item >= data.MyItemCnt.Count || data.MyItemCnt[c_item] <= 0)

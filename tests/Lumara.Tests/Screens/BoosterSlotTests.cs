@@ -96,6 +96,18 @@ public sealed class BoosterSlotTests
     }
 
     [Fact]
+    public void ASlotPressWhileAJellyMonsterWaitsForItsTargetLeavesTheTouchesToIt()
+    {
+        using var kit = Open();
+        kit.Match.m_TouchState = TouchState.JellyMonDrop;
+        Press(kit, CashItem.Hammer);
+        Assert.Equal(CashItem.None, kit.Display.SelectCashItem);
+        Assert.Equal(TouchState.JellyMonDrop, kit.Match.m_TouchState);
+        Assert.False(kit.Display.UI_Block!.activeSelf);
+        kit.Match.m_TouchState = TouchState.Switching;
+    }
+
+    [Fact]
     public void ASlotWithNoneLeftAsksForThePurchasePopupAndKeepsTheSelection()
     {
         using var kit = Open(9, null, 2, 0, 2);
@@ -235,6 +247,28 @@ public sealed class BoosterSlotTests
             _ => kit.Display.PF_Cash_Thunder!,
         };
         kit.Host.RunUntil(() => ObjectPool.Instance!.CountActive(template) == 0, 1f, "the animation goes back to the pool");
+        Assert.Empty(kit.Errors);
+    }
+
+    [Fact]
+    public void AStageStartedWhileABoosterScenePlaysGetsNoAbilityFromIt()
+    {
+        using var kit = Open();
+        Press(kit, CashItem.Hammer);
+        TapCell(kit, 4, 4);
+        Assert.True(kit.Display.isCashItemScene);
+
+        kit.Match.StartGame(Closed(), 9);
+        kit.Settle();
+        Assert.False(kit.Display.isCashItemScene, "the new stage takes swaps");
+        var cell = kit.Cell(4, 4);
+        var piece = cell.m_Item;
+        for (int f = 0; f < 60; f++)
+        {
+            Assert.False(cell.m_ItemBrusting, "the last stage's hammer hits the new board");
+            kit.Host.Step();
+        }
+        Assert.Same(piece, cell.m_Item);
         Assert.Empty(kit.Errors);
     }
 
