@@ -154,10 +154,12 @@ public static class CashItemScene
         clip.SetCurve("Bolt", AnimatedProperty.Active, strike);
         clip.SetCurve("Flash", AnimatedProperty.Active, strike);
         // the bolt grows from the cloud down to the cell
-        float full = CloudHeight / (CashItemArt.BoltPixels / GameSprites.UiPixelsPerUnit);
+        // (its tip goes a little past the animation's foot, which stands above the cell's centre)
+        const float reach = CloudHeight + BoltPastFoot;
+        float full = reach / (CashItemArt.BoltPixels / GameSprites.UiPixelsPerUnit);
         clip.SetCurve("Bolt", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(StrikeAt, 0.2f * full), new Keyframe(StrikeAt + 0.05f, full)));
         clip.SetCurve("Bolt", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(StrikeAt, 1.15f), new Keyframe(PopupLength, 1.15f)));
-        clip.SetCurve("Bolt", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(StrikeAt, CloudHeight * 0.9f), new Keyframe(StrikeAt + 0.05f, CloudHeight / 2f)));
+        clip.SetCurve("Bolt", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(StrikeAt, CloudHeight * 0.9f), new Keyframe(StrikeAt + 0.05f, CloudHeight - reach / 2f)));
         clip.SetCurve("Bolt", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(StrikeAt, 1f), new Keyframe(StrikeAt + 0.07f, 0.55f), new Keyframe(PopupLength, 1f)));
         clip.SetCurve("Flash", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(StrikeAt + 0.03f, 0.2f), new Keyframe(PopupLength, 1.1f)));
         clip.SetCurve("Flash", AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(StrikeAt + 0.03f, 0.2f), new Keyframe(PopupLength, 1.1f)));
@@ -167,6 +169,7 @@ public static class CashItemScene
     // how high the cloud floats over the cell, and when the bolt comes down
     const float CloudHeight = 1.5f;
     const float StrikeAt = 0.36f;
+    const float BoltPastFoot = 0.3f;
 
     static GameObject WithClips(GameObject go, AnimationClip clip)
     {

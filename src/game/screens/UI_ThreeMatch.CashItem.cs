@@ -83,6 +83,7 @@ public partial class UI_ThreeMatch
             if (data.ItemTutorial3) At(List_CashItemUnLockEffect, 2)?.SetActive(false);
         }
         UI_Block?.SetActive(false);
+        JellyMon_Select(false);
         ClearCashItem(MatchManager.Instance);
     }
 
