@@ -84,6 +84,13 @@ public static class Program
             {
                 if (scene.name == ThreematchScene.Name) new GameObject("DemoRewards").AddComponent<DemoRewards>();
             };
+        // LUMARA_DEMO_BOOSTER="slot,x,y" presses a booster slot and then taps that cell (see DemoBooster)
+        var booster = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_BOOSTER"));
+        if (!string.IsNullOrEmpty(booster))
+            SceneManager.sceneLoaded += scene =>
+            {
+                if (scene.name == ThreematchScene.Name) new GameObject("DemoBooster").AddComponent<DemoBooster>().Plan = booster;
+            };
         // LUMARA_DEMO_EFFECTS=1 plays every kind of effect over the board in turn, to look at them
         if (Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_EFFECTS")) == "1")
             SceneManager.sceneLoaded += scene =>

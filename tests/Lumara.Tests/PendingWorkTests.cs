@@ -11,7 +11,6 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "booster slot count",
-        "boosters",
         "car port",
         "car port popups",
         "free coin buttons",

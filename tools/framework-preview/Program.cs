@@ -49,5 +49,5 @@ sealed class ToastsOnStart : Behaviour
 
 sealed class BlockOnStart : Behaviour
 {
-    public override void Start() => UIBlock.Instance!.BlockUi();
+    public override void Start() => Kesmo.UIBlock.Instance!.BlockUi();
 }

@@ -121,6 +121,7 @@ public static class GameSprites
         EffectSheetArt.Register,
         LineArt.Register,
         PresentArt.Register,
+        CashItemArt.Register,
     };
 
     static readonly object Gate = new();

@@ -92,6 +92,9 @@ public static class GameSounds
         yield return ("magicbook_color_change", () => { var b = New(0.4f); Whoosh(b, 0f, 0.2f, 0.6f, 22); Arpeggio(b, 0.12f, 0.06f, 0.2f, E6, G6, B6); return Done(b, 0.5f); });
         yield return ("mcolor", () => { var b = New(0.35f); Tone(b, 0f, 0.18f, 600f, 1300f, 1f, Wave.Sine, 0.01f, 2f); Tone(b, 0.15f, 0.2f, 1300f, 700f, 0.8f, Wave.Sine, 0.01f, 4f); return Done(b, 0.45f); });
         yield return ("tm", () => { var b = New(0.26f); Bell(b, 0f, 0.14f, E6, 1f); Bell(b, 0.07f, 0.19f, A6, 0.8f); return Done(b, 0.45f); });
+        // Boosters: the bomb falling onto its cell and its fuse catching.
+        yield return ("bomb_in", () => { var b = New(0.36f); Whoosh(b, 0f, 0.3f, 0.7f, 25); Tone(b, 0.28f, 0.08f, 240f, 110f, 1f, Wave.Sine, 0.002f, 6f); return Done(b, 0.5f); });
+        yield return ("bomb_on", () => { var b = New(0.2f); Noise(b, 0f, 0.18f, 0.8f, 0.8f, true, 26); Tone(b, 0f, 0.06f, 1500f, 2200f, 0.3f, Wave.Triangle, 0.002f, 8f); return Done(b, 0.45f); });
         yield return ("timebomb_ticking", () => { var b = New(0.3f); Tone(b, 0f, 0.04f, 1800f, 1600f, 1f, Wave.Triangle, 0.001f, 10f); Tone(b, 0.15f, 0.04f, 1350f, 1200f, 1f, Wave.Triangle, 0.001f, 10f); return Done(b, 0.4f); });
         yield return ("timebomb_destroy", () => { var b = New(0.4f); Noise(b, 0f, 0.35f, 1f, 0.6f, true, 23); Tone(b, 0f, 0.3f, 900f, 200f, 0.5f, Wave.Sine, 0.005f, 3f); return Done(b, 0.5f); });
         yield return ("timebomb_explode", () => { var b = New(0.6f); Boom(b, 0f, 0.6f, 130f, 1f, 24); return Done(b, 0.75f); });

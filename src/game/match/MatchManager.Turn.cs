@@ -17,6 +17,8 @@ public partial class MatchManager
     public void Switching(Item A, Item B)
     {
         if (A == null || B == null) return;
+        // a booster's scene is playing over the board: the board must not change before its ability starts
+        if (UI_ThreeMatch.Instance?.isCashItemScene == true) return;
         _swap = StartCoroutine(Co_Switching(A, B));
     }
 

@@ -26,7 +26,7 @@ public sealed class AutoPlayer
     public bool WaitsForSwap =>
         _match.m_CSD != null && !_match.IsFilling &&
         _match.m_MatchState == MatchState.Playing && _match.m_StepType == StepType.Wait && !_match.IsSwitching &&
-        !JellyMon.JellyMon_Fly && _match.m_TouchState == TouchState.Switching;
+        !JellyMon.JellyMon_Fly && _match.m_TouchState == TouchState.Switching && UI_ThreeMatch.Instance?.isCashItemScene != true;
 
     /// <summary>The moves left while the bonus time after a clear plays them; -1 outside it.</summary>
     public int BonusMoves => _match.m_MatchState == MatchState.BonusTime ? _match.m_CSD?.limit_Move ?? 0 : -1;

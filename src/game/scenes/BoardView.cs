@@ -17,7 +17,8 @@ public sealed class BoardView : Behaviour
     const float BoardSize = 9 * GameSprites.CellSize;
     const float SideMargin = 0.3f;
     const float TopMargin = 0.25f;
-    const float BottomMargin = 0.6f;
+    // room for the booster slots under the board
+    const float BottomMargin = 1.6f;
 
     /// <summary>How far below the midpoint of the display's two points the field placement puts the board's centre.</summary>
     public const float FieldBelowMidpoint = 0.85f;

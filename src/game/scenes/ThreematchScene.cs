@@ -98,6 +98,7 @@ public static class ThreematchScene
         BuildJellyMonSelection(ui, field.transform);
         ui.EnsureGoalRow();
         TutorialScreen.Build(ui);
+        CashItemScene.Build(ui, camera);
 
         var match = new GameObject("MatchManager").AddComponent<MatchManager>();
         match.GameField = field;

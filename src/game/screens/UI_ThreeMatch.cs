@@ -31,9 +31,6 @@ public partial class UI_ThreeMatch : Behaviour
     static readonly string[] ComboWords = { "Well done!", "Perfect!", "Victory!", "Fantastic!", "Amazing!", "Follow me!" };
     static readonly string[] ComboVoices = { "compose_well_done", "compose_perfect", "compose_victory", "compose_fantastic", "compose_amazing", "compose_follow me" };
 
-    /// <summary>The selected booster; nothing sets it, so it stays None.</summary>
-    public CashItem m_SelectCashItem = CashItem.None;
-
     /// <summary>Display objects that tutorial pages may uncover.</summary>
     public List<TutorialTarget> List_Tutorial_Target = new();
 
@@ -52,6 +49,7 @@ public partial class UI_ThreeMatch : Behaviour
             BannerLabel.gameObject.SetActive(false);
         }
         InitPresentBox();
+        if (mm != null) CashItemInit(mm.m_StageIndex);
     }
 
     /// <summary>The text the banner shows, or null when it is hidden.</summary>
@@ -149,17 +147,6 @@ public partial class UI_ThreeMatch : Behaviour
         JellyMonDimmer?.SetActive(on);
         JellyMonHint?.SetActive(on);
     }
-
-    /// <summary>The booster tap on a cell: the lightning needs a coloured piece; a booster use is logged as pending.</summary>
-    public void CashItemUse(Board board)
-    {
-        if (m_SelectCashItem == CashItem.None) return;
-        if (m_SelectCashItem == CashItem.Lightning && (board.m_Item == null || board.m_Item.m_Color == ColorType.None)) return;
-        Log.NotYet("boosters");
-    }
-
-    /// <summary>Refreshes the booster slot of <paramref name="index"/> (0 hammer, 1 bomb, 2 lightning).</summary>
-    public void CashItemUpdate(int index) => Log.NotYet("boosters");
 
     static readonly Color[] Tints =
     {

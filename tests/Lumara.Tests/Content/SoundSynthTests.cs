@@ -17,7 +17,7 @@ public sealed class SoundSynthTests
         "bear_jump", "bear_goal", "bear_spawn", "bear_destroy", "holycup_destroy", "spiral_destroy", "cage_destroy", "ice_crush",
         "defense_destroy", "defense_destroy2", "w_crush", "cracker_destroy", "icecream_removed", "icecream_grows",
         "coinbox_destroy", "bigJewel_destroy1", "bigJewel_destroy2", "cre_candy2", "slate_find",
-        "line", "line_ready", "bigshot", "bigshot_ready", "bomb", "bomb2", "rainbow_solo", "rainbow_rainbow", "lightning",
+        "line", "line_ready", "bigshot", "bigshot_ready", "bomb", "bomb2", "bomb_in", "bomb_on", "rainbow_solo", "rainbow_rainbow", "lightning",
         "butterfly_ready", "bonus_time", "button_click", "buy", "coin", "clear", "ClearJewel", "hiscore", "gameover", "reward",
         "star1", "star2", "star3", "star_c",
     };

@@ -117,6 +117,8 @@ public sealed class ShopTests
         int owned = Progress.MyItemCnt[kind];
         var buy = Stack.Behaviour(15) as ItemBuyPop;
         buy!.itemkind = kind;
+        var display = UI_ThreeMatch.Instance!;
+        display.List_CashItem[kind]!.SetActive(false); // the slot unlocked, so its count shows
         k.Open<ItemBuyPop>(15);
 
         Assert.Equal(new[] { kind == 0, kind == 1, kind == 2 }, buy.itemeffectlist.Select(p => p!.activeSelf));
@@ -133,7 +135,7 @@ public sealed class ShopTests
         Assert.Equal(0, SecurityPlayerPrefs.GetInt("MyGold", -1));
         Assert.Equal(owned + 1, SecurityPlayerPrefs.GetInt("MyItem" + kind, 0));
         Assert.Empty(Stack.popup_stack);
-        Assert.Contains(k.Host.Logs.Warnings, w => w.EndsWith("boosters", StringComparison.Ordinal));
+        Assert.Equal((owned + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), display.List_CashItemLabel[kind]!.text);
     }
 
     [Fact]
