@@ -11,8 +11,6 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "booster slot count",
-        "car port",
-        "car port popups",
         "free coin buttons",
         "free coin time labels",
         "loading overlay",

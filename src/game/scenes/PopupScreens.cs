@@ -57,6 +57,7 @@ public static partial class PopupScreens
         manager.popup_list[40] = OneButton(go.transform, true);
         manager.popup_list[44] = LevelList(go.transform);
         AddOptions(manager, go.transform);
+        AddCarPort(manager, go.transform);
         manager.popup_list[0] = DailyReward(go.transform);
         manager.popup_list[2] = Shop(go.transform);
         manager.popup_list[15] = BoosterPurchase(go.transform);

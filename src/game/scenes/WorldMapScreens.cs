@@ -60,7 +60,7 @@ public static class WorldMapScreens
         view.Content = content.transform;
         view.Areas = new GameObject("Areas", content.transform).transform;
         // room for the world-map decorations, between the areas and the stage entries
-        new GameObject("Decorations", content.transform);
+        view.Decorations = new GameObject("Decorations", content.transform).transform;
         view.EntryTemplate = MapEntry();
 
         var marker = new GameObject("Marker", content.transform);

@@ -136,7 +136,6 @@ public class Popup_Manager : Behaviour
         if (index >= 0 && index < popup_list.Count && popup_list[index] != null) return false;
         switch (index)
         {
-            case 21 or 25 or 29: Log.NotYet("car port popups"); break;
             default: Log.Warning("Popup_Manager: no popup at index " + Num(index) + "; nothing opens"); break;
         }
         beforeindex = -1;

@@ -125,6 +125,7 @@ public class UI_Main : UI_Base
     /// </summary>
     public void PlayClick()
     {
+        AnimationManager.Instance?.OnPlay();
         var game = GameManager.Instance;
         var list = StageItemManager.Instance;
         if (game == null || list == null)

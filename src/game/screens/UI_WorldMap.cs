@@ -376,7 +376,11 @@ public class WorldMapUI : Behaviour
         if (!Touch) return;
         Log.Info(CarPortLine);
         SoundManager.Instance.PlayEffect("button_click");
-        Log.NotYet("car port");
+        var game = GameManager.Instance;
+        if (game == null) return;
+        game.SetGameState(GAMESTATE.CarPort);
+        game.newstageclear = false;
+        if (StageItemManager.Instance is { } list) list.carportclick = true;
     }
 
     public void MoreGameClick()

@@ -13,6 +13,8 @@ public class WorldMapView : Behaviour
     public Transform? Marker;
     /// <summary>Parent of the painted areas, eight stages to each.</summary>
     public Transform? Areas;
+    /// <summary>Parent of the decorations, dressed once the areas are laid out.</summary>
+    public Transform? Decorations;
     /// <summary>Builds one stage entry (a <see cref="StageItem"/> with its button).</summary>
     public Template? EntryTemplate;
     public List<StageItem> Entries = new();
@@ -35,6 +37,9 @@ public class WorldMapView : Behaviour
         int count = Math.Max(list.MaxStage, 1);
         if (Areas != null)
             for (int k = Areas.childCount; k < WorldMapLayout.Areas(count); k++) NewArea(k);
+        if (Decorations != null && Decorations.childCount == 0)
+            // dressed on the first entry, after the title's play: the player starts at once
+            MapDecorations.Build(Decorations, MapDecorations.Layout(WorldMapLayout.Areas(count)), 2).OnPlay();
         for (int i = Entries.Count; i < count; i++) Entries.Add(NewEntry(i));
         for (int i = 0; i < Entries.Count; i++)
         {

@@ -51,6 +51,24 @@ public sealed class CarPortTests
     }
 
     [Fact]
+    public void TheMapsCarPortButtonOpensTheGarage()
+    {
+        using var kit = new MatchKit();
+        Game.SetGameState(GAMESTATE.WorldMap);
+        kit.Host.Step(2);
+        Game.newstageclear = true;
+
+        WorldMapUI.instance!.openCarPort();
+        kit.Host.Step();
+
+        Assert.Equal(GAMESTATE.CarPort, Game.GetGameState());
+        Assert.True(UI_CarPort.Instance!.gameObject.activeInHierarchy);
+        Assert.False(Game.newstageclear);
+        Assert.True(StageItemManager.Instance!.carportclick);
+        Assert.Contains(kit.Host.Logs.Lines, l => l.Text == WorldMapUI.CarPortLine);
+    }
+
+    [Fact]
     public void ATapOnTheBackgroundWithNothingCarriedOnlyLogs()
     {
         using var kit = Open();

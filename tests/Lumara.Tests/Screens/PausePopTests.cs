@@ -256,13 +256,12 @@ public sealed class PausePopTests
     }
 
     [Fact]
-    public void EveryPauseSlotButTheCarPortOnesCarriesThePausePopup()
+    public void EveryPauseTypeSlotCarriesThePausePopupAndTheCarPortOnesShowTheirOwn()
     {
         using var kit = new MatchKit();
+        int[] carPort = [21, 25, 29];
         for (int i = 0; i < Stack.popup_list.Count; i++)
-            Assert.Equal(PopupScreens.PauseSlots.Contains(i), Stack.Behaviour(i) is PausePop);
-        Stack.popup_index = 21;
-        Stack.Popup_Push();
-        Assert.Contains(kit.Host.Logs.Warnings, w => w.EndsWith("car port popups", StringComparison.Ordinal));
+            Assert.Equal(PopupScreens.PauseSlots.Contains(i) || carPort.Contains(i), Stack.Behaviour(i) is PausePop);
+        Assert.Equal(["TruckAlbumPop", "BestTruckPop", "CarPortHowToPop"], carPort.Select(i => Stack.popup_list[i]!.name));
     }
 }

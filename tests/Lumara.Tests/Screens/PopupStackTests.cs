@@ -144,7 +144,7 @@ public sealed class PopupStackTests
     }
 
     [Theory]
-    [InlineData(21, "car port popups")]
+    [InlineData(23, "no popup at index 23; nothing opens")]
     public void AnIndexWithoutItsPopupIsLoggedAndLeavesNoDimmerOrLock(int index, string pending)
     {
         var (kit, stack) = Open();
