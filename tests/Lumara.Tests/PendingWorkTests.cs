@@ -11,13 +11,9 @@ public sealed partial class PendingWorkTests
     static readonly string[] Pending =
     {
         "booster slot count",
-        "free coin buttons",
-        "free coin time labels",
         "loading overlay",
         "more games",
         "title animation",
-        "world map coin count-up",
-        "world map free coin button",
         "world map mission icon",
     };
 

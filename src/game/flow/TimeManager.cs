@@ -98,7 +98,7 @@ public class TimeManager : Singleton<TimeManager>
                 FreeCoinTimeText = RefreshTimer(m_freecointime, 3);
                 if (FreeCoinTimeText != null) WorldMapUI.instance?.freecointimedisplay(FreeCoinTimeText);
                 ShopPop.Find()?.freecointimedisplay(FreeCoinTimeText);
-                Log.NotYet("free coin time labels");
+                if (FreeCoinTimeText != null) FreeCoinTimeDisplay?.Invoke(FreeCoinTimeText);
             }
             yield return second;
         }
@@ -117,12 +117,9 @@ public class TimeManager : Singleton<TimeManager>
         {
             if (VideoReady())
             {
-                if (FreeCoinDisplay != null) FreeCoinDisplay();
-                else
-                {
-                    Log.NotYet("free coin buttons");
-                    ShopPop.Find()?.freecoindisplay();
-                }
+                FreeCoinDisplay?.Invoke();
+                WorldMapUI.instance?.freecoindisplay();
+                ShopPop.Find()?.freecoindisplay();
             }
             freecoinchk = false;
             m_freecointime = 0;

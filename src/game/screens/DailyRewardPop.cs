@@ -83,8 +83,8 @@ public class DailyRewardPop : BackClickPop
         switch (DailyRewardtype)
         {
             case 0:
-                FreeCoinReward.AddCoins(DailyRewardcnt);
-                Log.NotYet("world map coin count-up");
+                if (WorldMapUI.instance is { } map && GameManager.Instance?.GetGameState() == GAMESTATE.WorldMap) map.GoldSetting(DailyRewardcnt);
+                else FreeCoinReward.AddCoins(DailyRewardcnt);
                 break;
             case 1:
                 if (itemtype >= 0 && itemtype <= 2) FreeCoinReward.AddBooster(itemtype);

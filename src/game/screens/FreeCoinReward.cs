@@ -94,7 +94,8 @@ public static class FreeCoinReward
         var row = Row();
         if (row == null) return;
         long deadline = StartCoolDown(row, out var text);
-        Log.NotYet("world map free coin button");
+        WorldMapUI.instance?.VideoRewardResultSetting();
+        if (text != null) WorldMapUI.instance?.freecointimedisplay(text);
         ShopPop.Find()?.freecointimedisplay(text);
         switch (row.type)
         {

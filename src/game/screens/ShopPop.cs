@@ -104,7 +104,8 @@ public class ShopPop : BackClickPop
         var row = FreeCoinReward.Row();
         if (row == null) return;
         long deadline = FreeCoinReward.StartCoolDown(row, out var text);
-        Log.NotYet("world map free coin button");
+        WorldMapUI.instance?.VideoRewardResultSetting();
+        if (text != null) WorldMapUI.instance?.freecointimedisplay(text);
         freecointimedisplay(text);
         switch (row.type)
         {

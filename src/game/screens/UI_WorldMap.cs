@@ -109,7 +109,21 @@ public class WorldMapUI : Behaviour
 
     static WorldMapUI() => Runtime.Resetting += () => instance = null;
 
-    public override void Awake() => SceneSingleton.Set(this, static c => instance = c);
+    public override void Awake()
+    {
+        SceneSingleton.Set(this, static c => instance = c);
+        // the map's own videos pay here: the button goes to cooling down, then the row in force pays
+        AdManager.WorldMapReward = () =>
+        {
+            VideoRewardResultSetting();
+            MorvelAdsRewardResult();
+        };
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == null || instance == this) AdManager.WorldMapReward = null;
+    }
 
     public override void Start()
     {
@@ -271,34 +285,20 @@ public class WorldMapUI : Behaviour
         freecointime?.gameObject.SetActive(true);
     }
 
-    /// <summary>Pays the free reward of the row in force and starts its cool-down.</summary>
+    /// <summary>Pays the free reward of the row in force (an index outside the table wraps to 0) and starts its cool-down.</summary>
     public void MorvelAdsRewardResult()
     {
         var game = GameManager.Instance;
-        var rows = TableDataManager.Instance.m_FreeRewardlist;
         if (game == null) return;
         game.m_adsRewardchk = false;
-        int index = game.m_GameData.FreeRewardnowindex;
-        if (index < 0 || index >= rows.Count)
-        {
-            Log.ErrorOnce("WorldMapUI.freereward", "WorldMapUI: no free-reward row " + index.ToString(CultureInfo.InvariantCulture) + "; nothing is paid");
-            return;
-        }
-        var row = rows[index];
-        var timers = TimeManager.Instance;
-        long deadline = TimeManager.Clock().Ticks + TimeSpan.TicksPerSecond * row.cooltime;
-        timers.m_freecointime = deadline;
-        var text = timers.RefreshTimer(deadline, 3) ?? "";
-        freecointimedisplay(text);
+        var row = FreeCoinReward.Row();
+        if (row == null) return;
+        long deadline = FreeCoinReward.StartCoolDown(row, out var text);
+        freecointimedisplay(text ?? "");
+        ShopPop.Find()?.freecointimedisplay(text ?? "");
         if (row.type == 0) GoldSetting(row.reward);
-        else
-        {
-            game.m_adsRewardchk = true;
-            var stack = Popup_Manager.INSTANCE;
-            stack.popup_index = 0;
-            stack.Popup_Push();
-        }
-        SecurityPlayerPrefs.SetLong("FreeCoinTime", deadline);
+        else FreeCoinReward.OpenBoosterPopup(row);
+        FreeCoinReward.StoreDeadline(deadline);
     }
 
     public void freecointimedisplay(string time)
@@ -321,11 +321,7 @@ public class WorldMapUI : Behaviour
     }
 
     // the rewarded-video router's request for the map's free coins
-    static void ShowFreeCoinVideo()
-    {
-        Log.NotYet("free coin buttons");
-        NoticePop.Open(199);
-    }
+    static void ShowFreeCoinVideo() => AdManager.Ad_Show(AdManager.WorldMap);
 
     public void freecoinlistclick()
     {

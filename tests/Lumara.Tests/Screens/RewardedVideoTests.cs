@@ -134,4 +134,31 @@ public sealed class RewardedVideoTests
         Assert.True(k.Kit.Match.m_CSD!.limit_Move > 1);
         Assert.Equal(1000, Progress.MyGold);
     }
+
+    [Fact]
+    public void TheMapsFreeCoinButtonPlaysAVideoPaysItsRowWithTheCoinFlyAndCoolsDown()
+    {
+        using var k = new RewardKit();
+        RewardKit.FreeTable((300, 0, 1, 40));
+        RewardKit.Game.SetGameState(GAMESTATE.WorldMap);
+        k.Host.Step(2);
+        var map = WorldMapUI.instance!;
+        int before = RewardKit.Progress.MyGold;
+
+        map.freecoinclick();
+        k.WatchVideo();
+        k.Host.StepSeconds(3f);
+
+        Assert.Equal(before + 40, RewardKit.Progress.MyGold);
+        Assert.Equal((before + 40).ToString(System.Globalization.CultureInfo.InvariantCulture), map.MyGold!.text);
+        Assert.True(RewardKit.Timers.freecoinchk);
+        Assert.True(map.freecointime!.gameObject.activeSelf);
+        Assert.Equal("05:00", map.freecointime.text); // the device clock stands still here
+        Assert.True(RewardKit.Game.m_isTouch);
+
+        // while it cools down the button asks for no video
+        int asked = RewardKit.VideosShown;
+        map.freecoinclick();
+        Assert.Equal(asked, RewardKit.VideosShown);
+    }
 }
