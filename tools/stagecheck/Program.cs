@@ -48,6 +48,9 @@ static class Program
     static int Generate(string root)
     {
         var stages = StageCatalog.Stages();
+        // the measured moves and star thresholds live beside the catalogue, in the checkout the resources are in
+        var measured = Path.GetFullPath(Path.Combine(root, "..", "..", "..", "tools", "stagecheck"));
+        if (Directory.Exists(measured)) StageCurve.Apply(stages, measured);
         for (int i = 0; i < stages.Count; i++)
         {
             var problem = StageValidator.Check(stages[i]);
