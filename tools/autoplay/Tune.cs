@@ -6,9 +6,10 @@ using System.Globalization;
 static partial class Program
 {
     // the limit the measuring plays get, and the range a tuned limit keeps to
-    const int TuneMoves = 60, FewestMoves = 10;
-    // stages up to this one keep the moves they were written with
-    const int KeptStages = 10;
+    // (a stage the strong player clears in a few moves still gives a new player room to look for them)
+    const int TuneMoves = 60, FewestMoves = 15;
+    // stages up to this one keep the moves they were written with (the first ones a player meets)
+    const int KeptStages = 12;
 
     /// <summary>
     /// The number of seeds of 20 the curve wants to clear a stage that is <paramref name="since"/> stages past the

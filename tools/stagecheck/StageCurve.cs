@@ -18,7 +18,7 @@ static partial class StageCurve
     static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     /// <summary>Sets the stages' moves and star thresholds from the files in <paramref name="folder"/>; what it changed goes to the console.</summary>
-    public static void Apply(List<Stage> stages, string folder)
+    public static void Apply(List<Stage> stages, string folder, bool say)
     {
         int moves = 0, stars = 0;
         var curve = Path.Combine(folder, "curve.txt");
@@ -41,7 +41,7 @@ static partial class StageCurve
                 (s.scoreStar1, s.scoreStar2, s.scoreStar3) = (one, two, three);
                 stars++;
             }
-        Console.WriteLine("curve: moves of " + moves + " stages, star thresholds of " + stars + " stages");
+        if (say) Console.WriteLine("curve: moves of " + moves + " stages, star thresholds of " + stars + " stages");
     }
 
     /// <summary>

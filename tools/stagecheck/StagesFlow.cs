@@ -45,8 +45,8 @@ static partial class StageCatalog
         var columns = new Draft(list.Count + 1, 26, R, Y, G, B, P);
         BeltPath(columns, 1, Column(4, 1, 7));
         BeltPath(columns, 2, Column(0, 8, 0));
-        columns.Goal(MissionType.OrderN, MissionKind.Red, 20)
-               .Goal(MissionType.OrderN, MissionKind.Yellow, 20);
+        columns.Goal(MissionType.OrderN, MissionKind.Red, 32)
+               .Goal(MissionType.OrderN, MissionKind.Yellow, 32);
         list.Add(columns.S);
 
         // two belts the other way round each other on the frame: row 1 to the right, row 7 to the left

@@ -3,7 +3,7 @@ static partial class StageCatalog
 {
     static partial void AddGoalStages(List<Stage> list)
     {
-        // a score to reach on a diamond: the score bar is the goal
+        // a score to reach on a diamond: the score bar is the goal, and a stage's only one (the goal row shows the score alone)
         list.Add(Outline(new Draft(list.Count + 1, 24, R, Y, G, B, P), Diamond)
             .Goal(MissionType.Score, MissionKind.Score, 7000).S);
 
@@ -34,15 +34,14 @@ static partial class StageCatalog
             list.Add(d.S);
         }
 
-        // every goal of the specials at once: a line, a cross, a bomb and a rainbow to burst, and a score
+        // the special pieces' goals at once: a rainbow, a bomb and a cross to burst
         var all = Outline(new Draft(list.Count + 1, 28, R, Y, G, B, P), Hourglass);
         Place(all, ItemType.Rainbow, ColorType.None, (4, 3));
         Place(all, ItemType.Bomb, R, (1, 7));
         Place(all, ItemType.Line_C, B, (7, 7));
         all.Goal(MissionType.OrderS, MissionKind.Rainbow, 1)
            .Goal(MissionType.OrderS, MissionKind.Bomb, 1)
-           .Goal(MissionType.OrderS, MissionKind.Cross, 1)
-           .Goal(MissionType.Score, MissionKind.Score, 9000);
+           .Goal(MissionType.OrderS, MissionKind.Cross, 1);
         list.Add(all.S);
     }
 }

@@ -175,6 +175,7 @@ static partial class StageCatalog
 
     static Action<Draft> Colour(MissionKind kind, int count) => d => d.Goal(MissionType.OrderN, kind, count);
 
+    // A score goal stands alone on its stage: the goal row shows the score only.
     static Action<Draft> ScoreGoal(int score) => d => d.Goal(MissionType.Score, MissionKind.Score, score);
 
     // Kinds without a goal of their own.
@@ -242,14 +243,14 @@ static partial class StageCatalog
         Mix(list, 30, Hourglass, 5, SteleGoal(SteleType.Stele_2X2, 2, 2), Wafers(6, 1), Fixed(2));
         Mix(list, 28, Arch, 5, BombGoal(2), Colour(MissionKind.Green, 20), Pairs(ItemType.Bomb, ItemType.Line_C, MissionKind.Bomb_Cross, 1));
         Mix(list, 30, Full, 6, FoodGoal(MissionKind.MintCake, 3), IceCages(6), BeltRow(4, true));
-        Mix(list, 28, Cross, 5, Pairs(ItemType.Line_X, ItemType.Line_Y, MissionKind.Line_Line, 1), Crackers(4));
+        Mix(list, 28, Cross, 5, Pairs(ItemType.Line_X, ItemType.Line_Y, MissionKind.Line_Line, 1), Crackers(4), Colour(MissionKind.Green, 24));
         Mix(list, 30, Plus, 5, Jams(), Colour(MissionKind.Purple, 16));
-        Mix(list, 28, Heart, 5, SpiralGoal(5), Lollies(4, 1), Rings(2));
+        Mix(list, 28, Heart, 5, Pairs(ItemType.Line_C, ItemType.Line_C, MissionKind.Cross_Cross, 1), SpiralGoal(5), Lollies(4, 1), Rings(2));
         Mix(list, 30, Frame, 5, Trees(4, S_TreeSettingType.Hard), FoodGoal(MissionKind.WhiteCake, 2));
         Mix(list, 28, Full, 5, Pairs(ItemType.Rainbow, ItemType.Line_X, MissionKind.Rainbow_Line, 1), Breads(5, 3), Cakes(3));
         Mix(list, 30, Diamond, 5, IceCreams(3), DonutGoal(5), Chameleon());
         Mix(list, 30, Cup, 5, Pairs(ItemType.Bomb, ItemType.Bomb, MissionKind.Bomb_Bomb, 1), Bottles(3), Wafers(5, 2), Mystery(Hard));
-        Mix(list, 28, Towers, 5, Pairs(ItemType.Line_C, ItemType.Line_C, MissionKind.Cross_Cross, 1), ScoreGoal(6000), IceCages(6));
+        Mix(list, 28, Towers, 5, ScoreGoal(4500), Fixed(2), Rings(2));
         Mix(list, 30, Full, 5, Bears(5), SpiralGoal(4));
         Mix(list, 30, Stairs, 5, SteleGoal(SteleType.Stele_3X2, 3, 2), Crackers(4), Specials(MissionKind.Line, 3));
         Mix(list, 30, Hourglass, 5, Pairs(ItemType.Line_C, ItemType.Line_C, MissionKind.Cross_Cross, 1), FoodGoal(MissionKind.Hamburger, 3), Magic(2));
@@ -258,21 +259,22 @@ static partial class StageCatalog
         Mix(list, 30, Full, 5, Jams(), IceCages(4), BeltRow(6, false));
         Mix(list, 28, Full, 5, Rising(), IceCages(5), Colour(MissionKind.Green, 20));
         Mix(list, 30, Heart, 5, Trees(3, S_TreeSettingType.Normal), FoodGoal(MissionKind.StrawberryCake, 3), Bottles(2));
-        Mix(list, 30, Frame, 5, Pairs(ItemType.Rainbow, ItemType.Line_C, MissionKind.Rainbow_Cross, 1), IceCreams(4), Fixed(2));
+        Mix(list, 30, Frame, 5, Pairs(ItemType.Rainbow, ItemType.Line_C, MissionKind.Rainbow_Cross, 1), IceCreams(4), Fixed(2), Colour(MissionKind.Yellow, 30));
         Mix(list, 30, Diamond, 5, Pairs(ItemType.Rainbow, ItemType.Line_X, MissionKind.Rainbow_Line, 1), Wafers(8, 3), SpiralGoal(5), DonutGoal(4));
         Mix(list, 30, Cup, 6, Pairs(ItemType.Rainbow, ItemType.Bomb, MissionKind.Rainbow_Bomb, 1), Bears(4), Colour(MissionKind.Red, 18));
         Mix(list, 30, Towers, 5, SteleGoal(SteleType.Stele_1X2, 1, 2), Crackers(4), Lollies(2, 1));
         Mix(list, 30, Full, 5, Pairs(ItemType.Bomb, ItemType.Bomb, MissionKind.Bomb_Bomb, 1), FoodGoal(MissionKind.Parfait, 3), Breads(6, 4));
-        Mix(list, 30, Stairs, 5, Pairs(ItemType.Rainbow, ItemType.Rainbow, MissionKind.Rainbow_Rainbow, 1), ScoreGoal(12000), Trees(4, S_TreeSettingType.Easy), Chameleon());
+        Mix(list, 30, Stairs, 5, Pairs(ItemType.Rainbow, ItemType.Rainbow, MissionKind.Rainbow_Rainbow, 1), Trees(4, S_TreeSettingType.Easy), Chameleon());
         Mix(list, 30, Hourglass, 5, BombGoal(2), IceCages(6), Specials(MissionKind.Line, 2));
         Mix(list, 30, Plus, 5, Bottles(4), IceCreams(3), Mystery(Normal));
         Mix(list, 32, Full, 6, FoodGoal(MissionKind.ChocolatePiece, 2), FoodGoal(MissionKind.Hamburger, 2), Wafers(6, 2));
         Mix(list, 30, Heart, 5, Pairs(ItemType.Bomb, ItemType.Line_X, MissionKind.Bomb_Line, 1), Jams());
         Mix(list, 30, Full, 6, Bears(5), Crackers(5), Rings(3), Cakes(3));
         Mix(list, 32, Frame, 5, SteleGoal(SteleType.Stele_2X3, 2, 3), Breads(5, 5), SpiralGoal(4));
-        Mix(list, 30, Diamond, 5, Pairs(ItemType.Line_C, ItemType.Line_X, MissionKind.Cross_Line, 1), Pairs(ItemType.Bomb, ItemType.Line_C, MissionKind.Bomb_Cross, 1, 1), IceCages(5));
+        Mix(list, 30, Diamond, 5, Pairs(ItemType.Line_C, ItemType.Line_X, MissionKind.Cross_Line, 1), Pairs(ItemType.Bomb, ItemType.Line_C, MissionKind.Bomb_Cross, 1, 1), IceCages(9), Colour(MissionKind.Red, 26));
         Mix(list, 32, Cup, 5, FoodGoal(MissionKind.MintCake, 2), FoodGoal(MissionKind.WhiteCake, 2), Lollies(4, 2), BombGoal(1));
         Mix(list, 32, Towers, 6, IceCreams(2), DonutGoal(5), Trees(3, S_TreeSettingType.Hard), Magic(2));
-        Mix(list, 34, Full, 6, ScoreGoal(10000), Pairs(ItemType.Rainbow, ItemType.Line_C, MissionKind.Rainbow_Cross, 1), Jams());
+        Mix(list, 34, Full, 6, Pairs(ItemType.Rainbow, ItemType.Line_C, MissionKind.Rainbow_Cross, 1), Jams());
+        Mix(list, 30, Heart, 5, ScoreGoal(8000), Magic(2), Chameleon(), Cakes(3));
     }
 }
