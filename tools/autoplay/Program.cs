@@ -9,7 +9,7 @@ using System.Globalization;
 // settle within a minute of game time (plus some seconds per move the bonus time plays after a clear), a
 // settled board that is not consistent, an effect still playing 5 s after the board settled, a popup left
 // unanswered or input left off.
-static class Program
+static partial class Program
 {
     const float TurnLimitSeconds = 60f;
     // the bonus time after a clear plays every move left, so a clear's turn gets this much more per move
@@ -21,7 +21,7 @@ static class Program
     {
         int stage = 1, seed = 1, turns = int.MaxValue, rate = 0;
         bool all = false, chain = false, strong = false;
-        string? table = null;
+        string? table = null, curve = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,12 +31,16 @@ static class Program
                 case "--strong": strong = true; break;
                 case "--rate" when i + 1 < args.Length && Int(args[i + 1], out rate): i++; break;
                 case "--table" when i + 1 < args.Length: table = args[++i]; break;
+                case "--tune" when i + 1 < args.Length && i + 2 < args.Length && Int(args[i + 1], out rate):
+                    curve = args[i + 2];
+                    i += 2;
+                    break;
                 case "--stage" when i + 1 < args.Length && Int(args[i + 1], out stage): i++; break;
                 case "--seed" when i + 1 < args.Length && Int(args[i + 1], out seed): i++; break;
                 case "--turns" when i + 1 < args.Length && Int(args[i + 1], out turns): i++; break;
                 default:
                     Console.Error.WriteLine("usage: autoplay --stage N --seed S [--turns T] [--chain] [--strong] | --all [--turns T] [--chain] [--strong]" +
-                                            " | --rate N [--stage N] [--table FILE]");
+                                            " | --rate N [--stage N] [--table FILE] | --tune N FILE");
                     return 2;
             }
         }
@@ -44,6 +48,7 @@ static class Program
         Log.ConsoleEnabled = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         int failures = 0;
+        if (curve != null) return Tune(rate, curve);
         if (rate > 0) return Rate(rate, args.Contains("--stage") ? stage : 0, turns, table);
         if (all)
         {
@@ -65,7 +70,7 @@ static class Program
     }
 
     // One play's outcome: whether it ran without a fault, its result, the moves left, the score and the stars it earned.
-    readonly record struct Outcome(string? Fault, bool Cleared, int MovesLeft, int Score, int Stars)
+    readonly record struct Outcome(string? Fault, bool Cleared, int MovesLeft, int Score, int Stars, int Turns = 0)
     {
         public bool Ok => Fault == null;
     }
@@ -81,6 +86,7 @@ static class Program
         {
             int clears = 0, moves = 0, score = 0;
             var stars = new int[4];
+            var clearScores = new List<int>();
             var faults = new List<string>();
             Console.SetOut(TextWriter.Null);
             for (int seed = 1; seed <= n; seed++)
@@ -88,13 +94,18 @@ static class Program
                 var o = Play(stage, seed, maxTurns, false, true);
                 if (!o.Ok) faults.Add("  FAULT stage " + stage + " seed " + seed + ": " + o.Fault);
                 if (o.Cleared) clears++;
+                if (o.Cleared) clearScores.Add(o.Score);
                 moves += o.MovesLeft;
                 score += o.Score;
                 stars[o.Stars]++;
             }
             Console.SetOut(quiet);
+            clearScores.Sort();
+            // the clear scores the star thresholds are read from: the lowest, the middle and the best fifth's
+            var scores = clearScores.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                $", clear scores low/middle/high {clearScores[0]}/{clearScores[clearScores.Count / 2]}/{clearScores[Math.Max(0, (int)Math.Ceiling(clearScores.Count * 0.8) - 1)]}");
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"stage {stage}: clear {clears}/{n}, moves left mean {(double)moves / n:0.0}, score mean {score / n}, stars 1/2/3 {stars[1]}/{stars[2]}/{stars[3]}");
+                $"stage {stage}: clear {clears}/{n}, moves left mean {(double)moves / n:0.0}, score mean {score / n}, stars 1/2/3 {stars[1]}/{stars[2]}/{stars[3]}{scores}");
             Console.WriteLine(line);
             foreach (var f in faults) Console.WriteLine(f);
             failures += faults.Count;
@@ -110,7 +121,7 @@ static class Program
     }
 
     // One play; prints its line and answers whether it ran without a fault.
-    static Outcome Play(int stage, int seed, int maxTurns, bool chain, bool strong)
+    static Outcome Play(int stage, int seed, int maxTurns, bool chain, bool strong, int movesGiven = 0)
     {
         int stars = 0;
         string? fault = null;
@@ -132,6 +143,7 @@ static class Program
                 var rng = new System.Random(seed);
                 // the boxes' offers draw from their own stream, so the swaps stay those of the seed
                 var boxRng = new System.Random(seed + 7919);
+                if (movesGiven > 0 && match.m_CSD != null) match.m_CSD.limit_Move = movesGiven;
                 fault = Settle(host, player, rng, answers, "the start of play");
                 while (fault == null && turns < maxTurns)
                 {
@@ -196,7 +208,7 @@ static class Program
         Console.WriteLine("stage " + stage + " seed " + seed + ": turns " + turns + ", moves left " + moves + ", result " + result + ", score " + score +
                           (jumps > 0 ? ", jumps " + jumps : "") + (answers.Count > 0 ? ", popups " + string.Join(" > ", answers) : "") + next);
         if (fault != null) Console.WriteLine("  FAULT stage " + stage + " seed " + seed + ": " + fault);
-        return new Outcome(fault, result == "clear", moves, score, stars);
+        return new Outcome(fault, result == "clear", moves, score, stars, turns);
     }
 
     // After a clear or a fail: answers the popups until play resumes after a continue, or the world map is

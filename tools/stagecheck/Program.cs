@@ -45,11 +45,27 @@ static class Program
         Console.WriteLine("wrote " + resourcePath);
     }
 
-    static int Generate(string root)
+    // The catalogue's stages with the measured moves and star thresholds, which live beside the catalogue in
+    // the checkout the resources are in.
+    static List<Stage> Catalogue(string root, bool say)
     {
         var stages = StageCatalog.Stages();
+        var measured = Path.GetFullPath(Path.Combine(root, "..", "..", "..", "tools", "stagecheck"));
+        if (Directory.Exists(measured)) StageCurve.Apply(stages, measured, say);
+        return stages;
+    }
+
+    static int Generate(string root)
+    {
+        var stages = Catalogue(root, true);
         for (int i = 0; i < stages.Count; i++)
         {
+            // the goal row of a stage with a score goal shows the score alone
+            if (stages[i].isScoreMission && stages[i].missionInfo.Count > 1)
+            {
+                Console.Error.WriteLine("stage " + (i + 1) + ": a score goal shares the stage with other goals; the goal row would show the score only");
+                return 1;
+            }
             var problem = StageValidator.Check(stages[i]);
             if (problem != null)
             {
@@ -82,7 +98,7 @@ static class Program
         Resources.Root = root;
         int failures = 0;
         int count = 0;
-        var catalogue = StageCatalog.Stages();
+        var catalogue = Catalogue(root, false);
         for (int n = 1; File.Exists(Path.Combine(root, "Data", "Stage", n + ".txt")); n++)
         {
             count++;

@@ -258,6 +258,11 @@ static partial class StageCatalog
         AddCombinations(list);
         AddBlockers(list);
         AddObstacles(list);
+        AddGoalStages(list);
+        AddFoodStages(list);
+        AddFlowStages(list);
+        AddVariants(list);
+        AddMixes(list);
 
         return list;
     }
@@ -276,6 +281,16 @@ static partial class StageCatalog
     static partial void AddBlockers(List<Stage> list);
 
     static partial void AddObstacles(List<Stage> list);
+
+    static partial void AddGoalStages(List<Stage> list);
+
+    static partial void AddFoodStages(List<Stage> list);
+
+    static partial void AddFlowStages(List<Stage> list);
+
+    static partial void AddVariants(List<Stage> list);
+
+    static partial void AddMixes(List<Stage> list);
 
     public static WorldData World(List<Stage> stages)
     {

@@ -3,28 +3,23 @@ static partial class StageCatalog
 {
     static partial void AddCombinations(List<Stage> list)
     {
-        // the combination showcase: seven pairs stand side by side at the start, each a swap away from its
-        // combination. Most stand one above the other, so falls move both together: bomb + line in the lower
-        // right corner, butterfly + butterfly on the left, a rainbow among plain pieces in the middle, and
-        // bomb + bomb, rainbow + rainbow, cross + line and line + line in the upper rows
+        // the combination showcase: pairs stand apart at the start, each a swap away from its combination and
+        // out of the reach of the others' blasts: line + line along the top row, bomb + line on the right edge,
+        // bomb + bomb at the bottom, butterfly + butterfly on the left and a rainbow among plain pieces. The pairs
+        // that stand one above the other fall together
         var show = new Draft(list.Count + 1, 22, R, Y, G, B, P);
-        Piece(show, 8, 7, ItemType.Bomb, R);
-        Piece(show, 8, 8, ItemType.Line_Y, G);
-        Piece(show, 0, 4, ItemType.Butterfly, B);
-        Piece(show, 0, 5, ItemType.Butterfly, P);
-        Piece(show, 4, 3, ItemType.Rainbow, ColorType.None);
-        Piece(show, 5, 1, ItemType.Bomb, G);
-        Piece(show, 5, 2, ItemType.Bomb, P);
-        Piece(show, 2, 1, ItemType.Rainbow, ColorType.None);
-        Piece(show, 2, 2, ItemType.Rainbow, ColorType.None);
-        Piece(show, 0, 1, ItemType.Line_C, Y);
-        Piece(show, 0, 2, ItemType.Line_X, B);
-        Piece(show, 3, 0, ItemType.Line_X, R);
-        Piece(show, 4, 0, ItemType.Line_Y, Y);
+        Piece(show, 1, 0, ItemType.Line_X, R);
+        Piece(show, 2, 0, ItemType.Line_Y, Y);
+        Piece(show, 8, 2, ItemType.Bomb, R);
+        Piece(show, 8, 3, ItemType.Line_Y, G);
+        Piece(show, 4, 7, ItemType.Bomb, G);
+        Piece(show, 4, 8, ItemType.Bomb, P);
+        Piece(show, 0, 6, ItemType.Butterfly, B);
+        Piece(show, 0, 7, ItemType.Butterfly, P);
+        Piece(show, 5, 4, ItemType.Rainbow, ColorType.None);
         show.Goal(MissionType.OrderS, MissionKind.Line_Line, 1)
             .Goal(MissionType.OrderS, MissionKind.Bomb_Line, 1)
-            .Goal(MissionType.OrderS, MissionKind.Bomb_Bomb, 1)
-            .Goal(MissionType.OrderS, MissionKind.Rainbow_Rainbow, 1);
+            .Goal(MissionType.OrderS, MissionKind.Bomb_Bomb, 1);
         list.Add(show.S);
 
         // butterflies and their targets: a stele under covers, a wafer field, jam to spread from the jam

@@ -14,15 +14,7 @@ public sealed class StageCoverageTests : IDisposable
 
     // Kinds no shipped stage has yet. The list must only shrink: a stage that brings one in fails this test
     // until its entry is taken out, and a kind missing from a stage that is not listed here fails it too.
-    static readonly string[] KnownGaps =
-    {
-        "item Misson_Food2", "item Misson_Food3", "item Misson_Food5", "item Misson_Food6",
-        "panel Creator_Food_Sprial", "panel Creator_Food_TimeBomb", "panel Creator_Sprial_TimeBomb",
-        "panel Creator_Key_Food", "panel Creator_Key_TimeBomb",
-        "goal Cross_Line", "goal Cross_Cross", "goal Bomb_Cross", "goal Rainbow", "goal Rainbow_Line",
-        "goal Rainbow_Cross", "goal Rainbow_Bomb", "goal ChocolatePiece", "goal MintCake", "goal WhiteCake",
-        "goal Hamburger", "goal Score",
-    };
+    static readonly string[] KnownGaps = Array.Empty<string>();
 
     static List<Stage> WorldStages()
     {
@@ -99,5 +91,19 @@ public sealed class StageCoverageTests : IDisposable
         var lost = missing.Except(KnownGaps).ToList();
         Assert.True(brought.Count == 0, "now on a stage, take out of the gap list: " + string.Join(", ", brought));
         Assert.True(lost.Count == 0, "on no shipped stage: " + string.Join(", ", lost));
+    }
+
+    // A goal a player meets once is not learnt: every goal kind is the goal of a few stages.
+    [Fact]
+    public void EveryGoalKindIsTheGoalOfSeveralStages()
+    {
+        const int Several = 3;
+        var stages = new Dictionary<MissionKind, int>();
+        foreach (var s in WorldStages())
+            foreach (var kind in s.missionInfo.Select(g => g.kind).Distinct())
+                stages[kind] = stages.GetValueOrDefault(kind) + 1;
+        var few = Enum.GetValues<MissionKind>().Where(k => k != MissionKind.None && stages.GetValueOrDefault(k) < Several)
+                      .Select(k => k + " (" + stages.GetValueOrDefault(k) + ")").ToList();
+        Assert.True(few.Count == 0, "the goal of fewer than " + Several + " stages: " + string.Join(", ", few));
     }
 }

@@ -22,7 +22,7 @@ public sealed class TableCheckTests
     [InlineData("Table/8_buyprice", "keep 10", "10 rows, at least 14 expected")]
     [InlineData("Table/14_adbonus", "weight 0", "weight 0 (every weight must be above 0)")]
     [InlineData("Table/9_gpgs", "move first", "stands apart from its other rows")]
-    [InlineData("Table/2_goldbox", "stage 40", "stage 40 is not one of the")]
+    [InlineData("Table/2_goldbox", "stage 4000", "stage 4000 is not one of the")]
     [InlineData("Table/4_daily_reward", "type 2", "type 2 is neither 0 (coins) nor 1 (a booster)")]
     [InlineData("Settings/PravikGameSettings", "max 900", "maxLevels 900, but")]
     public void ABrokenFileIsNamed(string file, string change, string problem)
@@ -44,7 +44,7 @@ public sealed class TableCheckTests
             case "keep 10": text = string.Join("\n", lines.Take(10)) + "\n"; break;
             case "weight 0": text = string.Join("\n", lines.Select((l, i) => i == 1 ? Swap(l, 3, "0") : l)) + "\n"; break;
             case "move first": text = string.Join("\n", lines.Skip(1).Append(lines[0])) + "\n"; break;
-            case "stage 40": text = string.Join("\n", lines.Select((l, i) => i == 0 ? Swap(l, 1, "40") : l)) + "\n"; break;
+            case "stage 4000": text = string.Join("\n", lines.Select((l, i) => i == 0 ? Swap(l, 1, "4000") : l)) + "\n"; break;
             case "type 2": text = string.Join("\n", lines.Select((l, i) => i == 0 ? Swap(l, 1, "2") : l)) + "\n"; break;
             case "max 900": text = System.Text.RegularExpressions.Regex.Replace(text, "\"maxLevels\":[0-9]+", "\"maxLevels\":900"); break;
         }

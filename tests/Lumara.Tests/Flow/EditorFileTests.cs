@@ -117,9 +117,11 @@ public class EditorFileTests
     [Fact]
     public void AMissingStageOpensBlankWithANoticeAndWritesNothing()
     {
-        using var kit = new EditorKit(60);
-        Assert.False(File.Exists(kit.StageFile(60)));
-        Assert.Contains("No stage 60 yet", kit.Editor.Notice!.text, StringComparison.Ordinal);
+        // past every shipped stage
+        const int Missing = 900;
+        using var kit = new EditorKit(Missing);
+        Assert.False(File.Exists(kit.StageFile(Missing)));
+        Assert.Contains("No stage " + Missing + " yet", kit.Editor.Notice!.text, StringComparison.Ordinal);
         Assert.Equal(ItemType.Normal, kit.Editor.CSD.items[0]);
         // a save without moves or goals is refused; with them it is written without a question
         kit.Editor.SaveStage();
@@ -130,8 +132,8 @@ public class EditorFileTests
         kit.Editor.CSD.missionInfo.Add(new MissionInfo { type = MissionType.OrderN, kind = MissionKind.Red, count = 10 });
         kit.Editor.SaveStage();
         Assert.False(kit.Editor.IsAsking);
-        Assert.True(File.Exists(kit.StageFile(60)));
-        Assert.False(File.Exists(kit.StageFile(60) + ".bak"));
+        Assert.True(File.Exists(kit.StageFile(Missing)));
+        Assert.False(File.Exists(kit.StageFile(Missing) + ".bak"));
     }
 
     [Theory]
