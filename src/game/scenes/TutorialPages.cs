@@ -53,7 +53,7 @@ public static class TutorialPages
         new(13, 3, 26) { Cells = Cells((1, 6), (7, 6)) },
         new(14, 1, 28),
         new(14, 2, 29),
-        new(15, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((5, 1), (5, 2)) },
+        new(15, 1, 30, Low, CharactorPosition.Hide) { Cells = Cells((1, 0), (2, 0)) },
 
         // blockers
         new(18, 1, 331, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (7, 2), (0, 8), (4, 8), (8, 8)) },
