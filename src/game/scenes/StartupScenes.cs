@@ -1,9 +1,7 @@
-using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>
-/// The intro scene: a short authored animation of the game's name on white (the intro movie), then the
-/// framework's logo scene once 2 s of real time have passed.
+/// The intro scene: the intro movie on white, then the framework's logo scene once 2 s of real time have passed.
 /// </summary>
 public class GoogleLogo : Behaviour
 {
@@ -18,15 +16,7 @@ public class GoogleLogo : Behaviour
     public override void Start()
     {
         Starttime = Time.realtimeSinceStartup;
-        var title = transform.Find("Title");
-        if (title == null) return;
-        title.localScale = new Vector3(0.6f, 0.6f, 1f);
-        title.TweenScale(Vector3.One, 1.2f).SetEase(Ease.OutBack).SetUpdate(true);
-        if (title.GetComponent<UILabel>() is { } label)
-        {
-            label.alpha = 0f;
-            label.TweenAlpha(1f, 0.8f).SetUpdate(true);
-        }
+        IntroMovie.Play(transform, IntroMovie.Name, Color.white);
     }
 
     public override void Update()
@@ -50,17 +40,7 @@ public class GoogleLogo : Behaviour
         var rootObject = new GameObject("IntroUI");
         var root = rootObject.AddComponent<UIRoot>();
         root.camera = camera;
-        var intro = rootObject.AddComponent<GoogleLogo>();
-        var label = new GameObject("Title", rootObject.transform).AddComponent<UILabel>();
-        label.fontName = GameFonts.Main;
-        label.fontSize = 132;
-        label.SetSize(660f, 190f);
-        label.text = "Lumara";
-        label.color = new Color(1f, 0.7f, 0.2f);
-        label.effectStyle = UILabelEffect.Outline;
-        label.effectColor = new Color(0.2f, 0.08f, 0.2f);
-        label.effectDistance = new Vector2(4f, 4f);
-        _ = intro;
+        rootObject.AddComponent<GoogleLogo>();
     }
 }
 
