@@ -17,6 +17,7 @@ namespace Lumara.Desktop;
 /// <item>"drag PATH PATH": the mouse presses on the first, moves to the second and releases;</item>
 /// <item>"text PATH WORD": until a label on the object at PATH or under it shows WORD among its words;</item>
 /// <item>"play": plays the stage on the board by the auto-player's best swaps, each a mouse drag, until it ends; a fail fails the step;</item>
+/// <item>"swap": one such drag, once the board waits for a swap;</item>
 /// <item>"shot NAME": saves the next frame as NAME.png in the shots folder (--shots DIR, else the script's folder);</item>
 /// <item>"sleep S": waits S real seconds.</item>
 /// </list>
@@ -135,6 +136,9 @@ sealed class ScriptedInput : Behaviour
             case "play" when words.Length == 1:
                 PlayStep();
                 break;
+            case "swap" when words.Length == 1:
+                SwapStep();
+                break;
             default:
                 Fail("is not a step this script knows (line " + line + ")");
                 break;
@@ -180,7 +184,7 @@ sealed class ScriptedInput : Behaviour
     {
         while (routine.MoveNext()) yield return routine.Current;
         _busy = false;
-        if (!_failing && _steps[_at].Text.Split(' ')[0] != "play") Next();
+        if (!_failing && _steps[_at].Text != "play") Next();
     }
 
     // ---- finding things on screen ----
@@ -347,6 +351,16 @@ sealed class ScriptedInput : Behaviour
     }
 
     // ---- playing a stage ----
+
+    void SwapStep()
+    {
+        var match = MatchManager.Instance;
+        if (match == null || match.m_CSD == null) return;
+        _player ??= new AutoPlayer(match);
+        if (!_player.WaitsForSwap || _player.BestSwap(_rng) is not var (a, b) || a.m_Item == null || b.m_Item == null) return;
+        _player = null;
+        Run(Drag(ScreenPoint(a.m_Item.gameObject), ScreenPoint(b.m_Item.gameObject)));
+    }
 
     void PlayStep()
     {

@@ -10,6 +10,7 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
+        "booster slot buttons",
         "boosters",
         "button animations",
         "coin shop popup",

@@ -3,7 +3,7 @@ using static UiBuild;
 
 /// <summary>
 /// Builds the screens drawn by the world camera over the board: the world-map backdrop, the title screen
-/// with its loading bar, and the plain world map; and the puzzle screen's controller.
+/// with its loading bar, and the plain world map.
 /// </summary>
 public static class TitleScreens
 {
@@ -37,7 +37,6 @@ public static class TitleScreens
 
         game.m_UIRootInfo.Add(BuildTitle(rootObject.transform));
         game.m_UIRootInfo.Add(BuildWorldMap(rootObject.transform));
-        game.m_UIRootInfo.Add(new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>());
     }
 
     static UI_Main BuildTitle(Transform parent)

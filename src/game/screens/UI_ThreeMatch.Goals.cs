@@ -334,9 +334,6 @@ public partial class UI_ThreeMatch
         }
     }
 
-    /// <summary>Resets the score display for a new stage.</summary>
-    public void ScoreUIInit() => ScoreUpdate(0, true);
-
     void FindMoveTitle()
     {
         if (MoveTitle != null || MoveLabel == null) return;
