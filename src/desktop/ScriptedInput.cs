@@ -21,8 +21,8 @@ namespace Lumara.Desktop;
 /// <item>"shot NAME": saves the next frame as NAME.png in the shots folder (--shots DIR, else the script's folder);</item>
 /// <item>"sleep S": waits S real seconds.</item>
 /// </list>
-/// PATH is an object name (or the type name of a behaviour on it), or names of ancestors and the object joined
-/// by "/"; alternatives are joined by "|". The mouse is the window's own:
+/// PATH is an object name ("@" and a type name for an object with a behaviour of that type), or names of ancestors
+/// and the object joined by "/"; alternatives are joined by "|". The mouse is the window's own:
 /// its state goes through the host's mouse input each frame. A simulated ad or the bonus rating prompt over the
 /// game is closed by a click on its close button first. A step that runs out of time saves "failed.png", names
 /// itself and quits with <see cref="ExitFailed"/>; the end of the script quits with 0.
@@ -210,30 +210,65 @@ sealed class ScriptedInput : Behaviour
     }
 
     /// <summary>
-    /// The first active object of the loaded scenes for <paramref name="path"/>: alternatives joined by "|", each
-    /// the names of ancestors and the object joined by "/"; a name matches an object's name or the type name
-    /// of a behaviour on it.
+    /// The first active object of the active and the lasting scene for <paramref name="path"/>: alternatives
+    /// joined by "|", each the names of ancestors and the object joined by "/"; a name matches an object's name,
+    /// "@" and a type name an object with a behaviour of that type.
     /// </summary>
-    static GameObject? Find(string path)
+    GameObject? Find(string path)
     {
-        var all = FindObjectsOfType<Transform>();
+        // a search walks every object: done at most every 0.2 s, the last answer kept while it stays active
+        double now = Time.realtimeSinceStartup;
+        if (path == _soughtPath && (now - _soughtAt < SearchEvery || (_sought != null && !_sought.isDestroyed && _sought.activeInHierarchy)))
+            return _sought != null && !_sought.isDestroyed && _sought.activeInHierarchy ? _sought : null;
+        _soughtPath = path;
+        _soughtAt = now;
+        _sought = Search(path);
+        return _sought;
+    }
+
+    const double SearchEvery = 0.2;
+    string? _soughtPath;
+    double _soughtAt;
+    GameObject? _sought;
+
+    GameObject? Search(string path)
+    {
+        var persistent = gameObject.scene;
         foreach (var alternative in path.Split('|'))
         {
             var parts = alternative.Split('/');
-            for (int i = 0; i < all.Count; i++)
-                if (Named(all[i].gameObject, parts[^1]) && AncestorsMatch(all[i], parts)) return all[i].gameObject;
+            if (Walk(SceneManager.activeScene.RootObjects, parts) is { } found) return found;
+            if (persistent != null && persistent != SceneManager.activeScene && Walk(persistent.RootObjects, parts) is { } kept) return kept;
         }
+        return null;
+    }
+
+    static GameObject? Walk(IReadOnlyList<GameObject> roots, string[] parts)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (Walk(roots[i].transform, parts) is { } found) return found;
+        return null;
+    }
+
+    // depth first through active objects only (the pools' idle objects are skipped whole)
+    static GameObject? Walk(Transform t, string[] parts)
+    {
+        if (!t.gameObject.activeSelf) return null;
+        if (Named(t.gameObject, parts[^1]) && AncestorsMatch(t, parts)) return t.gameObject;
+        for (int i = 0; i < t.childCount; i++)
+            if (Walk(t.GetChild(i), parts) is { } found) return found;
         return null;
     }
 
     static readonly List<Behaviour> Behaviours = new();
 
+    // a name, or "@" and the type name of a behaviour on the object
     static bool Named(GameObject go, string name)
     {
-        if (go.name == name) return true;
+        if (name.Length == 0 || name[0] != '@') return go.name == name;
         go.GetComponents(Behaviours);
         for (int i = 0; i < Behaviours.Count; i++)
-            if (Behaviours[i].GetType().Name == name) return true;
+            if (Behaviours[i].GetType().Name.AsSpan().SequenceEqual(name.AsSpan(1))) return true;
         return false;
     }
 
