@@ -73,8 +73,30 @@ public class Splash : Behaviour
     /// <summary>Registers the splash scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
+        GameFonts.Ensure();
+        // the logo scene's colours, so the frame between it and the game does not flash
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.07f, 0.05f, 0.18f);
         var go = new GameObject("Splash");
-        go.AddComponent<Splash>();
+        go.AddComponent<UIRoot>().camera = camera;
+        var splash = go.AddComponent<Splash>();
+        splash.googlelogo = Logo(go.transform, "googlelogo", "Lumara");
+        splash.companylogo = Logo(go.transform, "companylogo", "KESMO");
+        splash.companylogo.SetActive(false);
         new GameObject("Timechk").AddComponent<Timechk>();
     });
+
+    static GameObject Logo(Transform parent, string name, string text)
+    {
+        var label = new GameObject(name, parent).AddComponent<UILabel>();
+        label.fontName = GameFonts.Main;
+        label.fontSize = 110;
+        label.SetSize(640f, 160f);
+        label.text = text;
+        label.color = new Color(1f, 0.93f, 0.8f);
+        label.transform.localPosition = new Vector3(0f, 20f, 0f);
+        return label.gameObject;
+    }
 }
