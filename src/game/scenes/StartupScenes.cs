@@ -70,6 +70,13 @@ public class Splash : Behaviour
         SceneManager.LoadScene(ThreematchScene.Name);
     }
 
+    /// <summary>Loads the game 0.1 s on; nothing starts it.</summary>
+    public static IEnumerator<object?> IOSStart()
+    {
+        yield return WaitForSeconds.Cached(0.1f);
+        SceneManager.LoadScene(ThreematchScene.Name);
+    }
+
     /// <summary>Registers the splash scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
     {

@@ -47,7 +47,17 @@ public partial class UI_ThreeMatch
     public Color _orange = Color.FromBytes(255, 125, 0), _orange_effect = Color.FromBytes(125, 60, 0);
     public Color _white = Color.FromBytes(255, 255, 255), _white_effect = Color.FromBytes(56, 58, 58);
 
+    /// <summary>Flying goal pictures and floating scores made when the scene starts.</summary>
+    public const int PoolSize = 20;
+
     // ---- screen controller ----
+
+    public override void Start()
+    {
+        PF_ScoreText ??= BoardTemplates.ScoreText();
+        ObjectPool.Instance?.CreatePool(PF_ScoreText, PoolSize);
+        EnsureGoalRow();
+    }
 
     /// <summary>Shows the band and takes the game and match managers.</summary>
     public override void StartUI()
