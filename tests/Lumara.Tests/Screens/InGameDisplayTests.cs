@@ -192,4 +192,21 @@ public sealed class InGameDisplayTests
         kit.Host.StepSeconds(1.5f);
         Assert.False(label.gameObject.activeSelf);   // back in the pool at 2.4 s
     }
+
+    [Theory]
+    [InlineData("Button_End", StepType.Wait, true)]
+    [InlineData("Button_End", StepType.Matching, false)]
+    [InlineData("Stage", StepType.Wait, false)]
+    public void TheEndButtonFailsTheStageOnlyWhileTheBoardWaits(string button, StepType step, bool fails)
+    {
+        using var kit = Kit();
+        var match = kit.Match;
+        match.m_MatchState = MatchState.Playing;
+        match.m_StepType = step;
+
+        kit.Display!.ButtonClick(new GameObject(button));
+
+        Assert.Equal(fails ? MatchState.GameFail : MatchState.Playing, match.m_MatchState);
+        Assert.Equal(fails ? FailType.Limit_Move : FailType.None, kit.Missions.m_FailType);
+    }
 }
