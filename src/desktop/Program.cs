@@ -18,9 +18,9 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineHost.Start(Identity);
-        // The framework's logo scene starts the game; --stage N opens the board at once (--scene NAME picks any scene),
-        // --editor [N] the level editor on stage N.
-        var first = Array.IndexOf(args, "--stage") >= 0 ? ThreematchScene.Name : Kesmo.LogoScene.Name;
+        // The intro scene starts the game (then the framework's logo, the splash, the game scene); --stage N opens
+        // the board at once (--scene NAME picks any scene), --editor [N] the level editor on stage N.
+        var first = Array.IndexOf(args, "--stage") >= 0 ? ThreematchScene.Name : GoogleLogo.SceneName;
         int editor = Array.IndexOf(args, "--editor");
         if (editor >= 0)
         {
@@ -42,6 +42,17 @@ public static class Program
         GameScenes.Register();
         ThreematchScene.StageNumber = ThreematchScene.StageFromArgs(DesktopHost.GameArgs);
         GamePreload.Start();   // while the window opens
+        // --script PATH plays the steps of that file with the window's mouse (see ScriptedInput)
+        if (DesktopHost.ScriptPath is { } script)
+        {
+            bool begun = false;
+            SceneManager.sceneLoaded += _ =>
+            {
+                if (begun) return;
+                begun = true;
+                ScriptedInput.Begin(script, DesktopHost.GameArgs);
+            };
+        }
         // LUMARA_DEMO_SWAPS=1 plays a swap whenever the board waits, to look at turns without a mouse;
         // LUMARA_DEMO_SWAPS=2 plays the last combination of two pieces in cell order first, when there is one
         var demo = Environment.GetEnvironmentVariable(Identity.EnvironmentVariable("DEMO_SWAPS"));

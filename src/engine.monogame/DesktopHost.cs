@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Engine.MonoGame;
 
@@ -46,11 +47,29 @@ public sealed class DesktopHost : Game
     /// <summary>Arguments of the last <see cref="Run"/> that the host did not use (game options such as --stage N).</summary>
     public static IReadOnlyList<string> GameArgs { get; private set; } = Array.Empty<string>();
 
+    /// <summary>The script of input steps given with --script, or null; the game reads and runs it.</summary>
+    public static string? ScriptPath { get; private set; }
+
     /// <summary>The host while its window is open.</summary>
     public static DesktopHost? Current { get; private set; }
 
     /// <summary>Where the frame's draw list comes from when <see cref="Run"/> is given none.</summary>
     public static Func<DrawList?> DefaultDrawList { get; set; } = () => RenderSystem.RenderStamp > 0 ? RenderSystem.LastFrame : null;
+
+    /// <summary>
+    /// The mouse a script moves instead of the person at the window: the left button and a position in engine
+    /// screen pixels (origin bottom left). Each poll turns it into the window's own mouse state, which then goes
+    /// the way the real mouse does; null hands the mouse back.
+    /// </summary>
+    public (Vector2 Screen, bool Down)? ScriptedMouse { get; set; }
+
+    string? _shotPath;
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _shotPath = path;
+
+    /// <summary>A screenshot asked for has not been written yet.</summary>
+    public bool ScreenshotPending => _shotPath != null;
 
     /// <summary>CPU time of the last frame's update and draw (not present), in microseconds.</summary>
     public double LastFrameMicroseconds { get; private set; }
@@ -92,6 +111,7 @@ public sealed class DesktopHost : Game
     static int RunWindow(HostOptions options, Action registerScenes, string firstScene, Func<DrawList?>? drawList)
     {
         GameArgs = options.GameArgs;
+        ScriptPath = options.ScriptPath;
         StartJitProfile();
         try
         {
@@ -262,7 +282,7 @@ public sealed class DesktopHost : Game
         }
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth != Screen.width || pp.BackBufferHeight != Screen.height) SyncScreen();
-        _input!.Poll(Window, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        _input!.Poll(Window, IsActive, pp.BackBufferWidth, pp.BackBufferHeight, ScriptedMouse);
         Runtime.Frame();
         _framesRun++;
         StopClock();
@@ -315,6 +335,12 @@ public sealed class DesktopHost : Game
         StopClock();
         EndFrameCost();
         if (_readbacks.Count > 0) AnswerReadbacks();
+        if (_shotPath != null)
+        {
+            Screenshot.SaveBackBuffer(GraphicsDevice, _shotPath);
+            Log.Info("Screenshot of frame " + _framesRun + " saved to " + _shotPath);
+            _shotPath = null;
+        }
         if (_options.IsScreenshot && _framesShown >= _options.Frames)
         {
             Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotPath!);
@@ -430,7 +456,26 @@ public sealed class DesktopHost : Game
         SyncScreen();
     }
 
-    void OnResolutionRequested(int width, int height, bool fullScreen) => _pendingResolution = (width, height, fullScreen);
+    void OnResolutionRequested(int width, int height, bool fullScreen)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = fullScreen ? (width, height) : FitToDisplay(width, height, mode.Width, mode.Height);
+        if (w != width || h != height)
+            Log.Info("Desktop host: the window asked for " + width + "x" + height + " is " + w + "x" + h + " to fit the display");
+        _pendingResolution = (w, h, fullScreen);
+    }
+
+    /// <summary>
+    /// A window size asked by the game, scaled down with its shape kept so it fits the display less
+    /// <see cref="ScreenMargin"/>; as asked when it fits or the display is unknown.
+    /// </summary>
+    public static (int Width, int Height) FitToDisplay(int width, int height, int displayWidth, int displayHeight)
+    {
+        if (width <= 0 || height <= 0 || displayWidth <= 0 || displayHeight <= ScreenMargin) return (width, height);
+        float scale = Math.Min((displayHeight - ScreenMargin) / (float)height, displayWidth / (float)width);
+        if (scale >= 1f) return (width, height);
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+    }
 
     void ApplyResolution(int width, int height, bool fullScreen)
     {

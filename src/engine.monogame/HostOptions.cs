@@ -24,6 +24,9 @@ public sealed class HostOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
 
+    /// <summary>A script of input steps the game runs instead of a person (--script PATH); null for none.</summary>
+    public string? ScriptPath { get; private set; }
+
     /// <summary>Frames to measure with --probe-frames; 0 when not probing.</summary>
     public int ProbeFrames { get; private set; }
 
@@ -36,10 +39,10 @@ public sealed class HostOptions
     public bool IsProbe => ProbeFrames > 0;
 
     /// <summary>Running without a person at the window: fixed frame count, then exit.</summary>
-    public bool IsBatch => IsScreenshot || IsProbe;
+    public bool IsBatch => IsScreenshot || IsProbe || ScriptPath != null;
 
     public static string Usage =>
-        "usage: " + AppDomain.CurrentDomain.FriendlyName + " [--screenshot PATH --frames N] [--probe-frames N] [--scene NAME] [--size WxH] [game options]";
+        "usage: " + AppDomain.CurrentDomain.FriendlyName + " [--screenshot PATH --frames N] [--probe-frames N] [--script PATH] [--scene NAME] [--size WxH] [game options]";
 
     /// <summary>Parses the arguments; on a mistake returns false with a message for the user.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -64,6 +67,10 @@ public sealed class HostOptions
                 case "--probe-frames":
                     if (!TakeCount(args, ref i, a, out var probe, out error)) return false;
                     options.ProbeFrames = probe;
+                    break;
+                case "--script":
+                    if (!TakeValue(args, ref i, a, out var script, out error)) return false;
+                    options.ScriptPath = script;
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return false;

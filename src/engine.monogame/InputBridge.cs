@@ -54,12 +54,30 @@ sealed class InputBridge
         return mapped is '\b' or '\t' or '\n' || !char.IsControl(mapped);
     }
 
-    public void Poll(GameWindow window, bool active, int bufferWidth, int bufferHeight)
+    public void Poll(GameWindow window, bool active, int bufferWidth, int bufferHeight, (Vector2 Screen, bool Down)? scripted = null)
     {
         var client = window.ClientBounds;
+        if (scripted is { } s)
+        {
+            // a script holds the mouse: its state goes the real mouse's way, from window pixels, in a focused window
+            var (cx, cy) = ToClient(s.Screen, client.Width, client.Height, bufferWidth, bufferHeight);
+            var state = new MouseState(cx, cy, 0, s.Down ? ButtonState.Pressed : ButtonState.Released,
+                ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+            PollMouse(state, client.Width, client.Height, bufferWidth, bufferHeight, true);
+            PollKeys(active);
+            return;
+        }
         bool touched = _touchSupported && PollTouch(bufferHeight);
-        if (!touched && !_touchDown) PollMouse(client.Width, client.Height, bufferWidth, bufferHeight, active);
+        if (!touched && !_touchDown) PollMouse(Mouse.GetState(), client.Width, client.Height, bufferWidth, bufferHeight, active);
         PollKeys(active);
+    }
+
+    /// <summary>Engine screen pixels (back buffer, origin bottom left) to window client pixels (origin top left), rounded.</summary>
+    public static (int X, int Y) ToClient(Vector2 screen, int clientWidth, int clientHeight, int bufferWidth, int bufferHeight)
+    {
+        float sx = bufferWidth > 0 ? clientWidth / (float)bufferWidth : 1f;
+        float sy = bufferHeight > 0 ? clientHeight / (float)bufferHeight : 1f;
+        return ((int)MathF.Round(screen.X * sx), (int)MathF.Round((bufferHeight - screen.Y) * sy));
     }
 
     bool PollTouch(int bufferHeight)
@@ -92,9 +110,8 @@ sealed class InputBridge
         return any;
     }
 
-    void PollMouse(int clientWidth, int clientHeight, int bufferWidth, int bufferHeight, bool active)
+    void PollMouse(MouseState m, int clientWidth, int clientHeight, int bufferWidth, int bufferHeight, bool active)
     {
-        var m = Mouse.GetState();
         var p = ToScreen(m.X, m.Y, clientWidth, clientHeight, bufferWidth, bufferHeight);
         ApplyMouse(m.LeftButton == ButtonState.Pressed, p, active);
         ApplyButton(1, m.RightButton == ButtonState.Pressed, p, active);

@@ -288,16 +288,23 @@ public sealed class AutoPlayer
     /// </summary>
     public string? SwapBest(System.Random rng)
     {
+        if (BestSwap(rng) is not var (a, b)) return "no valid swap while waiting for one";
+        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+    }
+
+    /// <summary>The swap <see cref="SwapBest"/> would start, without starting it; null when there is none.</summary>
+    public (Board a, Board b)? BestSwap(System.Random rng)
+    {
         _best.Clear();
         int best = int.MinValue;
         var combinations = CombinationSwaps();
         for (int i = 0; i < combinations.Count; i++) Consider(combinations[i], ref best);
         var swaps = ValidSwaps();
         for (int i = 0; i < swaps.Count; i++) Consider(swaps[i], ref best);
-        if (_best.Count == 0) return "no valid swap while waiting for one";
-        var (a, b) = _best[rng.Next(_best.Count)];
+        if (_best.Count == 0) return null;
+        var pick = _best[rng.Next(_best.Count)];
         _best.Clear();
-        return Swap(a, b) ? null : "the swap of cells " + a.Index + " and " + b.Index + " did not start";
+        return pick;
     }
 
     void Consider((Board a, Board b) swap, ref int best)

@@ -1,9 +1,7 @@
-using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>
-/// The intro scene: a short authored animation of the game's name on white (the intro movie), then the
-/// framework's logo scene once 2 s of real time have passed.
+/// The intro scene: the intro movie on white, then the framework's logo scene once 2 s of real time have passed.
 /// </summary>
 public class GoogleLogo : Behaviour
 {
@@ -18,15 +16,7 @@ public class GoogleLogo : Behaviour
     public override void Start()
     {
         Starttime = Time.realtimeSinceStartup;
-        var title = transform.Find("Title");
-        if (title == null) return;
-        title.localScale = new Vector3(0.6f, 0.6f, 1f);
-        title.TweenScale(Vector3.One, 1.2f).SetEase(Ease.OutBack).SetUpdate(true);
-        if (title.GetComponent<UILabel>() is { } label)
-        {
-            label.alpha = 0f;
-            label.TweenAlpha(1f, 0.8f).SetUpdate(true);
-        }
+        IntroMovie.Play(transform, IntroMovie.Name, Color.white);
     }
 
     public override void Update()
@@ -50,17 +40,7 @@ public class GoogleLogo : Behaviour
         var rootObject = new GameObject("IntroUI");
         var root = rootObject.AddComponent<UIRoot>();
         root.camera = camera;
-        var intro = rootObject.AddComponent<GoogleLogo>();
-        var label = new GameObject("Title", rootObject.transform).AddComponent<UILabel>();
-        label.fontName = GameFonts.Main;
-        label.fontSize = 132;
-        label.SetSize(660f, 190f);
-        label.text = "Lumara";
-        label.color = new Color(1f, 0.7f, 0.2f);
-        label.effectStyle = UILabelEffect.Outline;
-        label.effectColor = new Color(0.2f, 0.08f, 0.2f);
-        label.effectDistance = new Vector2(4f, 4f);
-        _ = intro;
+        rootObject.AddComponent<GoogleLogo>();
     }
 }
 
@@ -90,11 +70,40 @@ public class Splash : Behaviour
         SceneManager.LoadScene(ThreematchScene.Name);
     }
 
+    /// <summary>Loads the game 0.1 s on; nothing starts it.</summary>
+    public static IEnumerator<object?> IOSStart()
+    {
+        yield return WaitForSeconds.Cached(0.1f);
+        SceneManager.LoadScene(ThreematchScene.Name);
+    }
+
     /// <summary>Registers the splash scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
+        GameFonts.Ensure();
+        // the logo scene's colours, so the frame between it and the game does not flash
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.07f, 0.05f, 0.18f);
         var go = new GameObject("Splash");
-        go.AddComponent<Splash>();
+        go.AddComponent<UIRoot>().camera = camera;
+        var splash = go.AddComponent<Splash>();
+        splash.googlelogo = Logo(go.transform, "googlelogo", "Lumara");
+        splash.companylogo = Logo(go.transform, "companylogo", "KESMO");
+        splash.companylogo.SetActive(false);
         new GameObject("Timechk").AddComponent<Timechk>();
     });
+
+    static GameObject Logo(Transform parent, string name, string text)
+    {
+        var label = new GameObject(name, parent).AddComponent<UILabel>();
+        label.fontName = GameFonts.Main;
+        label.fontSize = 110;
+        label.SetSize(640f, 160f);
+        label.text = text;
+        label.color = new Color(1f, 0.93f, 0.8f);
+        label.transform.localPosition = new Vector3(0f, 20f, 0f);
+        return label.gameObject;
+    }
 }

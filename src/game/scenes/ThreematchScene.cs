@@ -115,7 +115,9 @@ public static class ThreematchScene
         view.GameField = field.transform;
 
         TitleScreens.Build(game);
+        game.m_UIRootInfo.Add(ui);
         game.m_UIRootInfo.Add(CarPortScreens.Build());
+        PopupScreens.InGameFreeCoin(ui.transform);
     }
 
     // The outline on the field: local y runs down the board; in front of the pieces at rest (z 0), so a piece
@@ -135,7 +137,7 @@ public static class ThreematchScene
     {
         var root = new GameObject("UI_ThreeMatch");
         var ui = root.AddComponent<UI_ThreeMatch>();
-        ui.ScoreTextTemplate = BoardTemplates.ScoreText();
+        ui.PF_ScoreText = BoardTemplates.ScoreText();
 
         var band = new GameObject("Band", root.transform);
         var frame = band.AddComponent<SpriteRenderer>();
@@ -143,9 +145,17 @@ public static class ThreematchScene
         frame.drawMode = SpriteDrawMode.Sliced;
         frame.size = new Vector2(BoardView.BandWidth, BoardView.BandHeight);
 
+        ui.ThreeMatch_Obj = band;
+        // the stage label carries its own word; the score column makes room for the star gauge under it
         ui.StageLabel = Column(band.transform, "Stage", -BoardView.BandWidth / 3f);
+        band.transform.Find("StageCaption")!.gameObject.SetActive(false);
+        ui.StageLabel.transform.localPosition = new Vector3(-BoardView.BandWidth / 3f, 0f, -0.01f);
+        ui.StageLabel.size = 0.42f;
         ui.MoveLabel = Column(band.transform, "Moves", 0f);
         ui.ScoreLabel = Column(band.transform, "Score", BoardView.BandWidth / 3f);
+        band.transform.Find("ScoreCaption")!.localPosition = new Vector3(BoardView.BandWidth / 3f, 0.38f, -0.01f);
+        ui.ScoreLabel.transform.localPosition = new Vector3(BoardView.BandWidth / 3f, 0.04f, -0.01f);
+        ui.ScoreLabel.size = 0.4f;
 
         ui.Top_Point = new GameObject("Top_Point", root.transform).transform;
         ui.Bottom_Point = new GameObject("Bottom_Point", root.transform).transform;

@@ -3,7 +3,7 @@ using static UiBuild;
 
 /// <summary>
 /// Builds the screens drawn by the world camera over the board: the title screen with its loading bar and
-/// the world map; and the puzzle screen's controller.
+/// the world map.
 /// </summary>
 public static class TitleScreens
 {
@@ -32,9 +32,6 @@ public static class TitleScreens
 
         game.m_UIRootInfo.Add(BuildTitle(rootObject.transform));
         game.m_UIRootInfo.Add(WorldMapScreens.Build(rootObject.transform, game));
-        var puzzle = new GameObject("UI_Puzzle").AddComponent<UI_Puzzle>();
-        PopupScreens.InGameFreeCoin(puzzle.transform);
-        game.m_UIRootInfo.Add(puzzle);
     }
 
     static UI_Main BuildTitle(Transform parent)

@@ -9,9 +9,3 @@ public abstract class UI_Base : Behaviour
 
     public override void OnDestroy() => EndUI();
 }
-
-/// <summary>The puzzle screen's controller: the board and its display are the scene's own, so it has nothing to start or end.</summary>
-public class UI_Puzzle : UI_Base
-{
-    public UI_Puzzle() => m_GameState = GAMESTATE.ThreeMatch;
-}

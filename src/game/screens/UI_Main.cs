@@ -74,9 +74,14 @@ public class UI_Main : UI_Base
         m_Process++;
         float fill = m_MaxProcess > 0 ? Math.Min(1f, (float)m_Process / m_MaxProcess) : 1f;
         if (Progress_bar != null) Progress_bar.fillAmount = fill;
-        if (Porcess_txt != null)
-            Porcess_txt.text = m_Process >= m_MaxProcess ? "100%" : ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (Porcess_txt != null) Porcess_txt.text = ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (m_Process < m_MaxProcess) return;
+        if (Porcess_txt != null) Porcess_txt.text = "100%";
+        ProgresstxtDisplay();
     }
+
+    /// <summary>Shows the percentage label.</summary>
+    public void ProgresstxtDisplay() => Porcess_txt?.gameObject.SetActive(true);
 
     /// <summary>Hides the bar, starts the title music and goes on as the title's play action.</summary>
     public void ProgressLoadingEnd()

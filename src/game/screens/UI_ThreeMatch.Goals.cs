@@ -11,8 +11,17 @@ public partial class UI_ThreeMatch
 {
     /// <summary>Flights started in advance when the row is built.</summary>
     public const int FlyerPoolSize = 20;
-    /// <summary>Distance between goal icons in world units.</summary>
-    public const float GoalSpacing = 1.5f;
+    /// <summary>World units per unit of the goal row's layout.</summary>
+    public const float GoalUnit = 0.03f;
+
+    /// <summary>The goal icons' x in the row's layout units, for one to four goals.</summary>
+    public static readonly float[][] GoalLayout =
+    {
+        new[] { 0f },
+        new[] { -30f, 30f },
+        new[] { -60f, 0f, 60f },
+        new[] { -75f, -25f, 25f, 75f },
+    };
 
     const float FlyZ = -3f;
     const int FlySortingOrder = 20;
@@ -58,7 +67,7 @@ public partial class UI_ThreeMatch
             {
                 int target = listInfo.Count > 0 ? listInfo[0].count : 0;
                 m_ScoreMission.text = string.Format(CultureInfo.InvariantCulture, "{0} Score", target);
-                m_ScoreMission.color = GoalItem.Ink;
+                m_ScoreMission.color = Color.white;
                 m_ScoreMission.gameObject.SetActive(true);
             }
             return;
@@ -69,7 +78,7 @@ public partial class UI_ThreeMatch
         for (int i = 0; i < n; i++)
         {
             var item = m_ListGoalItem[i];
-            item.m_LocalPos = new Vector3((i - (n - 1) * 0.5f) * GoalSpacing, 0f, 0f);
+            item.m_LocalPos = new Vector3(GoalLayout[n - 1][i] * GoalUnit, 0f, 0f);
             item.gameObject.SetActive(true);
             item.SetInfo(listInfo[i], i);
         }
@@ -90,42 +99,50 @@ public partial class UI_ThreeMatch
         var item = m_ListGoalItem[index];
         item.SetLabel(info.count, false);
         Pulse(item.transform, 1.4f, 0.1f, 0.05f, null);
+        var at = item.transform.position;
+        var fx = PlayStarEffect(at);
+        if (fx != null) fx.transform.position = at - new Vector3(0f, 0.01f, 0f);
     }
 
     // ---- flights ----
 
     /// <summary>
     /// A picture of <paramref name="kind"/> flies on a curve from <paramref name="target"/> to goal icon <paramref name="index"/>;
-    /// a higher <paramref name="sequence"/> (0 .. 5) starts slower. With <paramref name="scale"/> it pulses first.
-    /// Then the picture goes back to the pool and <paramref name="action"/> runs.
+    /// a higher <paramref name="sequence"/> starts slower (<see cref="FlightStartSpeed"/>). With <paramref name="scale"/> it
+    /// pulses to 1.5 and back first, flying from 0.2 s on. Then the picture goes back to the pool and <paramref name="action"/> runs.
     /// </summary>
     public IEnumerator GetMissionItemAnim(GameObject? target, int index, MissionKind kind, int sequence, bool scale, Action? action)
     {
         var flyer = TakeFlyer(GoalItem.GetMissionSpriteName(kind));
         var t = flyer.transform;
-        var start = StartPoint(target, index);
+        var start = StartPoint(target, index, true);
         t.position = start;
         t.localRotation = Quaternion.Identity;
         t.localScale = Vector3.One;
         if (scale)
         {
-            // up to 1.5 in 0.1 s and back in 0.1 s, stepped here (no tween per flight)
-            for (float e = 0f; e < 0.2f; e += Time.deltaTime)
-            {
-                float k = e < 0.1f ? Easing.Evaluate(Ease.OutQuad, e / 0.1f) : 1f - Easing.Evaluate(Ease.OutQuad, (e - 0.1f) / 0.1f);
-                t.localScale = new Vector3(1f + 0.5f * k);
-                yield return null;
-            }
-            t.localScale = Vector3.One;
+            t.TweenScale(1.5f, 0.2f).SetLoops(2, LoopType.Yoyo);
+            yield return WaitForSeconds.Cached(0.2f);
         }
-        // the flight of Fly, inlined so a goal piece makes one routine
         var fly = new FlyPath(this, start, index, sequence);
         while (fly.Step(t)) yield return null;
+        Tweens.Kill(t);
         GiveBack(flyer);
         action?.Invoke();
     }
 
-    /// <summary>The flight of a found stele: its picture by <paramref name="steletype"/> wobbles, then flies like a goal piece.</summary>
+    /// <summary>The emission box of a stele's dust by stele type (1 .. 5); null keeps the template's own.</summary>
+    public static Vector2? SteleDustBox(int steletype) => steletype switch
+    {
+        1 => new Vector2(0.252f, 0.126f),
+        2 => new Vector2(0.126f, 0.252f),
+        3 => new Vector2(0.252f, 0.252f),
+        4 => new Vector2(0.378f, 0.252f),
+        5 => new Vector2(0.252f, 0.378f),
+        _ => null,
+    };
+
+    /// <summary>The flight of a found stele: its picture by <paramref name="steletype"/> wobbles over its dust, then flies like a goal piece.</summary>
     public IEnumerator GetMissionItemAnim_Stele(GameObject? target, int index, MissionKind kind, int sequence, bool scale, int steletype, Action? action)
     {
         string name;
@@ -138,7 +155,7 @@ public partial class UI_ThreeMatch
         }
         var flyer = TakeFlyer(name);
         var t = flyer.transform;
-        var start = StartPoint(target, index);
+        var start = StartPoint(target, index, false);
         t.position = start;
         t.localRotation = Quaternion.Identity;
         t.localScale = Vector3.One;
@@ -150,11 +167,20 @@ public partial class UI_ThreeMatch
         seq.Append(t.TweenLocalRotate(new Vector3(0f, 0f, 10f), 0.1f).SetEase(Ease.Linear).SetLoops(6, LoopType.Yoyo));
         seq.Append(t.TweenLocalRotate(Vector3.Zero, 0.1f).SetEase(Ease.Linear));
         seq.OnComplete(wobble.Set);
+
+        PF_StelePiece ??= DisplayTemplates.SteleDust();
+        var dust = ObjectPool.Instance?.GetObject<ParticleManager>(PF_StelePiece, transform);
+        if (dust != null)
+        {
+            if (SteleDustBox(steletype) is { } box) dust.SetShapeBox(new Vector3(box.X, box.Y, 1f));
+            dust.Play(t.position, 3, -2f);
+        }
         while (!wobble.done) yield return null;
 
         if (scale) t.TweenScale(1f, 0.2f);
         SoundManager.Instance.PlayEffect("object_down", false, 1f);
-        yield return Fly(t, start, index, sequence);
+        var fly = new FlyPath(this, start, index, sequence);
+        while (fly.Step(t)) yield return null;
         Tweens.Kill(t);
         GiveBack(flyer);
         action?.Invoke();
@@ -166,55 +192,60 @@ public partial class UI_ThreeMatch
         public void Set() => done = true;
     }
 
-    // A quadratic curve bulging to the right of the view, sped up as it goes.
-    IEnumerator Fly(Transform t, Vector3 start, int index, int sequence)
-    {
-        var fly = new FlyPath(this, start, index, sequence);
-        while (fly.Step(t)) yield return null;
-    }
+    /// <summary>The speed a flight starts at (a part of the curve per frame): slower for later flights to one goal, never below 0.</summary>
+    public static float FlightStartSpeed(int sequence) => MathF.Max(0f, 0.02f - 0.003f * sequence);
 
-    // A curve from the start past the screen's right side to the goal icon, faster as it goes.
+    // A quadratic curve from the start past the view's right side to the goal icon: each frame the speed grows
+    // by a hundredth of the frame time and the curve advances by the speed; the picture turns once per curve.
     struct FlyPath
     {
         readonly Vector3 _start, _control, _end;
-        readonly float _speed;
-        float _elapsed, _u;
+        float _speed, _u;
 
         public FlyPath(UI_ThreeMatch ui, Vector3 start, int index, int sequence)
         {
             _start = start;
             _end = ui.GoalPoint(index);
-            var cam = Camera.main;
-            float camX = cam != null ? cam.transform.position.X : 0f;
-            float reach = cam != null ? cam.orthographicSize : 5f;
-            _control = new Vector3(camX + 0.9f * reach, (start.Y + _end.Y) * 0.5f, FlyZ);
-            _speed = MathF.Max(0f, 1.2f - 0.18f * sequence);
-            _elapsed = 0f;
+            var cam = GameManager.Instance?.UICamera ?? Camera.main;
+            var c = cam != null ? cam.transform.position : Vector3.Zero;
+            // 0.9 of the half-height the display was laid out for, in this display's units
+            float reach = cam != null && cam.orthographic ? cam.orthographicSize : 1f;
+            _control = new Vector3(c.X + 0.9f * reach, (_end.Y + start.Y) * 0.5f + c.Y, FlyZ);
+            _speed = FlightStartSpeed(sequence);
             _u = 0f;
         }
 
-        /// <summary>One frame of the flight; false once it has arrived.</summary>
+        /// <summary>One frame of the flight; false once it has passed the end.</summary>
         public bool Step(Transform t)
         {
-            float dt = Time.deltaTime;
-            _elapsed += dt;
-            _u += (_speed + 0.6f * _elapsed) * dt;
-            float k = MathF.Min(_u, 1f);
-            t.localEulerAngles = new Vector3(0f, 0f, k * 360f);
-            t.position = Bezier.Bezier2(_start, _control, _end, k);
+            _speed += Time.deltaTime * 0.01f;
+            _u += _speed;
+            t.localEulerAngles = new Vector3(0f, 0f, _u * 360f);
+            t.position = Bezier.Bezier2(_start, _control, _end, _u);
             return _u <= 1f;
         }
     }
 
-    Vector3 StartPoint(GameObject? target, int index)
+    // The target on the display: through the board camera to the screen (the display camera's position added for a
+    // goal piece), back through the display camera. A target gone starts below the goal.
+    Vector3 StartPoint(GameObject? target, int index, bool cameraOffset)
     {
-        if (target != null && !target.isDestroyed)
+        if (target == null || target.isDestroyed)
         {
-            var p = target.transform.position;
-            return new Vector3(p.X, p.Y, FlyZ);
+            var e = GoalPoint(index);
+            return new Vector3(e.X, e.Y - 2f, FlyZ);
         }
-        var e = GoalPoint(index);
-        return new Vector3(e.X, e.Y - 2f, FlyZ);
+        var p = target.transform.position;
+        var game = GameManager.Instance;
+        var boardCamera = game?.MatchCamera ?? Camera.main;
+        var displayCamera = game?.UICamera ?? Camera.main;
+        if (boardCamera != null && displayCamera != null)
+        {
+            var screen = boardCamera.WorldToScreenPoint(p);
+            if (cameraOffset) screen += displayCamera.transform.position;
+            p = displayCamera.ScreenToWorldPoint(screen);
+        }
+        return new Vector3(p.X, p.Y, FlyZ);
     }
 
     /// <summary>World position a flight to goal <paramref name="index"/> lands on.</summary>
@@ -333,9 +364,6 @@ public partial class UI_ThreeMatch
             done = true;
         }
     }
-
-    /// <summary>Resets the score display for a new stage.</summary>
-    public void ScoreUIInit() => ScoreUpdate(0, true);
 
     void FindMoveTitle()
     {

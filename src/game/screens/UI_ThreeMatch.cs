@@ -4,7 +4,7 @@ using Engine.Tweening;
 /// The in-game display the match and mission managers drive: the band above the board with the stage,
 /// move and score labels, the two points that bound the board's space, and the floating score numbers.
 /// </summary>
-public partial class UI_ThreeMatch : Behaviour
+public partial class UI_ThreeMatch : UI_Base
 {
     public static UI_ThreeMatch? Instance;
 
@@ -17,7 +17,7 @@ public partial class UI_ThreeMatch : Behaviour
     public TextMesh? MoveLabel;
     public TextMesh? ScoreLabel;
     /// <summary>Template of the floating score number (a <see cref="ScoreTextLabel"/>).</summary>
-    public Template? ScoreTextTemplate;
+    public Template? PF_ScoreText;
 
     /// <summary>The banner over the board: the end of a stage, the shuffle and the combo words.</summary>
     public TextMesh? BannerLabel;
@@ -28,7 +28,8 @@ public partial class UI_ThreeMatch : Behaviour
     public const string NoMovesText = "No moves left";
     public const string ShuffleText = "Shuffle!";
 
-    static readonly string[] ComboWords = { "Well done!", "Perfect!", "Victory!", "Fantastic!", "Amazing!", "Follow me!" };
+    /// <summary>The word number of the shuffle word.</summary>
+    public const int ShuffleWord = 6;
     static readonly string[] ComboVoices = { "compose_well_done", "compose_perfect", "compose_victory", "compose_fantastic", "compose_amazing", "compose_follow me" };
 
     /// <summary>Display objects that tutorial pages may uncover.</summary>
@@ -36,13 +37,15 @@ public partial class UI_ThreeMatch : Behaviour
 
     int _score;
 
+    public UI_ThreeMatch() => m_GameState = GAMESTATE.ThreeMatch;
+
     public override void Awake() => SceneSingleton.Set(this, static c => Instance = c);
 
     /// <summary>Per-stage set-up of the display: the stage label; the banner of the last stage goes.</summary>
     public void UI_Init()
     {
         var mm = MatchManager.Instance;
-        if (StageLabel != null && mm != null) StageLabel.text = mm.m_StageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (mm != null) InitStageLabel(mm.m_StageIndex);
         if (BannerLabel != null)
         {
             Tweens.Kill(BannerLabel.transform);
@@ -58,15 +61,15 @@ public partial class UI_ThreeMatch : Behaviour
     /// <summary>The end of a stage on the banner; it stays until the next stage.</summary>
     public void ShowResult(string text) => Banner(text, 0f);
 
-    /// <summary>The shuffle word for one second.</summary>
-    public void ShufflingText() => Banner(ShuffleText, 1f);
+    /// <summary>The shuffle word.</summary>
+    public void ShufflingText() => ShowWord(ShuffleWord);
 
     /// <summary>The combo word of a long cascade (nothing for 3 waves or fewer) with its voice.</summary>
     public void ComboText(int combo)
     {
         if (combo <= 3) return;
         int i = Math.Min(combo, 9) - 4;
-        Banner(ComboWords[i], 1f);
+        ShowWord(i);
         SoundManager.Instance.PlayEffect(ComboVoices[i], false, 1f);
     }
 
@@ -89,27 +92,44 @@ public partial class UI_ThreeMatch : Behaviour
         }
     }
 
-    /// <summary>Shows the moves left with a short pulse of the counter.</summary>
+    /// <summary>Pulses the move counter; it shows <paramref name="count"/> once the pulse ends.</summary>
     public void MoveLimitSetting(int count)
     {
+        _moves = count;
         if (MoveLabel == null) return;
-        MoveLabel.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Pulse(MoveLabel.transform, 1.5f, 0.05f, 0.05f, null);
+        Pulse(MoveLabel.transform, 1.5f, 0.05f, 0.05f, _writeMoves ??= WriteMoves);
     }
 
-    /// <summary>Pulses the score label and writes <paramref name="score"/> when the pulse ends (at once with <paramref name="init"/>).</summary>
+    int _moves;
+    Action? _writeMoves;
+
+    void WriteMoves()
+    {
+        if (MoveLabel != null) MoveLabel.text = _moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Pulses the score label and writes <paramref name="score"/> when the pulse ends (at once with <paramref name="init"/>),
+    /// then fills the gauge and lights the marks reached (silently with <paramref name="init"/>).
+    /// </summary>
     public void ScoreUpdate(int score, bool init)
     {
         _score = score;
-        if (ScoreLabel == null) return;
-        if (init)
+        if (ScoreLabel != null)
         {
-            ScoreLabel.GetComponent<TransformPulse>()?.Stop();
-            ScoreLabel.transform.localScale = Vector3.One;
-            WriteScore();
-            return;
+            if (init) ResetScoreLabel(score);
+            else Pulse(ScoreLabel.transform, 1.2f, 0.07f, 0.03f, _writeScore ??= WriteScore);
         }
-        Pulse(ScoreLabel.transform, 1.2f, 0.07f, 0.03f, _writeScore ??= WriteScore);
+        GaugeUpdate(score, init);
+    }
+
+    void ResetScoreLabel(int score = 0)
+    {
+        _score = score;
+        if (ScoreLabel == null) return;
+        ScoreLabel.GetComponent<TransformPulse>()?.Stop();
+        ScoreLabel.transform.localScale = Vector3.One;
+        WriteScore();
     }
 
     Action? _writeScore;
@@ -127,14 +147,8 @@ public partial class UI_ThreeMatch : Behaviour
     }
 
     /// <summary>A pooled floating score number at <paramref name="position"/>, tinted by the colour.</summary>
-    public void ScoreText(int points, Vector3 position, ColorType color)
-    {
-        var pool = ObjectPool.Instance;
-        if (pool == null || ScoreTextTemplate == null) return;
-        var parent = MatchManager.Instance?.GameField?.transform;
-        var label = pool.GetObject<ScoreTextLabel>(ScoreTextTemplate, parent);
-        label?.Show(points, position, TintOf(color));
-    }
+    public void ScoreText(int points, Vector3 position, ColorType color) =>
+        ScoreText(points, position.X, position.Y, position.Z, (int)color);
 
     /// <summary>The board dimmer shown while a full jelly monster waits for its target (scene value).</summary>
     public GameObject? JellyMonDimmer;
@@ -167,39 +181,51 @@ public partial class UI_ThreeMatch : Behaviour
     }
 }
 
-/// <summary>A floating score number: rises and fades, then goes back to the pool.</summary>
+/// <summary>
+/// A floating score number: grows from nothing to 1.5 (0.2 s, out-cubic) and settles to 1 (0.2 s, out-back);
+/// from 0.5 s it rises for 0.4 s (out-quad), from 0.7 s it fades for 0.3 s, and at 2.4 s it goes back to the pool.
+/// Stepped by hand: many score at once in a cascade.
+/// </summary>
 public class ScoreTextLabel : Behaviour
 {
-    public const float RiseTime = 0.8f;
-    const float Rise = 0.45f;
+    /// <summary>Seconds from showing to going back to the pool.</summary>
+    public const float Life = 2.4f;
     public TextMesh? Label;
 
-    float _time, _startY;
+    float _time, _startY, _rise;
     bool _running;
 
-    public void Show(int points, Vector3 position, Color tint)
+    public void Show(int points, Vector3 position, Color text, Color outline, float rise)
     {
         var label = Label;
         if (label == null) return;
-        transform.position = new Vector3(position.X, position.Y, -2f);
+        transform.position = new Vector3(position.X, position.Y, 0f);
+        transform.localScale = Vector3.Zero;
         label.text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.color = tint;
+        label.color = text;
+        label.outlineColor = outline;
+        label.alpha = 1f;
         _startY = position.Y;
+        _rise = rise;
         _time = 0f;
         _running = true;
     }
 
-    // rises with an ease-out over the whole time and fades out over its second half
     public override void Update()
     {
         if (!_running || Label == null) return;
         _time += Time.deltaTime;
-        float t = Math.Min(1f, _time / RiseTime);
+        float t = _time;
+        float s = t < 0.2f ? 1.5f * Easing.Evaluate(Ease.OutCubic, t / 0.2f)
+            : t < 0.4f ? 1.5f - 0.5f * Easing.Evaluate(Ease.OutBack, (t - 0.2f) / 0.2f)
+            : 1f;
+        transform.localScale = new Vector3(s, s, s);
         var p = transform.position;
-        transform.position = new Vector3(p.X, _startY + Rise * Easing.Evaluate(Ease.OutQuad, t), p.Z);
-        float fade = Math.Clamp((_time - RiseTime * 0.5f) / (RiseTime * 0.5f), 0f, 1f);
+        float up = Math.Clamp((t - 0.5f) / 0.4f, 0f, 1f);
+        transform.position = new Vector3(p.X, _startY + _rise * Easing.Evaluate(Ease.OutQuad, up), p.Z);
+        float fade = Math.Clamp((t - 0.7f) / 0.3f, 0f, 1f);
         Label.alpha = 1f - Easing.Evaluate(Tweens.DefaultEase, fade);
-        if (t < 1f) return;
+        if (t < Life) return;
         _running = false;
         if (ObjectPool.Instance != null) ObjectPool.Instance.Restore(gameObject);
         else gameObject.SetActive(false);

@@ -101,6 +101,16 @@ public sealed class HostTests
         Assert.Equal((w, h), DesktopHost.ChooseWindowSize(o, dw, dh));
     }
 
+    // A size the game asks for: kept when it fits the display less the margin, else scaled down keeping its shape.
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    [InlineData(1080, 1920, 1280, 1024, 540, 960)]
+    [InlineData(1080, 1920, 1920, 1080, 572, 1016)]
+    [InlineData(1000, 1777, 800, 2000, 800, 1422)]
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    public void A_requested_window_size_is_fitted_into_the_display(int w, int h, int dw, int dh, int fw, int fh) =>
+        Assert.Equal((fw, fh), DesktopHost.FitToDisplay(w, h, dw, dh));
+
     [Theory]
     [InlineData(0, 0, 540, 960, 540, 960, 0, 960)]
     [InlineData(100, 200, 540, 960, 540, 960, 100, 760)]
@@ -111,6 +121,8 @@ public sealed class HostTests
         float x, float y, int cw, int ch, int bw, int bh, float ex, float ey)
     {
         Assert.Equal(new Vector2(ex, ey), InputBridge.ToScreen(x, y, cw, ch, bw, bh));
+        // a scripted mouse goes back the other way, to the window pixel it came from
+        Assert.Equal(((int)x, (int)y), InputBridge.ToClient(new Vector2(ex, ey), cw, ch, bw, bh));
     }
 
     [Theory]

@@ -85,7 +85,7 @@ public sealed class SettingsTests
 
         Assert.NotNull(s);
         Assert.Same(s, KesmoManager.settings);
-        Assert.Equal("Threematch", s!.sceneToLoad);
+        Assert.Equal("Splash", s!.sceneToLoad);
         Assert.True(s.activateLog);
         Assert.Equal(new List<string> { "Managers", "RateManager", "BonusRateManager", "DailyWheelManager", "NotificationsManager" }, s.prefabNames);
         Assert.True(s.LoadBonusRateManager);

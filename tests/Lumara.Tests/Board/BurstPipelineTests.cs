@@ -80,15 +80,15 @@ public sealed class BurstPipelineTests
         kit.Cell(6, 2).PanelBrust(null);
         kit.Host.Step(2);
 
-        var labels = kit.Match.GameField!.GetComponentsInChildren<ScoreTextLabel>().Where(l => l.gameObject.activeSelf).ToList();
+        var labels = kit.Display.GetComponentsInChildren<ScoreTextLabel>().Where(l => l.gameObject.activeSelf).ToList();
         static bool Over(ScoreTextLabel l, BoardCell c) =>
             MathF.Abs(l.transform.position.X - c.GetBoardPos().X) < 0.01f && l.transform.position.Y - c.GetBoardPos().Y is > -0.01f and < 0.5f;
         var merged = Assert.Single(labels, l => Over(l, cell));
         Assert.Equal("120", merged.Label!.text);   // the red piece's 20 and the wafer's 100
-        Assert.Equal(UI_ThreeMatch.TintOf(ColorType.RED), merged.Label.color);
+        Assert.Equal((Color.FromBytes(255, 40, 40), Color.FromBytes(125, 20, 20)), (merged.Label.color, merged.Label.outlineColor));
         var alone = Assert.Single(labels, l => Over(l, kit.Cell(6, 2)));
         Assert.Equal("100", alone.Label!.text);
-        Assert.Equal(UI_ThreeMatch.TintOf(ColorType.None), alone.Label.color);
+        Assert.Equal((Color.white, Color.FromBytes(56, 58, 58)), (alone.Label.color, alone.Label.outlineColor));
         Assert.Equal(before + 3 * 20 + 100 + 100, kit.Match.GameScore);
         Assert.Empty(kit.Errors);
     }

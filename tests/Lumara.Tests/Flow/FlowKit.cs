@@ -31,7 +31,7 @@ sealed class FlowKit : IDisposable
         GameFonts.Ensure();   // as the game scene does before its labels
         var root = new GameObject("UI_ThreeMatch");
         var ui = root.AddComponent<UI_ThreeMatch>();
-        ui.ScoreTextTemplate = BoardTemplates.ScoreText();
+        ui.PF_ScoreText = BoardTemplates.ScoreText();
         var band = new GameObject("Band", root.transform);
         band.transform.position = new Vector3(0f, 5f, -1f);
         new GameObject("MovesCaption", band.transform).AddComponent<TextMesh>().text = "Moves";

@@ -154,8 +154,41 @@ public sealed class GameManagerTests : IDisposable
     sealed class Probe : UI_Base
     {
         public int Started, Ended;
-        public override void StartUI() => Started++;
-        public override void EndUI() => Ended++;
+        public List<string>? Order;
+        public override void StartUI()
+        {
+            Started++;
+            Order?.Add(name + " starts " + (gameObject.activeSelf ? "shown" : "hidden"));
+        }
+        public override void EndUI()
+        {
+            Ended++;
+            Order?.Add(name + " ends " + (gameObject.activeSelf ? "shown" : "hidden"));
+        }
+    }
+
+    [Fact]
+    public void ASwitchEndsTheCurrentScreenWhileShownThenShowsTheNewOneAndStartsIt()
+    {
+        using var host = new HeadlessHost();
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.enabled = false;
+        var order = new List<string>();
+        var map = new GameObject("Map").AddComponent<Probe>();
+        map.m_GameState = GAMESTATE.WorldMap;
+        var puzzle = new GameObject("Puzzle").AddComponent<Probe>();
+        puzzle.m_GameState = GAMESTATE.ThreeMatch;
+        puzzle.gameObject.SetActive(false);
+        (map.Order, puzzle.Order) = (order, order);
+        game.m_UIRootInfo.AddRange([map, puzzle]);
+        game.SetGameState(GAMESTATE.WorldMap);
+        order.Clear();
+
+        game.SetGameState(GAMESTATE.ThreeMatch);
+
+        Assert.Equal(["Map ends shown", "Puzzle starts shown"], order);
+        Assert.False(map.gameObject.activeSelf);
+        Assert.Same(puzzle, game.m_CrruntUI);
     }
 
     [Fact]

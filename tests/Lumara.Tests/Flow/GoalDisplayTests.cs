@@ -5,9 +5,9 @@ public sealed class GoalDisplayTests
 {
     [Theory]
     [InlineData("OrderN:Red:5", new[] { 0f })]
-    [InlineData("OrderN:Red:5,OrderN:Bread:2", new[] { -0.75f, 0.75f })]
-    [InlineData("OrderN:Red:5,OrderS:Bomb_Line:1,Wafer:Wafer:3", new[] { -1.5f, 0f, 1.5f })]
-    [InlineData("OrderN:Red:5,OrderN:Blue:1,Jam:Jam:4,Stele:Stele:2", new[] { -2.25f, -0.75f, 0.75f, 2.25f })]
+    [InlineData("OrderN:Red:5,OrderN:Bread:2", new[] { -30f, 30f })]
+    [InlineData("OrderN:Red:5,OrderS:Bomb_Line:1,Wafer:Wafer:3", new[] { -60f, 0f, 60f })]
+    [InlineData("OrderN:Red:5,OrderN:Blue:1,Jam:Jam:4,Stele:Stele:2", new[] { -75f, -25f, 25f, 75f })]
     public void GoalIconsAreCentredInTheRowWithTheirPictureAndCount(string goals, float[] xs)
     {
         using var kit = new FlowKit();
@@ -21,7 +21,8 @@ public sealed class GoalDisplayTests
             var item = ui.m_ListGoalItem[i];
             Assert.Equal(i < xs.Length, item.gameObject.activeSelf);
             if (i >= xs.Length) continue;
-            Assert.Equal(xs[i], item.transform.localPosition.X, 4);
+            Assert.Equal(xs[i], item.transform.localPosition.X / UI_ThreeMatch.GoalUnit, 3);
+            Assert.Equal(0f, item.transform.localPosition.Y);
             Assert.Equal(GoalItem.GetMissionSpriteName(infos[i].kind), item.m_Sprite!.sprite!.name);
             Assert.Equal(infos[i].count.ToString(CultureInfo.InvariantCulture), item.m_Label!.text);
             Assert.False(item.m_Check!.activeSelf);

@@ -41,6 +41,7 @@ public sealed class MissionMoveTests
         }
 
         Assert.Equal(left, stage.limit_Move);
+        kit.Host.StepSeconds(0.15f);   // the counter shows its number once its pulse ends
         Assert.Equal(left.ToString(CultureInfo.InvariantCulture), kit.Display!.MoveLabel!.text);
         Assert.Equal(warnings, kit.Warnings);
     }

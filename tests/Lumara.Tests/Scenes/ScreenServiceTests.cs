@@ -65,10 +65,10 @@ public sealed class ScreenServiceTests : IDisposable
         Assert.Equal(60, match.GameScore);
         var label = EngineObject.FindObjectOfType<ScoreTextLabel>()!;
         Assert.Equal("60", label.Label!.text);
-        Assert.Equal(UI_ThreeMatch.TintOf(ColorType.BLUE), label.Label.color);
+        Assert.Equal(Color.FromBytes(0, 160, 255), label.Label.color);
         Assert.Equal(cell.GetBoardPos().X, label.transform.position.X, 4);
 
-        host.StepSeconds(ScoreTextLabel.RiseTime + 0.1f);
+        host.StepSeconds(ScoreTextLabel.Life + 0.1f);
         Assert.False(label.gameObject.activeSelf);   // back in the pool
         Assert.Equal("60", UI_ThreeMatch.Instance!.ScoreLabel!.text);
         Assert.Empty(host.Logs.Errors);

@@ -25,6 +25,26 @@ public sealed class StartupSceneTests : IDisposable
         Time.timeScale = 1f;
     }
 
+    [Fact]
+    public void TheIntroMovieIsStillMovingWhenTheIntroLeaves()
+    {
+        using var host = new HeadlessHost();
+        GoogleLogo.Register();
+        SceneManager.Register(Kesmo.LogoScene.Name, () => new GameObject("LogoContent"));
+        SceneManager.LoadScene(GoogleLogo.SceneName);
+        host.Step(2);
+        var title = GameObject.Find("IntroUI/Movie/Title")!.transform;
+        var sparkle = GameObject.Find("IntroUI/Movie/Sparkle0")!.transform;
+
+        host.StepSeconds(1.0f);
+        var early = (title.localPosition, sparkle.localPosition);
+        host.StepSeconds(0.85f);
+        Assert.Equal(GoogleLogo.SceneName, SceneManager.GetActiveScene().name);
+        Assert.NotEqual(early, (title.localPosition, sparkle.localPosition));
+        Assert.Equal(Vector3.One, title.localScale);
+        Assert.True(IntroMovie.Length >= 2f);
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1000, 1777)]
