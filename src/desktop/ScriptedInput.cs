@@ -421,7 +421,35 @@ sealed class ScriptedInput : Behaviour
         _idle += Time.deltaTime;
         if (_idle < 0.2f) return;
         _idle = 0f;
+        if (AnswerPage(match)) return;
         if (_player.BestSwap(_rng) is not var (a, b) || a.m_Item == null || b.m_Item == null) return;
         Run(Drag(ScreenPoint(a.m_Item.gameObject), ScreenPoint(b.m_Item.gameObject)));
+    }
+
+    // a tutorial page up: its Next pressed, or its swap dragged, as a new player does
+    bool AnswerPage(MatchManager match)
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial == null || !tutorial.isTutorial || tutorial.isPageEnding || tutorial.CurrentInfo == null) return false;
+        if (tutorial.Btn_Next != null && tutorial.Btn_Next.gameObject.activeInHierarchy)
+        {
+            Run(Click(ScreenPoint(tutorial.Btn_Next.gameObject)));
+            return true;
+        }
+        Board? a = null, b = null;
+        foreach (var c in tutorial.TouchCells())
+        {
+            var cell = match.GetBoard((int)c.X, (int)c.Y);
+            if (a == null) a = cell;
+            else b ??= cell;
+        }
+        if (a?.m_Item != null && b?.m_Item != null)
+        {
+            Run(Drag(ScreenPoint(a.m_Item.gameObject), ScreenPoint(b.m_Item.gameObject)));
+            return true;
+        }
+        if (tutorial.Btn_Skip == null || !tutorial.Btn_Skip.gameObject.activeInHierarchy) return false;
+        Run(Click(ScreenPoint(tutorial.Btn_Skip.gameObject)));
+        return true;
     }
 }

@@ -24,7 +24,8 @@ public sealed class TutorialWindowTests
             Assert.True(code == 0, "exit code " + code + ": " + output);
             using var shot = SKBitmap.Decode(png);
             int left = width, right = -1, top = height, bottom = -1, count = 0;
-            for (int y = 0; y < height; y++)
+            // the board's rows only: the controls under it (slots, the free-coin button's badge) have pale pixels of their own
+            for (int y = 0; y < height * 3 / 4; y++)
                 for (int x = 0; x < width; x++)
                 {
                     if (!IsTile(shot.GetPixel(x, y))) continue;
