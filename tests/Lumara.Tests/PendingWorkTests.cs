@@ -10,8 +10,6 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "booster slot count",
-        "loading overlay",
         "more games",
         "title animation",
         "world map mission icon",

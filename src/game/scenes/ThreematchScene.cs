@@ -81,6 +81,7 @@ public static class ThreematchScene
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
         new GameObject("MissionManager").AddComponent<MissionManager>();
         PopupScreens.Build();
+        LoadingScreen.Build();
         new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("PlantillaRecompensaRate").AddComponent<PlantillaRecompensaRate>();
 

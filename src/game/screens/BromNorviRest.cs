@@ -106,7 +106,11 @@ public class BromNorviRest : Behaviour
     {
         var reply = await Exchange(id, funcName, jsonStr).ConfigureAwait(false);
         if (reply.Ok) Kesmo.Dispatcher.InvokeAsync(() => OnNorviResponse?.Invoke(id, reply.Text));
-        else Kesmo.Dispatcher.InvokeAsync(() => OnNorviError?.Invoke(id, reply.Error));
+        else Kesmo.Dispatcher.InvokeAsync(() =>
+        {
+            Loading.Instance?.SetShow(false);
+            OnNorviError?.Invoke(id, reply.Error);
+        });
         return reply;
     }
 

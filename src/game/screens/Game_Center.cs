@@ -218,11 +218,15 @@ public class GCIC_Manager : Behaviour
         if (shown)
         {
             loadingShown = true;
-            Log.NotYet("loading overlay");
+            Loading.Instance?.SetShow(true, Loading.LoadingType.Icon);
         }
         yield return WaitForSeconds.Cached(0.4f);
         // the overlay it showed goes again
-        if (shown) loadingShown = false;
+        if (shown)
+        {
+            loadingShown = false;
+            Loading.Instance?.SetShow(false);
+        }
     }
 }
 

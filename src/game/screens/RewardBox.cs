@@ -274,8 +274,7 @@ public class RewardBox : Behaviour
     // The slot's count on the display follows the stored count.
     static void RefreshBoosterSlot(int slot)
     {
-        _ = slot;
-        Log.NotYet("booster slot count");
+        UI_ThreeMatch.Instance?.CashItemUpdate(slot);
     }
 
     System.Collections.IEnumerator Co_HideHighlights()

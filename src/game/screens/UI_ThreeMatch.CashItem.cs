@@ -147,6 +147,7 @@ public partial class UI_ThreeMatch
     void OpenItemBuy(int slot)
     {
         var popups = Popup_Manager.INSTANCE;
+        if (popups.Behaviour(15) is ItemBuyPop buy) buy.itemkind = slot;
         popups.popup_index = 15;
         popups.Popup_Push();
     }

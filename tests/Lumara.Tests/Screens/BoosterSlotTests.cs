@@ -119,6 +119,7 @@ public sealed class BoosterSlotTests
         Press(kit, CashItem.Bomb);
 
         Assert.Equal(15, popups.popup_index);
+        Assert.Equal((int)CashItem.Bomb, Assert.IsType<ItemBuyPop>(popups.Behaviour(15)).itemkind);   // it sells the slot's booster
         AssertSelected(kit, CashItem.Hammer);
     }
 

@@ -102,9 +102,14 @@ public sealed class SignInAndGateTests
         var ios = new GameObject("GCIC").AddComponent<GCIC_Manager>();
         ios.OpenSavedGame(GCIC_Manager.SaveGameType.Load, true);
         kit.Host.Step();
+        var overlay = Loading.Instance!;
         Assert.True(ios.loadingShown);
+        Assert.True(overlay.root!.activeSelf);
+        Assert.True(overlay.loading2!.activeSelf);   // the icon, not the circle
+        Assert.False(overlay.loading1!.activeSelf);
         kit.Host.StepSeconds(0.5f);
         Assert.False(ios.loadingShown);
+        Assert.False(overlay.root.activeSelf);
     }
 
     // ---- the gate ----
