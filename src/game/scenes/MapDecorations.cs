@@ -160,4 +160,50 @@ public static class MapDecorations
         spring.MinScale = 0.9f;
         return spring;
     }
+
+    /// <summary>
+    /// Gives a menu button its animator: a wiggle now and then when idle, a livelier one while it pops for
+    /// attention, a swing-in when it is shown; the press itself is the button's own scale.
+    /// </summary>
+    public static ButtonAniManager AnimateButton(GameObject button, bool pop = false)
+    {
+        var animator = button.AddComponent<Animator>();
+        animator.runtimeAnimatorController = ButtonController;
+        var ani = button.AddComponent<ButtonAniManager>();
+        ani.default_ani = true;
+        ani.button_diplay = true;
+        ani.button_pop = pop;
+        return ani;
+    }
+
+    static AnimatorController? _buttonController;
+
+    static AnimatorController ButtonController => _buttonController ??= MakeButtonController();
+
+    static AnimatorController MakeButtonController()
+    {
+        var c = new AnimatorController("MenuButton");
+        foreach (var p in new[] { ButtonAniManager.Idle, ButtonAniManager.Press, ButtonAniManager.Display, ButtonAniManager.Pop })
+            c.AddParameter(p, AnimatorControllerParameterType.Bool);
+        var still = c.AddState("STILL");
+        var idle = new AnimationClip(ButtonAniManager.Idle, 3.2f, loop: true);
+        idle.SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2.6f, 0f), new Keyframe(2.75f, 7f),
+            new Keyframe(2.9f, -6f), new Keyframe(3.05f, 3f), new Keyframe(3.2f, 0f)));
+        var pop = new AnimationClip(ButtonAniManager.Pop, 0.9f, loop: true);
+        pop.SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 10f), new Keyframe(0.3f, -10f),
+            new Keyframe(0.45f, 6f), new Keyframe(0.6f, -3f), new Keyframe(0.9f, 0f)));
+        var show = new AnimationClip(ButtonAniManager.Display, 0.35f);
+        show.SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, -25f), new Keyframe(0.22f, 8f), new Keyframe(0.35f, 0f)));
+        show.AddEvent(0.35f, nameof(ButtonAniManager.ButtonDisplayEnd));
+        var idleState = c.AddState(ButtonAniManager.Idle, idle);
+        var popState = c.AddState(ButtonAniManager.Pop, pop);
+        var showState = c.AddState(ButtonAniManager.Display, show);
+        c.defaultState = still;
+        // shown first, then popping while it asks for attention, else idle
+        c.AddAnyStateTransition(showState).AddCondition(AnimatorConditionMode.If, 0f, ButtonAniManager.Display);
+        c.AddAnyStateTransition(popState).AddCondition(AnimatorConditionMode.If, 0f, ButtonAniManager.Pop).AddCondition(AnimatorConditionMode.IfNot, 0f, ButtonAniManager.Display);
+        c.AddAnyStateTransition(idleState).AddCondition(AnimatorConditionMode.If, 0f, ButtonAniManager.Idle)
+            .AddCondition(AnimatorConditionMode.IfNot, 0f, ButtonAniManager.Pop).AddCondition(AnimatorConditionMode.IfNot, 0f, ButtonAniManager.Display);
+        return c;
+    }
 }

@@ -230,6 +230,7 @@ public static class WorldMapScreens
         var option = IconButton(dock.transform, "Options", WorldMapArt.Options, new Vector2(100f, 100f), new Vector2(-270f, 130f), 22, menu.moveToOption);
         var list = IconButton(dock.transform, "LevelList", WorldMapArt.LevelList, new Vector2(100f, 100f), new Vector2(270f, 130f), 22, menu.ShotLevelList);
         foreach (var b in new[] { option, list }) b.transform.localScale = Vector3.One;
+        foreach (var b in new[] { option, list }) MapDecorations.AnimateButton(b.gameObject);
     }
 
     // the testers' panel of debug builds: the time scale and the stage jump

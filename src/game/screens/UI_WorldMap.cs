@@ -352,6 +352,7 @@ public class WorldMapUI : Behaviour
         stack.popup_index = 2;
         stack.Popup_Push();
         if (goldplus != null) goldplus.transform.localScale = Vector3.One;
+        goldplus?.GetComponent<ButtonAniManager>()?.Init();
     }
 
     public void MissionIconClick()
@@ -365,6 +366,7 @@ public class WorldMapUI : Behaviour
         else return;
         stack.Popup_Push();
         if (missionicon != null) missionicon.transform.localScale = Vector3.One;
+        missionicon?.GetComponent<ButtonAniManager>()?.Init();
     }
 
     public void openCarPort()
