@@ -10,9 +10,6 @@ public sealed partial class PendingWorkTests
 {
     static readonly string[] Pending =
     {
-        "more games",
-        "title animation",
-        "world map mission icon",
     };
 
     [GeneratedRegex(@"\bNotYet\((?<arg>[^)]*)\)")]

@@ -117,9 +117,12 @@ public class TimeManager : Singleton<TimeManager>
         {
             if (VideoReady())
             {
-                FreeCoinDisplay?.Invoke();
-                WorldMapUI.instance?.freecoindisplay();
-                ShopPop.Find()?.freecoindisplay();
+                if (FreeCoinDisplay != null) FreeCoinDisplay();
+                else
+                {
+                    WorldMapUI.instance?.freecoindisplay();
+                    ShopPop.Find()?.freecoindisplay();
+                }
             }
             freecoinchk = false;
             m_freecointime = 0;
@@ -135,7 +138,7 @@ public class TimeManager : Singleton<TimeManager>
         else if (type == 1)
         {
             missiontimechk = false;
-            Log.NotYet("world map mission icon");
+            WorldMapUI.instance?.missionicon?.SetActive(false);
             SecurityPlayerPrefs.SetLong("MissionTime", 0);
             SecurityPlayerPrefs.SetInt("nowmissionlevel", 0);
         }

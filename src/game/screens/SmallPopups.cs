@@ -134,7 +134,12 @@ public class GameQuitPop : BackClickPop
 
     public override void BackButtonClick() => KeepPlay();
 
-    public void moregameclick() => Log.NotYet("more games");
+    public void moregameclick()
+    {
+        if (WorldMapUI.instance is not { } map) return;
+        map.isMediumAds = true;
+        map.MoreGameClick();
+    }
 }
 
 /// <summary>A rating request (8) that nothing opens.</summary>

@@ -130,7 +130,6 @@ public class UI_Main : UI_Base
     /// </summary>
     public void PlayClick()
     {
-        AnimationManager.Instance?.OnPlay();
         var game = GameManager.Instance;
         var list = StageItemManager.Instance;
         if (game == null || list == null)
@@ -139,7 +138,7 @@ public class UI_Main : UI_Base
             return;
         }
         list.Init();
-        Log.NotYet("title animation");
+        AnimationManager.Instance?.OnPlay();
         list.nowplaystage = list.TotalnowStage;
         game.m_startCarport = true;
         if (game.AskedStage is int asked)
