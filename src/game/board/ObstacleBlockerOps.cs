@@ -27,13 +27,17 @@ static class ObstacleBlockerOps
 
     extension(IceCreamCreatorPanel creator)
     {
-        /// <summary>The creator's flash when it spreads ice cream: here a short squash.</summary>
+        /// <summary>The creator's flash when it spreads ice cream: its overlay up to full in 0.25 s, then out in 0.75 s.</summary>
         public void CreateAnimation()
         {
-            var t = creator.transform;
-            Tweens.Kill(t);
-            t.localScale = Vector3.One;
-            t.TweenScale(new Vector3(1.15f, 0.85f, 1f), 0.12f).SetLoops(2, LoopType.Yoyo).SetTarget(t);
+            var glow = creator.AlphaAnimationRenderer;
+            if (glow == null) return;
+            Tweens.Kill(glow);
+            glow.color = glow.color with { a = 0f };
+            var seq = Tweens.Sequence();
+            seq.Append(glow.TweenFade(1f, 0.25f).SetEase(Ease.Linear));
+            seq.Append(glow.TweenFade(0f, 0.75f).SetEase(Ease.Linear));
+            seq.SetTarget(glow);
         }
     }
 

@@ -526,6 +526,9 @@ public class IceCreamCreatorPanel : Panel
 {
     public static int m_Count;
 
+    /// <summary>The overlay that flashes when the creator spreads ice cream (template).</summary>
+    public SpriteRenderer? AlphaAnimationRenderer;
+
     static IceCreamCreatorPanel() => Runtime.Resetting += () => m_Count = 0;
 
     public override void OnEnable() => m_Count++;

@@ -333,6 +333,13 @@ public static class BoardTemplates
             if (panel is JewelTreePanel tree) AddJewels(tree);
             if (panel is ConveyerBeltPanel belt) AddBeltParts(belt);
             if (panel is EmptyPanel hole) hole.m_Mask = CellMask("Mask", hole.transform);
+            if (panel is IceCreamCreatorPanel iceCream && Lookup(GameSprites.IceCreamCreatorGlow) is { } flash)
+            {
+                iceCream.AlphaAnimationRenderer = new GameObject("Flash", go.transform).AddComponent<SpriteRenderer>();
+                iceCream.AlphaAnimationRenderer.sprite = flash;
+                iceCream.AlphaAnimationRenderer.color = new Color(1f, 1f, 1f, 0f);
+                iceCream.AlphaAnimationRenderer.transform.localPosition = new Vector3(0f, 0f, -0.01f);
+            }
             if (panel is CreatorPanel creator && Lookup(GameSprites.CreatorHandle) is { } handle)
             {
                 creator.sr_handle = new GameObject("Handle", go.transform).AddComponent<SpriteRenderer>();

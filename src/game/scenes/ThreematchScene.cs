@@ -182,37 +182,20 @@ public static class ThreematchScene
 
     static readonly Color Ink = new(0.36f, 0.18f, 0.08f);
 
-    /// <summary>The jelly monster's hint while it waits for a target.</summary>
-    public const string JellyMonHintText = "Tap where the jelly monster jumps";
-
-    // The dimmer over the board's floor (pieces stay in front of it) and the hint above the board, both hidden.
+    // The hint above the board while a full jelly monster waits for its target (the booster's dimmer darkens the rest).
     static void BuildJellyMonSelection(UI_ThreeMatch ui, Transform field)
     {
         const float centre = 4f * Board.Pitch;
-        var pixels = new byte[] { 255, 255, 255, 255 };
-        var texture = new Texture("jellymon_dimmer", 1, 1, pixels);
-        var sprite = new Sprite("jellymon_dimmer", texture, new Rect(0f, 0f, 1f, 1f), null, 1f);
-        var dimmer = new GameObject("JellyMonDimmer", field);
-        dimmer.transform.localPosition = new Vector3(centre, -centre, 0.1f);
-        var renderer = dimmer.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.color = new Color(0f, 0f, 0f, 0.5f);
-        dimmer.transform.localScale = new Vector3(9f * Board.Pitch, 9f * Board.Pitch, 1f);
-        BoardTemplates.OnBoardLayer(dimmer);
-        dimmer.SetActive(false);
-        ui.JellyMonDimmer = dimmer;
-
-        var hint = new GameObject("JellyMonHint", field).AddComponent<TextMesh>();
+        var hint = new GameObject("UI_JellyMonText", field).AddComponent<TextMesh>();
         hint.transform.localPosition = new Vector3(centre, 0.75f, -2f);
         hint.fontName = GameFonts.Main;
-        hint.text = JellyMonHintText;
         hint.size = 0.36f;
         hint.color = Color.white;
         hint.outlineWidth = 0.08f;
         hint.outlineColor = new Color(0.2f, 0.1f, 0.3f);
         BoardTemplates.OnBoardLayer(hint.gameObject);
         hint.gameObject.SetActive(false);
-        ui.JellyMonHint = hint.gameObject;
+        ui.UI_JellyMonText = hint.gameObject;
     }
 
     static TextMesh Column(Transform band, string caption, float x)

@@ -33,6 +33,9 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>One entry per registered clip, in registration order.</summary>
     public readonly List<Sound> m_List_Sound = new();
 
+    /// <summary>The clips, in registration order; a clip's name is its key.</summary>
+    public readonly List<AudioClip> List_Sound = new();
+
     /// <summary>Clip name to its entry.</summary>
     public readonly Dictionary<string, Sound> Dic_Sound = new(StringComparer.Ordinal);
 
@@ -78,12 +81,14 @@ public class SoundManager : Singleton<SoundManager>
         if (Dic_Sound.TryGetValue(name, out var known))
         {
             known.Clip = clip;
+            List_Sound[m_List_Sound.IndexOf(known)] = clip;
             return;
         }
         var sound = new Sound(this, clip);
         sound.List_Source.AddRange(AudioObjs);
         Dic_Sound[name] = sound;
         m_List_Sound.Add(sound);
+        List_Sound.Add(clip);
     }
 
     public bool HasClip(string name) => Dic_Sound.ContainsKey(name);
@@ -111,6 +116,11 @@ public class SoundManager : Singleton<SoundManager>
     {
         if (Dic_Sound.TryGetValue(clip, out var sound)) sound.SetSpeed(speed);
     }
+
+    public void SoundUpdate() => SoundMgrUpdate();
+
+    /// <summary>Synthesized clips hold their samples from the start: there is nothing more to load.</summary>
+    public void PreLoadAudioData() { }
 
     /// <summary>Turns off the pooled sources that are idle.</summary>
     public void SoundMgrUpdate()

@@ -150,16 +150,19 @@ public partial class UI_ThreeMatch : UI_Base
     public void ScoreText(int points, Vector3 position, ColorType color) =>
         ScoreText(points, position.X, position.Y, position.Z, (int)color);
 
-    /// <summary>The board dimmer shown while a full jelly monster waits for its target (scene value).</summary>
-    public GameObject? JellyMonDimmer;
-    /// <summary>The jelly-monster hint text shown with the dimmer (scene value).</summary>
-    public GameObject? JellyMonHint;
+    /// <summary>The hint shown with the dimmer while a full jelly monster waits for its target (scene value).</summary>
+    public GameObject? UI_JellyMonText;
 
-    /// <summary>Shows or hides the board dimmer and the jelly-monster hint text.</summary>
+    /// <summary>The jelly monster's hint, a row of the text table.</summary>
+    public const int JellyMonTextIndex = 6000105;
+
+    /// <summary>Shows or hides the dimmer around the board and the jelly-monster hint together.</summary>
     public void JellyMon_Select(bool on)
     {
-        JellyMonDimmer?.SetActive(on);
-        JellyMonHint?.SetActive(on);
+        UI_Block?.SetActive(on);
+        if (UI_JellyMonText == null) return;
+        if (on && UI_JellyMonText.GetComponent<TextMesh>() is { } hint) hint.text = TableDataManager.Instance.GetLocalizeText(JellyMonTextIndex);
+        UI_JellyMonText.SetActive(on);
     }
 
     static readonly Color[] Tints =

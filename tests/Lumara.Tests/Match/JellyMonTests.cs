@@ -44,7 +44,7 @@ public sealed class JellyMonTests
         var hungry = kit.At<JellyMon>(8, 1);
         a.CopyJellyMon(11);
         b.CopyJellyMon(12);
-        var dimmer = kit.Display.JellyMonDimmer!;
+        var dimmer = kit.Display.UI_Block!;
 
         hungry.Tap();
         Assert.Null(JellyMon.m_BrustJellyMon);
@@ -54,7 +54,8 @@ public sealed class JellyMonTests
         Assert.Same(a, JellyMon.m_BrustJellyMon);
         Assert.Equal(TouchState.JellyMonDrop, kit.Match.m_TouchState);
         Assert.True(dimmer.activeSelf);
-        Assert.True(kit.Display.JellyMonHint!.activeSelf);
+        Assert.True(kit.Display.UI_JellyMonText!.activeSelf);
+        Assert.Equal(TableDataManager.Instance.GetLocalizeText(UI_ThreeMatch.JellyMonTextIndex), kit.Display.UI_JellyMonText.GetComponent<TextMesh>()!.text);
 
         hungry.Tap();                          // a jump onto a monster is refused; nothing changes
         Assert.Same(a, JellyMon.m_BrustJellyMon);
@@ -94,7 +95,7 @@ public sealed class JellyMonTests
         mon.Tap();
         JellyMon.JellyMonDrop(target);
         Assert.True(JellyMon.JellyMon_Fly);
-        Assert.False(kit.Display.JellyMonDimmer!.activeSelf);
+        Assert.False(kit.Display.UI_Block!.activeSelf);
         var other = kit.Cell(6, 6);
         JellyMon.JellyMonDrop(other);          // no second jump while one flies
         kit.Host.RunUntil(() => !JellyMon.JellyMon_Fly, 3f, "the monster lands");

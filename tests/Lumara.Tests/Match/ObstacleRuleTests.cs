@@ -311,4 +311,25 @@ public sealed class ObstacleRuleTests
         Assert.Null(kit.Player.CheckSettled());
         Assert.Empty(kit.Errors);
     }
+
+    [Fact]
+    public void ACreatorsFlashRisesToFullInAQuarterSecondAndFadesOverThreeQuarters()
+    {
+        using var kit = new MatchKit();
+        var s = ObstacleFixtures.Board();
+        s.Add(4, 4, PanelType.IceCream_Creator);
+        s.Put(4, 4, ItemType.None);
+        kit.Start(s);
+        var creator = kit.Cell(4, 4).m_ListPanel.OfType<IceCreamCreatorPanel>().Single();
+        var flash = creator.AlphaAnimationRenderer!;
+        Assert.Equal(0f, flash.color.a);
+
+        creator.CreateAnimation();
+        kit.Host.StepSeconds(0.25f);
+        Assert.Equal(1f, flash.color.a, 2);
+        kit.Host.StepSeconds(0.375f);
+        Assert.Equal(0.5f, flash.color.a, 1);
+        kit.Host.StepSeconds(0.4f);
+        Assert.Equal(0f, flash.color.a, 2);
+    }
 }
