@@ -110,6 +110,28 @@ public class TutorialManager : Behaviour
 
     public void OnClick_Next() => Tutorial_End();
 
+    /// <summary>
+    /// A press on the display object <paramref name="obj"/> while a page is up: true, and the page ends, when the
+    /// object is a touch target of the page shown; false for anything the page keeps covered.
+    /// </summary>
+    public bool PressTarget(GameObject obj)
+    {
+        var info = CurrentInfo;
+        var list = UI_ThreeMatch.Instance?.List_Tutorial_Target;
+        if (info == null || _pageEnding || list == null) return false;
+        foreach (var t in info.List_MaskTarget)
+        {
+            if (!t.touch || t.type != UIType.ThreeMatch) continue;
+            foreach (var e in list)
+            {
+                if (e.Stage != info.m_Stage || e.Page != info.m_Page || e.Index != t.index || e.Obj != obj) continue;
+                Tutorial_End();
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Ends the whole tutorial at once; the colour seed of the page stays.</summary>
     public void OnClick_Skip()
     {
