@@ -34,7 +34,7 @@ public static class TutorialPages
 
     // an unlocked booster's page: a hole over its slot, the arrow on it; pressing the slot ends the page and selects the booster
     static TutorialPage Unlock(int stage, int page, int slot) =>
-        new(stage, page, 348 + slot, High, CharactorPosition.Right) { Targets = [new(SlotPaths[slot], SlotBound, Arrow: true, Touch: true)] };
+        new(stage, page, 348 + slot, High, CharactorPosition.Hide) { Targets = [new(SlotPaths[slot], SlotBound, Arrow: true, Touch: true)] };
 
     static PageCell[] Rect(int x0, int y0, int x1, int y1)
     {
@@ -69,7 +69,7 @@ public static class TutorialPages
         new(5, 1, 352, High, CharactorPosition.Hide) { Cells = Cells((1, 3), (2, 3), (6, 3), (7, 3), (4, 5)) },
         new(6, 1, 25, Low, CharactorPosition.Left) { Targets = [new("Goals", GoalsBound, Arrow: true)], ArrowBottom = true },
         Unlock(6, 2, 1),
-        new(7, 1, 353, Low, CharactorPosition.Hide) { Cells = Cells((0, 8), (8, 0)) },
+        new(7, 1, 353, High, CharactorPosition.Hide) { Cells = Cells((0, 8), (8, 0)) },
         new(8, 1, 354, High, CharactorPosition.Hide) { Cells = Cells((2, 2), (6, 2), (4, 3), (1, 5), (3, 5), (5, 5), (7, 5)) },
         new(9, 1, 332, High, CharactorPosition.Hide) { Cells = Rect(2, 7, 6, 8) },
         Unlock(9, 2, 2),
@@ -105,16 +105,16 @@ public static class TutorialPages
         new(33, 1, 345, High, CharactorPosition.Hide) { Cells = Cells((3, 2), (5, 2), (1, 4), (7, 4)) },
         new(34, 1, 346) { Cells = Cells((4, 3), (1, 5), (7, 5)) },
 
-        // goals: a score, rainbows, and each pair of special pieces swapped together
+        // goals: a score, rainbows, and each pair of special pieces swapped together (the talk box and character clear of the pairs)
         new(35, 1, 356, Low, CharactorPosition.Left) { Targets = [new("Goals", GoalsBound, Arrow: true)], ArrowBottom = true },
-        new(36, 1, 28) { Cells = Cells((2, 4), (6, 4)) },
-        new(37, 1, 30) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
-        new(38, 1, 30) { Cells = Cells((1, 2), (1, 3), (6, 5), (6, 6)) },
-        new(39, 1, 30) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
-        new(40, 1, 30) { Cells = Cells((1, 2), (1, 3)) },
-        new(41, 1, 30) { Cells = Cells((1, 2), (1, 3)) },
-        new(42, 1, 30) { Cells = Cells((1, 2), (1, 3)) },
-        new(43, 1, 30) { Cells = Cells((1, 2), (1, 3)) },
+        new(36, 1, 28, High, CharactorPosition.Hide) { Cells = Cells((2, 4), (6, 4)) },
+        new(37, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
+        new(38, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (6, 5), (6, 6)) },
+        new(39, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
+        new(40, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(41, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(42, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(43, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
 
         // new dishes, shown with their exits; creators of two kinds
         new(45, 1, 357, High, CharactorPosition.Hide) { Cells = Rect(0, 8, 8, 8) },

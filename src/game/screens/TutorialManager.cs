@@ -14,6 +14,9 @@ public class TutorialManager : Behaviour
     /// <summary>Display units of one board cell.</summary>
     public const float CellUnits = 70.3f;
 
+    /// <summary>Where the finger's tip lands from its touch point, in display units: a cell's touch point puts it on the cell's middle.</summary>
+    public static readonly Vector2 FingerTip = new(135f, -35f);
+
     /// <summary>The error line of a page target that is not found.</summary>
     public const string TargetMissingLine = "타겟을 찾지 못했습니다.!!";
 
@@ -360,7 +363,8 @@ public class TutorialManager : Behaviour
             {
                 var tp = target.position;
                 target.position = new Vector3(tp.X, tp.Y, rootZ - 1f);
-                _touchPoints.Add(new Vector3(local.X + t.bound.X / 2f, local.Y + t.bound.Y / 2f, local.Z - 10f));
+                // the finger's tip on the object's middle (a cell's touch point already stands off its cell by the tip's reach)
+                _touchPoints.Add(new Vector3(local.X + t.bound.X / 2f - FingerTip.X, local.Y + t.bound.Y / 2f - FingerTip.Y, local.Z - 10f));
             }
             if (t.arrow && Arrow != null) PointArrow(new Vector3(local.X + t.bound.X / 2f, local.Y + t.bound.Y / 2f, local.Z), t.bound, info.m_ArrowBottom);
         }

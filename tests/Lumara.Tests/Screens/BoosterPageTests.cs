@@ -60,6 +60,10 @@ public sealed class BoosterPageTests
         Assert.True(Tutorial.Arrow!.gameObject.activeSelf);
         Assert.True(Tutorial.Arrow.position.Y > hole.max.Y, "the arrow sits above the slot");
         Assert.False(Tutorial.Btn_Next!.gameObject.activeSelf);
+        // the finger's tip on the slot
+        Assert.True(Tutorial.Finger!.gameObject.activeSelf);
+        var tip = Tutorial.Root!.transform.TransformPoint(Tutorial.Finger.localPosition + new Vector3(TutorialManager.FingerTip.X, TutorialManager.FingerTip.Y, 0f));
+        Assert.True(Vector2.Distance(new Vector2(tip.X, tip.Y), new Vector2(at.X, at.Y)) < 0.05f, "the finger's tip at " + tip + ", the slot at " + at);
 
         host.Tap(ScreenOf(at));
         host.Step();
