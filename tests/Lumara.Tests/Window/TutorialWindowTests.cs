@@ -24,7 +24,8 @@ public sealed class TutorialWindowTests
             Assert.True(code == 0, "exit code " + code + ": " + output);
             using var shot = SKBitmap.Decode(png);
             int left = width, right = -1, top = height, bottom = -1, count = 0;
-            for (int y = 0; y < height; y++)
+            // the board only: the buttons under it (the free-coin video's badge) have pale blue of their own
+            for (int y = 0; y < height * 85 / 100; y++)
                 for (int x = 0; x < width; x++)
                 {
                     if (!IsTile(shot.GetPixel(x, y))) continue;
