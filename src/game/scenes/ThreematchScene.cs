@@ -98,8 +98,9 @@ public static class ThreematchScene
         PauseButtonScreen.Build(ui);
         BuildJellyMonSelection(ui, field.transform);
         ui.EnsureGoalRow();
-        TutorialScreen.Build(ui);
+        // the booster slots first: tutorial pages point at them
         CashItemScene.Build(ui, camera);
+        TutorialScreen.Build(ui);
 
         var match = new GameObject("MatchManager").AddComponent<MatchManager>();
         match.GameField = field;

@@ -27,7 +27,23 @@ public static class TutorialPages
 
     const ColorType Y = ColorType.YELLOW, G = ColorType.GREEN, B = ColorType.BLUE;
 
-    static readonly Vector2 MovesBound = new(200f, 120f), GoalsBound = new(640f, 100f);
+    static readonly Vector2 MovesBound = new(200f, 120f), GoalsBound = new(640f, 100f), SlotBound = new(150f, 150f);
+
+    /// <summary>The booster slot buttons under the display, hammer to lightning.</summary>
+    public static readonly string[] SlotPaths = { "CashItemBar/C_Item1", "CashItemBar/C_Item2", "CashItemBar/C_Item3" };
+
+    // an unlocked booster's page: a hole over its slot, the arrow on it; pressing the slot ends the page and selects the booster
+    static TutorialPage Unlock(int stage, int page, int slot) =>
+        new(stage, page, 348 + slot, High, CharactorPosition.Hide) { Targets = [new(SlotPaths[slot], SlotBound, Arrow: true, Touch: true)] };
+
+    static PageCell[] Rect(int x0, int y0, int x1, int y1)
+    {
+        var list = new PageCell[(x1 - x0 + 1) * (y1 - y0 + 1)];
+        int i = 0;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) list[i++] = new PageCell(x, y);
+        return list;
+    }
 
     static PageCell[] Cells(params (int x, int y)[] cells)
     {
@@ -46,6 +62,20 @@ public static class TutorialPages
         },
         new(1, 2, 330, Low, CharactorPosition.Left) { Targets = [new("Band/MovesLabel", MovesBound, Arrow: true)], ArrowBottom = true },
         new(1, 3, 32, Low, CharactorPosition.Left) { Targets = [new("Goals", GoalsBound, Arrow: true)], ArrowBottom = true },
+
+        // the first stages: boosters as they unlock, the first blockers and the line goal
+        Unlock(3, 1, 0),
+        new(4, 1, 351, High, CharactorPosition.Hide) { Cells = Rect(2, 2, 6, 6) },
+        new(5, 1, 352, High, CharactorPosition.Hide) { Cells = Cells((1, 3), (2, 3), (6, 3), (7, 3), (4, 5)) },
+        new(6, 1, 25, Low, CharactorPosition.Left) { Targets = [new("Goals", GoalsBound, Arrow: true)], ArrowBottom = true },
+        Unlock(6, 2, 1),
+        new(7, 1, 353, High, CharactorPosition.Hide) { Cells = Cells((0, 8), (8, 0)) },
+        new(8, 1, 354, High, CharactorPosition.Hide) { Cells = Cells((2, 2), (6, 2), (4, 3), (1, 5), (3, 5), (5, 5), (7, 5)) },
+        new(9, 1, 332, High, CharactorPosition.Hide) { Cells = Rect(2, 7, 6, 8) },
+        Unlock(9, 2, 2),
+        new(11, 1, 336, Low, CharactorPosition.Hide) { Cells = Cells((4, 0), (4, 1), (1, 2), (2, 2), (1, 3), (2, 3)) },
+        new(12, 1, 335, High, CharactorPosition.Hide) { Cells = [.. Rect(1, 3, 2, 4), .. Rect(6, 3, 7, 4)] },
+        new(16, 1, 355, High, CharactorPosition.Hide) { Cells = Cells((0, 7), (4, 8)) },
 
         // special pieces, combinations
         new(13, 1, 25) { Cells = Cells((1, 1), (7, 1)) },
@@ -74,6 +104,32 @@ public static class TutorialPages
         new(32, 1, 344, High, CharactorPosition.Hide) { Cells = Cells((0, 0), (8, 0), (0, 8), (4, 8)) },
         new(33, 1, 345, High, CharactorPosition.Hide) { Cells = Cells((3, 2), (5, 2), (1, 4), (7, 4)) },
         new(34, 1, 346) { Cells = Cells((4, 3), (1, 5), (7, 5)) },
+
+        // goals: a score, rainbows, and each pair of special pieces swapped together (the talk box and character clear of the pairs)
+        new(35, 1, 356, Low, CharactorPosition.Left) { Targets = [new("Goals", GoalsBound, Arrow: true)], ArrowBottom = true },
+        new(36, 1, 28, High, CharactorPosition.Hide) { Cells = Cells((2, 4), (6, 4)) },
+        new(37, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
+        new(38, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (6, 5), (6, 6)) },
+        new(39, 1, 30, High, CharactorPosition.Hide) { Cells = Cells((1, 2), (1, 3), (7, 5), (7, 6)) },
+        new(40, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(41, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(42, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+        new(43, 1, 30, Low, CharactorPosition.Left) { Cells = Cells((1, 2), (1, 3)) },
+
+        // new dishes, shown with their exits; creators of two kinds
+        new(45, 1, 357, High, CharactorPosition.Hide) { Cells = Rect(0, 8, 8, 8) },
+        new(46, 1, 357, High, CharactorPosition.Hide) { Cells = Cells((0, 6), (1, 6), (7, 6), (8, 6), (2, 8), (3, 8), (4, 8), (5, 8), (6, 8)) },
+        new(47, 1, 357, High, CharactorPosition.Hide) { Cells = Cells((0, 7), (8, 7), (1, 8), (2, 8), (3, 8), (4, 8), (5, 8), (6, 8), (7, 8)) },
+        new(48, 1, 357, High, CharactorPosition.Hide) { Cells = Rect(0, 8, 8, 8) },
+        new(49, 1, 358, Low, CharactorPosition.Hide) { Cells = Cells((0, 0), (8, 0)) },
+        new(50, 1, 358, Low, CharactorPosition.Hide) { Cells = Cells((4, 0)) },
+        new(51, 1, 358, Low, CharactorPosition.Hide) { Cells = Cells((1, 0), (7, 0)) },
+        new(52, 1, 358, Low, CharactorPosition.Hide) { Cells = Cells((4, 0)) },
+        new(53, 1, 358, Low, CharactorPosition.Hide) { Cells = Cells((0, 0), (8, 0)) },
+
+        // gravity the other way: rising, leftward
+        new(55, 1, 359, High, CharactorPosition.Hide) { Cells = Rect(0, 8, 8, 8) },
+        new(56, 1, 360, High, CharactorPosition.Hide) { Cells = Cells((8, 3), (8, 4), (8, 5)) },
 
         // the first full jelly monster of stage 323: its cell is written into the first hole when it fills up
         new(323, 11, 347) { Cells = [new(4, 4, true)] },

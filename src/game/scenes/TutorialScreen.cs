@@ -100,9 +100,10 @@ public static class TutorialScreen
         sprite.sortingOrder = CoverOrder + 2;
         var size = TutorialArt.FingerSize;
         var tip = TutorialArt.FingerTip;
-        // the tip lands 135 right and 35 down of the touch point (the middle of the cell)
+        // the tip lands TutorialManager.FingerTip off the touch point (on the middle of the cell)
         var tipFromCentre = new Vector2(tip.X - size.X / 2f, size.Y / 2f - tip.Y);
-        image.transform.localPosition = new Vector3((135f - tipFromCentre.X) / 6f, (-35f - tipFromCentre.Y) / 6f, 0f);
+        var reach = TutorialManager.FingerTip;
+        image.transform.localPosition = new Vector3((reach.X - tipFromCentre.X) / 6f, (reach.Y - tipFromCentre.Y) / 6f, 0f);
         image.transform.localScale = new Vector3(1f / 6f, 1f / 6f, 1f);
         finger.SetActive(false);
         return finger.transform;

@@ -54,7 +54,11 @@ public sealed class CashItemButtonPress : Behaviour, IPointerHandler
 
     public void OnPointerClick()
     {
-        if (MatchManager.Instance?.m_MatchState == MatchState.Playing) Display?.CashItemButton(gameObject);
+        if (MatchManager.Instance?.m_MatchState != MatchState.Playing) return;
+        // under a tutorial page only the slot the page uncovers takes a press, and the press ends the page
+        var tutorial = TutorialManager.Instance;
+        if (tutorial != null && tutorial.isTutorial && !tutorial.PressTarget(gameObject)) return;
+        Display?.CashItemButton(gameObject);
     }
 }
 

@@ -14,6 +14,9 @@ public class TutorialManager : Behaviour
     /// <summary>Display units of one board cell.</summary>
     public const float CellUnits = 70.3f;
 
+    /// <summary>Where the finger's tip lands from its touch point, in display units: a cell's touch point puts it on the cell's middle.</summary>
+    public static readonly Vector2 FingerTip = new(135f, -35f);
+
     /// <summary>The error line of a page target that is not found.</summary>
     public const string TargetMissingLine = "타겟을 찾지 못했습니다.!!";
 
@@ -109,6 +112,28 @@ public class TutorialManager : Behaviour
     }
 
     public void OnClick_Next() => Tutorial_End();
+
+    /// <summary>
+    /// A press on the display object <paramref name="obj"/> while a page is up: true, and the page ends, when the
+    /// object is a touch target of the page shown; false for anything the page keeps covered.
+    /// </summary>
+    public bool PressTarget(GameObject obj)
+    {
+        var info = CurrentInfo;
+        var list = UI_ThreeMatch.Instance?.List_Tutorial_Target;
+        if (info == null || _pageEnding || list == null) return false;
+        foreach (var t in info.List_MaskTarget)
+        {
+            if (!t.touch || t.type != UIType.ThreeMatch) continue;
+            foreach (var e in list)
+            {
+                if (e.Stage != info.m_Stage || e.Page != info.m_Page || e.Index != t.index || e.Obj != obj) continue;
+                Tutorial_End();
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Ends the whole tutorial at once; the colour seed of the page stays.</summary>
     public void OnClick_Skip()
@@ -338,7 +363,8 @@ public class TutorialManager : Behaviour
             {
                 var tp = target.position;
                 target.position = new Vector3(tp.X, tp.Y, rootZ - 1f);
-                _touchPoints.Add(new Vector3(local.X + t.bound.X / 2f, local.Y + t.bound.Y / 2f, local.Z - 10f));
+                // the finger's tip on the object's middle (a cell's touch point already stands off its cell by the tip's reach)
+                _touchPoints.Add(new Vector3(local.X + t.bound.X / 2f - FingerTip.X, local.Y + t.bound.Y / 2f - FingerTip.Y, local.Z - 10f));
             }
             if (t.arrow && Arrow != null) PointArrow(new Vector3(local.X + t.bound.X / 2f, local.Y + t.bound.Y / 2f, local.Z), t.bound, info.m_ArrowBottom);
         }

@@ -93,6 +93,48 @@ public sealed class StageCoverageTests : IDisposable
         Assert.True(lost.Count == 0, "on no shipped stage: " + string.Join(", ", lost));
     }
 
+    // Kinds whose first stage needs no page of its own: nothing new to learn there.
+    static bool NoRuleToTeach(string kind) =>
+        // a colour goal is what the goals page of the first stage shows
+        kind is "goal Red" or "goal Yellow" or "goal Green" or "goal Blue" or "goal Purple" or "goal Orange"
+        // an empty cell that feeds its column new pieces, as the top row does
+        or "panel Creator_Empty";
+
+    // A kind's first stage is where the player meets it: that stage opens with a tutorial page.
+    [Fact]
+    public void EveryKindsFirstStageHasATutorialPage()
+    {
+        var first = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var stages = WorldStages();
+        for (int n = 1; n <= stages.Count; n++)
+            foreach (var kind in KindsOn(stages[n - 1]))
+                first.TryAdd(kind, n);
+        var paged = new HashSet<int>(TutorialPages.Shipped.Select(p => p.Stage));
+        var bare = first.Where(e => !Implied(e.Key) && !NoRuleToTeach(e.Key) && !paged.Contains(e.Value))
+                        .Select(e => e.Key + " (stage " + e.Value + ")").ToList();
+        Assert.True(bare.Count == 0, "first met on a stage with no tutorial page: " + string.Join(", ", bare));
+    }
+
+    // Every page is built on its own stage: no page is left out, and no cell it uncovers is a hole of that board.
+    [Fact]
+    public void EveryShippedPageIsBuiltAndUncoversCellsOfItsOwnBoard()
+    {
+        using var host = new HeadlessHost();
+        var built = TutorialPages.Build(TutorialPages.Shipped, new GameObject("Pages").transform, null);
+        Assert.Equal(TutorialPages.Shipped.Length, built.Count);
+        var holes = new List<string>();
+        int shipped = DataManager.LoadWorld(0).m_DicMissionType.Count;
+        // a page of a stage that does not ship waits for it
+        foreach (var page in TutorialPages.Shipped.Where(p => p.Stage <= shipped))
+        {
+            var stage = DataManager.LoadStage(page.Stage, 0);
+            foreach (var c in page.Cells)
+                if (stage.panels[c.X + 9 * c.Y].listinfo!.Any(e => e.paneltype == PanelType.Default_Empty))
+                    holes.Add(page.Stage + "-" + page.Page + " (" + c.X + ", " + c.Y + ")");
+        }
+        Assert.True(holes.Count == 0, "pages uncovering a hole: " + string.Join(", ", holes));
+    }
+
     // A goal a player meets once is not learnt: every goal kind is the goal of a few stages.
     [Fact]
     public void EveryGoalKindIsTheGoalOfSeveralStages()
