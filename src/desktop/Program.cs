@@ -18,6 +18,10 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineHost.Start(Identity);
+#if DEBUG
+        // a development build: the testers' tools on the world map (time scale, stage jump)
+        Application.isDebugBuild = true;
+#endif
         // The intro scene starts the game (then the framework's logo, the splash, the game scene); --stage N opens
         // the board at once (--scene NAME picks any scene), --editor [N] the level editor on stage N.
         var first = Array.IndexOf(args, "--stage") >= 0 ? ThreematchScene.Name : GoogleLogo.SceneName;
