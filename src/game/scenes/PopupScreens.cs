@@ -568,25 +568,7 @@ public static partial class PopupScreens
         return label;
     }
 
-    static void Outlined(UILabel label, Color color, float width)
-    {
-        label.effectStyle = UILabelEffect.Outline;
-        label.effectColor = color;
-        label.effectDistance = new Vector2(width, width);
-    }
 
-    static UILabel Label(Transform parent, string name, int size, Color color, Vector2 box, Vector2 at, int depth)
-    {
-        var label = new GameObject(name, parent).AddComponent<UILabel>();
-        label.fontName = GameFonts.Main;
-        label.fontSize = size;
-        label.color = color;
-        label.SetSize(box.X, box.Y);
-        label.overflow = UILabelOverflow.ShrinkContent;
-        label.depth = depth;
-        label.transform.localPosition = new Vector3(at.X, at.Y, 0f);
-        return label;
-    }
 }
 
 /// <summary>The device back key closes the top popup through its back operation.</summary>

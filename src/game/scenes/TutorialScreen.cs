@@ -140,16 +140,4 @@ public static class TutorialScreen
         return button;
     }
 
-    static UILabel Label(Transform parent, string name, int size, Color color, Vector2 box, Vector2 at, int depth)
-    {
-        var label = new GameObject(name, parent).AddComponent<UILabel>();
-        label.fontName = GameFonts.Main;
-        label.fontSize = size;
-        label.color = color;
-        label.SetSize(box.X, box.Y);
-        label.overflow = UILabelOverflow.ShrinkContent;
-        label.depth = depth;
-        label.transform.localPosition = new Vector3(at.X, at.Y, 0f);
-        return label;
-    }
 }
