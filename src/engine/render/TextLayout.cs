@@ -142,11 +142,54 @@ public sealed class TextLayout
         size = new Vector2(widest, BlockHeight(f, px, _lineCount, _lineSpacing));
     }
 
+    char[] _shaped = Array.Empty<char>();
+
+    // The text in the order it is drawn: plain text as it is; Devanagari's short i sign moved before its syllable.
+    ReadOnlySpan<char> ShapedText()
+    {
+        var text = _text.AsSpan(0, _textLength);
+        if (text.IndexOf(DevanagariSignI) < 0) return text;
+        if (_shaped.Length < text.Length) _shaped = new char[_text.Length];
+        var shaped = _shaped.AsSpan(0, text.Length);
+        ReorderPreBaseSigns(text, shaped);
+        return shaped;
+    }
+
+    const char DevanagariSignI = '\u093F', Virama = '\u094D', Nukta = '\u093C';
+
+    static bool IsDevanagariConsonant(char c) => c is >= '\u0915' and <= '\u0939' or >= '\u0958' and <= '\u095F';
+
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="target"/> (as long) in drawing order: Devanagari's
+    /// short i sign, written after its consonant cluster (consonants joined by viramas), is drawn before it.
+    /// Without a shaping engine the cluster's other forms stay as written.
+    /// </summary>
+    public static void ReorderPreBaseSigns(ReadOnlySpan<char> source, Span<char> target)
+    {
+        source.CopyTo(target);
+        for (int i = 1; i < target.Length; i++)
+        {
+            if (target[i] != DevanagariSignI) continue;
+            int start = i - 1;
+            if (target[start] == Nukta && start > 0) start--;
+            if (!IsDevanagariConsonant(target[start])) continue;
+            while (start >= 2 && target[start - 1] == Virama)
+            {
+                int before = start - 2;
+                if (target[before] == Nukta && before > 0) before--;
+                if (!IsDevanagariConsonant(target[before])) break;
+                start = before;
+            }
+            for (int k = i; k > start; k--) target[k] = target[k - 1];
+            target[start] = DevanagariSignI;
+        }
+    }
+
     // Pen positions of every character, lines broken at newlines and, past the width, at the last break
     // opportunity (or where the text is); sets the line count and returns the number of slots.
     int PlaceSlots(Font f, float px)
     {
-        var text = _text.AsSpan(0, _textLength);
+        var text = ShapedText();
         int slots = 0, line = 0, lineStart = 0, lastBreak = -1;
         float pen = 0f;
         GlyphRef prev = default;

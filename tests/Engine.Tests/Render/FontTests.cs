@@ -225,4 +225,18 @@ public class FontTests
         Assert.Equal(DrawVertex.Pack(Color.white), list.Vertices[0].color);
         Assert.Equal(DrawVertex.Pack(Color.red), list.Vertices[8].color);
     }
+
+    // Devanagari's short i sign is written after its consonant cluster and drawn before it
+    [Theory]
+    [InlineData("\u0939\u093F\u0928\u094D\u0926\u0940", "\u093F\u0939\u0928\u094D\u0926\u0940")] // Hindi: the sign before ha
+    [InlineData("\u0938\u094D\u0925\u093F\u0924\u093F", "\u093F\u0938\u094D\u0925\u093F\u0924")] // a conjunct, then a plain consonant
+    [InlineData("\u0915\u093C\u093F", "\u093F\u0915\u093C")]                                          // a consonant with its nukta
+    [InlineData("\u093Fab", "\u093Fab")]                                                                   // no consonant before it: left as written
+    [InlineData("Stage 12", "Stage 12")]
+    public void ThePreBaseSignIsDrawnBeforeItsCluster(string written, string drawn)
+    {
+        var target = new char[written.Length];
+        TextLayout.ReorderPreBaseSigns(written, target);
+        Assert.Equal(drawn, new string(target));
+    }
 }
