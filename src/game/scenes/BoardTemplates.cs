@@ -173,8 +173,8 @@ public static class BoardTemplates
             // pieces are hidden where they pass behind a hole or a belt's open side
             foreach (var r in go.GetComponentsInChildren<Renderer>(true)) r.maskHide = UIMask.BoardBit;
             go.AddComponent<BoxCollider2D>().size = new Vector2(TileSize, TileSize);
-            if (item is ButterFlyItem butterfly) SpecialTileLooks.Butterfly(butterfly, sprite);
-            if (item is RainbowItem rainbow) SpecialTileLooks.Rainbow(rainbow, sprite);
+            if (item is ButterFlyItem butterfly) PowerTileLooks.Butterfly(butterfly, sprite);
+            if (item is RainbowItem rainbow) PowerTileLooks.Rainbow(rainbow, sprite);
             return OnBoardLayer(go);
         });
     }

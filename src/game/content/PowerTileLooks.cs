@@ -3,7 +3,7 @@
 /// its sprite, and the rainbow's spin (an animator turning its sprite, slow at speed 1, a blur at 59) with the
 /// sparkle player around it.
 /// </summary>
-public static class SpecialTileLooks
+public static class PowerTileLooks
 {
     /// <summary>Seconds of one turn of the rainbow's sprite at animator speed 1.</summary>
     public const float RainbowTurnSeconds = 12f;
@@ -36,7 +36,7 @@ public static class SpecialTileLooks
     static AnimatorController? _spin;
     static readonly object Gate = new();
 
-    static SpecialTileLooks() => Runtime.Resetting += () =>
+    static PowerTileLooks() => Runtime.Resetting += () =>
     {
         lock (Gate) _spin = null;
     };
