@@ -80,29 +80,7 @@ public static partial class PopupScreens
     // One entry of the level list: background, number, stars, and the list-style gold box.
     static Template ListEntry() => new("StageItem", () =>
     {
-        var root = new GameObject("StageItem");
-        var entry = root.AddComponent<StageItem>();
-        var bg = root.AddComponent<UISprite>();
-        bg.spriteName = WorldMapArt.Go;
-        bg.SetSize(104f, 104f);
-        bg.depth = 3;
-        entry.BG = bg;
-        root.AddComponent<UICollider>();
-        var button = root.AddComponent<UIButton>();
-        button.pressScale = 0.92f;
-        button.pressed = Color.white;
-        button.hover = Color.white;
-        var number = Label(root.transform, "Number", 40, Color.white, new Vector2(90f, 50f), new Vector2(0f, 6f), 5);
-        Outlined(number, Outline, 3f);
-        entry.stageNumberLabel = number;
-        for (int s = 0; s < 3; s++)
-        {
-            var at = new Vector2((s - 1) * 30f, -50f + (s == 1 ? -5f : 0f));
-            entry.starbg[s] = Sprite(root.transform, "StarBG" + s.ToString(System.Globalization.CultureInfo.InvariantCulture), WorldMapArt.StarSmallEmpty, new Vector2(32f, 32f), at, 6);
-            entry.star[s] = Sprite(root.transform, "Star" + s.ToString(System.Globalization.CultureInfo.InvariantCulture), WorldMapArt.StarSmall, new Vector2(32f, 32f), at, 7);
-            entry.starbg[s]!.gameObject.SetActive(false);
-            entry.star[s]!.gameObject.SetActive(false);
-        }
+        var (root, entry) = WorldMapScreens.StageEntry(new WorldMapScreens.EntryLook(104f, 3, 40, new Vector2(90f, 50f), 6f, 30f, -50f, 5f, 32f));
         entry.closeGoldBox = new Template("GoldBox", () =>
         {
             var box = new GameObject("GoldBox").AddComponent<UISprite>();

@@ -72,31 +72,42 @@ public static class WorldMapScreens
         return go;
     }
 
-    static Template MapEntry() => new("StageItem", () =>
+    /// <summary>The measures of a stage entry: its button, number and three stars.</summary>
+    public readonly record struct EntryLook(float Size, int Depth, int NumberSize, Vector2 NumberBox, float NumberY, float StarStep, float StarY, float StarDip, float StarSize);
+
+    /// <summary>A stage entry as the map and the level list show it: its button, number and hidden stars, drawn from <see cref="EntryLook.Depth"/> up.</summary>
+    public static (GameObject root, StageItem entry) StageEntry(EntryLook look)
     {
         var root = new GameObject("StageItem");
         var entry = root.AddComponent<StageItem>();
         var bg = root.AddComponent<UISprite>();
         bg.spriteName = WorldMapArt.Go;
-        bg.SetSize(112f, 112f);
-        bg.depth = 10;
+        bg.SetSize(look.Size, look.Size);
+        bg.depth = look.Depth;
         entry.BG = bg;
         root.AddComponent<UICollider>();
         var button = root.AddComponent<UIButton>();
         button.pressScale = 0.92f;
         button.pressed = Color.white;
         button.hover = Color.white;
-        var number = Label(root.transform, "Number", 44, Color.white, new Vector2(96f, 56f), new Vector2(0f, 4f), 12);
+        var number = Label(root.transform, "Number", look.NumberSize, Color.white, look.NumberBox, new Vector2(0f, look.NumberY), look.Depth + 2);
         Outlined(number, Outline, 3f);
         entry.stageNumberLabel = number;
+        var star = new Vector2(look.StarSize, look.StarSize);
         for (int s = 0; s < 3; s++)
         {
-            var at = new Vector2((s - 1) * 34f, -58f + (s == 1 ? -6f : 0f));
-            entry.starbg[s] = Sprite(root.transform, "StarBG" + Num(s), WorldMapArt.StarSmallEmpty, new Vector2(36f, 36f), at, 13);
-            entry.star[s] = Sprite(root.transform, "Star" + Num(s), WorldMapArt.StarSmall, new Vector2(36f, 36f), at, 14);
+            var at = new Vector2((s - 1) * look.StarStep, look.StarY - (s == 1 ? look.StarDip : 0f));
+            entry.starbg[s] = Sprite(root.transform, "StarBG" + Num(s), WorldMapArt.StarSmallEmpty, star, at, look.Depth + 3);
+            entry.star[s] = Sprite(root.transform, "Star" + Num(s), WorldMapArt.StarSmall, star, at, look.Depth + 4);
             entry.starbg[s]!.gameObject.SetActive(false);
             entry.star[s]!.gameObject.SetActive(false);
         }
+        return (root, entry);
+    }
+
+    static Template MapEntry() => new("StageItem", () =>
+    {
+        var (root, entry) = StageEntry(new EntryLook(112f, 10, 44, new Vector2(96f, 56f), 4f, 34f, -58f, 6f, 36f));
         var box = Sprite(root.transform, "GoldBoxMark", WorldMapArt.GoldBox, new Vector2(52f, 52f), new Vector2(52f, 40f), 15);
         entry.ogoldbox = box.gameObject;
         box.gameObject.SetActive(false);
