@@ -83,7 +83,8 @@ public class DailyRewardPop : BackClickPop
         switch (DailyRewardtype)
         {
             case 0:
-                if (WorldMapUI.instance is { } map && GameManager.Instance?.GetGameState() == GAMESTATE.WorldMap) map.GoldSetting(DailyRewardcnt);
+                // the map flies and counts the coins when it shows, else only stores them
+                if (WorldMapUI.instance is { } map) map.GoldSetting(DailyRewardcnt);
                 else FreeCoinReward.AddCoins(DailyRewardcnt);
                 break;
             case 1:

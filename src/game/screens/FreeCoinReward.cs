@@ -50,6 +50,17 @@ public static class FreeCoinReward
         return deadline;
     }
 
+    /// <summary>A cool-down just started shows on the map's button and timer and on the shop's timer (the given shop, else the open one).</summary>
+    public static void ShowCoolDown(string? text, ShopPop? shop = null)
+    {
+        if (WorldMapUI.instance is { } map)
+        {
+            map.VideoRewardResultSetting();
+            if (text != null) map.freecointimedisplay(text);
+        }
+        (shop ?? ShopPop.Find())?.freecointimedisplay(text);
+    }
+
     /// <summary>Stores the cool-down's deadline.</summary>
     public static void StoreDeadline(long deadline) => SecurityPlayerPrefs.SetLong("FreeCoinTime", deadline);
 
@@ -94,9 +105,7 @@ public static class FreeCoinReward
         var row = Row();
         if (row == null) return;
         long deadline = StartCoolDown(row, out var text);
-        WorldMapUI.instance?.VideoRewardResultSetting();
-        if (text != null) WorldMapUI.instance?.freecointimedisplay(text);
-        ShopPop.Find()?.freecointimedisplay(text);
+        ShowCoolDown(text);
         switch (row.type)
         {
             case 0: AddCoins(row.reward); break;

@@ -104,9 +104,7 @@ public class ShopPop : BackClickPop
         var row = FreeCoinReward.Row();
         if (row == null) return;
         long deadline = FreeCoinReward.StartCoolDown(row, out var text);
-        WorldMapUI.instance?.VideoRewardResultSetting();
-        if (text != null) WorldMapUI.instance?.freecointimedisplay(text);
-        freecointimedisplay(text);
+        FreeCoinReward.ShowCoolDown(text, this);
         switch (row.type)
         {
             case 0:
