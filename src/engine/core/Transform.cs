@@ -3,11 +3,13 @@ namespace Engine;
 /// <summary>Position, rotation and scale in a parent-child hierarchy. World values are cached and rebuilt when dirty.</summary>
 public sealed class Transform : Component
 {
-    // Childless transforms share one empty list (never added to), so a leaf's dirty walk stops without reading a list.
+    // Childless transforms share one empty list (never added to); a leaf's dirty walk stops at _hasChildren, next to
+    // the fields a move writes, without reading a list.
     static readonly List<Transform> NoChildren = new(0);
 
     internal Transform? _parent;
     internal List<Transform> _children = NoChildren;
+    bool _hasChildren;   // _children is a list of its own (it may have emptied since)
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
@@ -59,6 +61,13 @@ public sealed class Transform : Component
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    /// <summary>Sets a local rotation that is already of unit length (a slerp's result), without normalizing it again.</summary>
+    internal void SetUnitLocalRotation(Quaternion value)
+    {
+        _localRotation = value;
+        MarkDirty();
     }
 
     public Vector3 localScale
@@ -146,7 +155,7 @@ public sealed class Transform : Component
     {
         _version++;
         _dirty = true;
-        if (!ReferenceEquals(_children, NoChildren)) MarkChildrenDirty();
+        if (_hasChildren) MarkChildrenDirty();
     }
 
     void MarkChildrenDirty()
@@ -157,7 +166,7 @@ public sealed class Transform : Component
             var c = list[i];
             c._version++;
             c._dirty = true;
-            if (!ReferenceEquals(c._children, NoChildren)) c.MarkChildrenDirty();
+            if (c._hasChildren) c.MarkChildrenDirty();
         }
     }
 
@@ -206,7 +215,11 @@ public sealed class Transform : Component
 
     void AddChild(Transform child)
     {
-        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(4);
+        if (!_hasChildren)
+        {
+            _children = new List<Transform>(4);
+            _hasChildren = true;
+        }
         _children.Add(child);
     }
 

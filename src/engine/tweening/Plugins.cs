@@ -73,12 +73,16 @@ internal sealed class QuaternionPlugin : TweenPlugin<Quaternion>
     public override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
 }
 
-/// <summary>Rotation towards Euler angles in one of the <see cref="RotateMode"/> ways.</summary>
+/// <summary>
+/// Rotation towards Euler angles in one of the <see cref="RotateMode"/> ways. Every value is of unit length, so the
+/// local-rotation channel stores it as it is.
+/// </summary>
 internal sealed class EulerRotationPlugin : TweenPlugin<Quaternion>
 {
     readonly RotateMode _mode;
     readonly Vector3 _euler;
     Vector3 _startEuler, _endEuler;
+    SlerpPath _path;   // Fast: start and end are fixed once prepared
 
     public EulerRotationPlugin(RotateMode mode, Vector3 euler)
     {
@@ -106,24 +110,23 @@ internal sealed class EulerRotationPlugin : TweenPlugin<Quaternion>
             default:
                 var q = VectorExt.EulerToQuaternion(_euler);
                 tween._end = tween._relative ? Quaternion.Normalize(start * q) : q;
+                _path = new SlerpPath(start, tween._end);
                 break;
         }
     }
 
-    public override Quaternion Evaluate(Tweener<Quaternion> tween, float eased, int increments)
+    public override Quaternion Evaluate(Tweener<Quaternion> tween, float eased, int increments) => At(tween, eased + increments);
+
+    // Tweener<Quaternion> calls this directly (not through the virtual Evaluate), so the common Fast case inlines.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal Quaternion At(Tweener<Quaternion> tween, float t) => _mode == RotateMode.Fast ? _path.At(t) : AtEuler(tween, t);
+
+    Quaternion AtEuler(Tweener<Quaternion> tween, float t)
     {
-        float t = eased + increments;
-        switch (_mode)
-        {
-            case RotateMode.FastBeyond360:
-                if (t == 1f) return tween._end;
-                return VectorExt.EulerToQuaternion(_startEuler * (1f - t) + _endEuler * t);
-            case RotateMode.LocalAxisAdd:
-                if (t == 0f) return tween._start;
-                return Quaternion.Normalize(tween._start * VectorExt.EulerToQuaternion(_euler * t));
-            default:
-                return Rotations.Slerp(tween._start, tween._end, t);
-        }
+        if (_mode == RotateMode.FastBeyond360)
+            return Quaternion.Normalize(t == 1f ? tween._end : VectorExt.EulerToQuaternion(_startEuler * (1f - t) + _endEuler * t));
+        if (t == 0f) return tween._start;
+        return Quaternion.Normalize(tween._start * VectorExt.EulerToQuaternion(_euler * t));
     }
 }
 
@@ -148,7 +151,7 @@ internal sealed class OffsetPlugin : TweenPlugin<Vector3>
         tween._start + _offsets.At(eased);
 }
 
-/// <summary>Start rotation turned by a punch or shake offset in Euler degrees about its own axes.</summary>
+/// <summary>Start rotation turned by a punch or shake offset in Euler degrees about its own axes; of unit length.</summary>
 internal sealed class OffsetRotationPlugin : TweenPlugin<Quaternion>
 {
     readonly Oscillation _offsets;
@@ -170,6 +173,41 @@ internal sealed class OffsetRotationPlugin : TweenPlugin<Quaternion>
         var offset = _offsets.At(eased);
         if (offset == Vector3.Zero) return tween._start;
         return Quaternion.Normalize(tween._start * VectorExt.EulerToQuaternion(offset));
+    }
+}
+
+/// <summary>
+/// <see cref="Rotations.Slerp"/> between two fixed rotations, with the short way and the angle between them worked
+/// out once: the same values for a fraction of the work.
+/// </summary>
+internal readonly struct SlerpPath
+{
+    readonly Quaternion _a, _b, _near;   // _near: b turned the short way
+    readonly float _angle, _sin;
+    readonly bool _close;                // nearly equal: plain lerp
+
+    /// <summary>From <paramref name="a"/> (of unit length) to <paramref name="b"/>, which <see cref="At"/>(1) gives normalized.</summary>
+    public SlerpPath(Quaternion a, Quaternion b)
+    {
+        _a = a;
+        _b = Quaternion.Normalize(b);
+        float cos = Quaternion.Dot(a, b);
+        if (cos < 0f) { b = -b; cos = -cos; }
+        _near = b;
+        _close = cos > 0.9999f;
+        _angle = _close ? 0f : MathF.Acos(cos);
+        _sin = _close ? 0f : MathF.Sin(_angle);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public Quaternion At(float t)
+    {
+        if (t == 0f) return _a;
+        if (t == 1f) return _b;
+        if (_close) return Quaternion.Normalize(_a * (1f - t) + _near * t);
+        float wa = MathF.Sin((1f - t) * _angle) / _sin;
+        float wb = MathF.Sin(t * _angle) / _sin;
+        return Quaternion.Normalize(_a * wa + _near * wb);
     }
 }
 

@@ -14,7 +14,10 @@ internal enum TransformChannel : byte
 
 internal static class TransformChannels
 {
-    /// <summary>Writes as the tween's setter does; the value type is the channel's (float, Vector3 or Quaternion).</summary>
+    /// <summary>
+    /// Writes as the tween's setter does; the value type is the channel's (float, Vector3 or Quaternion). The rotation
+    /// plugins of the local-rotation channel give unit values, which are stored without normalizing them again.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Write<T>(Transform t, TransformChannel channel, T value) where T : struct
     {
@@ -29,7 +32,7 @@ internal static class TransformChannels
         else if (typeof(T) == typeof(Quaternion))
         {
             var q = Unsafe.As<T, Quaternion>(ref value);
-            if (channel == TransformChannel.LocalRotation) t.localRotation = q;
+            if (channel == TransformChannel.LocalRotation) t.SetUnitLocalRotation(q);
             else if (channel == TransformChannel.Rotation) t.rotation = q;
         }
     }

@@ -229,29 +229,38 @@ public abstract class Tween
         GotoPosition(double.PositiveInfinity, true);
     }
 
-    /// <summary>One update of a top-level tween.</summary>
+    /// <summary>
+    /// One update of a top-level tween; the caller has checked that it is active and its target alive. Inlined into
+    /// the tween loop: a step inside the current loop goes straight to <see cref="RenderLoop"/>.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void Advance(double dt)
     {
         _updatedOnce = true;
-        if (_delayLeft > 0)
-        {
-            _delayLeft -= dt;
-            if (_delayLeft > Eps) return;
-            dt = Math.Max(0.0, -_delayLeft);
-            _delayLeft = 0;
-        }
+        if (_delayLeft > 0 && !CountDownDelay(ref dt)) return;
         double target = _pos + dt;
-        if (_spanVersion == _version && target >= _spanFrom && target <= _spanTo && _active
-            && !(_engineTarget != null && _engineTarget._destroyed))
-        {
-            StepWithinLoop(target);
-            return;
-        }
+        if (_spanVersion == _version && target >= _spanFrom && target <= _spanTo) StepWithinLoop(target);
+        else AdvanceTo(target);
+    }
+
+    // Takes dt off the delay; true when the delay is over, with dt left to what lies past it.
+    bool CountDownDelay(ref double dt)
+    {
+        _delayLeft -= dt;
+        if (_delayLeft > Eps) return false;
+        dt = Math.Max(0.0, -_delayLeft);
+        _delayLeft = 0;
+        return true;
+    }
+
+    void AdvanceTo(double target)
+    {
         GotoPosition(target, true);
         if (_active && _complete && _autoKill) KillInternal();
     }
 
     // What GotoPosition does for a target inside the current loop and clear of its ends, without the loop maths.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void StepWithinLoop(double target)
     {
         int v = ++_version;
