@@ -19,12 +19,17 @@ public abstract class Behaviour : Component
     internal int _routineCount;
     internal int _invokeCount;
     internal bool _singleton;     // held by a SceneSingleton slot
-    internal string[]? _invokeNames;      // methods bound for delayed calls, by name
-    internal Action[]? _invokeActions;
-    internal int _invokeBound;
-    internal readonly TypeTraits _traits;
+    internal List<(string Name, Action Action)>? _boundMethods;   // methods bound for delayed calls, made on first use
+    // What the type overrides, copied from its traits: flags rather than a reference keep a behaviour's fields, and
+    // the first fields of the type deriving from it, on as few cache lines as can be.
+    internal readonly bool _hasUpdate, _hasLateUpdate;
 
-    protected Behaviour() { _traits = TypeTraits.Of(GetType()); }
+    protected Behaviour()
+    {
+        var traits = TypeTraits.Of(GetType());
+        _hasUpdate = traits.HasUpdate;
+        _hasLateUpdate = traits.HasLateUpdate;
+    }
 
     public bool enabled
     {

@@ -49,7 +49,7 @@ public static class Runtime
             TickSystems(FramePhase.Input);
 
             RunStarts();
-            RunUpdates(UpdateList);
+            RunPass(UpdateList, late: false);
 
             Scheduler.RunRoutines();
             Scheduler.RunInvokes();
@@ -58,7 +58,7 @@ public static class Runtime
             Tweening.TweenEngine.Tick();
             TickSystems(FramePhase.Animation);
 
-            RunLate(LateList);
+            RunPass(LateList, late: true);
             TickSystems(FramePhase.Draw);
 
             Scheduler.RunEndOfFrame();
@@ -117,61 +117,49 @@ public static class Runtime
         }
     }
 
-    // The loop index stays in a register (at and current, read by the handler, are only written); the array is re-read
-    // each call: a registration during a call may grow it, and an unregistration nulls a slot of the new one.
-    static void RunUpdates(PassList list)
+    // The pass under way (null between passes), its slot, and the behaviour of that slot if it unregistered during
+    // its own call, so that a failure of the call is still put down to it.
+    static PassList? _pass;
+    static int _passAt;
+    static Behaviour? _removedUnderWay;
+
+    // One protected run over the rest of the list at a time: a failing call is logged and the run goes on after it.
+    static void RunPass(PassList list, bool late)
     {
-        int n = list.count, at = 0;
-        Behaviour? current = null;
-        while (at < n)
+        int n = list.count;
+        _pass = list;
+        _passAt = 0;
+        while (_passAt < n)
         {
-            // One protected run over the rest of the list; a failing call is logged and the run goes on after it.
-            try
-            {
-                for (int i = at; i < n; i++)
-                {
-                    var b = list.items[i];
-                    if (b == null || !b._started) continue;
-                    at = i;
-                    current = b;
-                    b.Update();
-                }
-                at = n;
-            }
+            try { CallRange(list, n, late); }
             catch (Exception e)
             {
-                Log.Exception(e, "Update " + current!.GetType().Name + " on " + current.gameObject.name);
-                at++;
+                var failed = list.items[_passAt] ?? _removedUnderWay!;
+                Log.Exception(e, (late ? "LateUpdate " : "Update ") + failed.GetType().Name + " on " + failed.gameObject.name);
+                _passAt++;
             }
         }
-        if (list.holes > 0) Compact(list, late: false);
+        _pass = null;
+        _removedUnderWay = null;
+        if (list.holes > 0) Compact(list, late);
     }
 
-    static void RunLate(PassList list)
+    // Calls the pass's callback on list[_passAt..n). Without a handler of its own the list and its array stay in
+    // registers; the array is re-read after each call, since a registration during a call may grow it and an
+    // unregistration nulls a slot of the new one.
+    static void CallRange(PassList list, int n, bool late)
     {
-        int n = list.count, at = 0;
-        Behaviour? current = null;
-        while (at < n)
+        var items = list.items;
+        for (int i = _passAt; i < n; i++)
         {
-            try
-            {
-                for (int i = at; i < n; i++)
-                {
-                    var b = list.items[i];
-                    if (b == null || !b._started) continue;
-                    at = i;
-                    current = b;
-                    b.LateUpdate();
-                }
-                at = n;
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "LateUpdate " + current!.GetType().Name + " on " + current.gameObject.name);
-                at++;
-            }
+            var b = items[i];
+            if (b == null || !b._started) continue;
+            _passAt = i;
+            if (late) b.LateUpdate();
+            else b.Update();
+            items = list.items;
         }
-        if (list.holes > 0) Compact(list, late: true);
+        _passAt = n;
     }
 
     static void Compact(PassList list, bool late)
@@ -192,15 +180,27 @@ public static class Runtime
 
     internal static void Register(Behaviour b)
     {
-        if (b._traits.HasUpdate && b._updateSlot < 0) { b._updateSlot = UpdateList.count; UpdateList.Add(b); }
-        if (b._traits.HasLateUpdate && b._lateSlot < 0) { b._lateSlot = LateList.count; LateList.Add(b); }
+        if (b._hasUpdate && b._updateSlot < 0) { b._updateSlot = UpdateList.count; UpdateList.Add(b); }
+        if (b._hasLateUpdate && b._lateSlot < 0) { b._lateSlot = LateList.count; LateList.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; StartQueue.Add(b); }
     }
 
     internal static void Unregister(Behaviour b)
     {
-        if (b._updateSlot >= 0) { UpdateList.items[b._updateSlot] = null; b._updateSlot = -1; UpdateList.holes++; }
-        if (b._lateSlot >= 0) { LateList.items[b._lateSlot] = null; b._lateSlot = -1; LateList.holes++; }
+        if (b._updateSlot >= 0)
+        {
+            if (_pass == UpdateList && b._updateSlot == _passAt) _removedUnderWay = b;
+            UpdateList.items[b._updateSlot] = null;
+            b._updateSlot = -1;
+            UpdateList.holes++;
+        }
+        if (b._lateSlot >= 0)
+        {
+            if (_pass == LateList && b._lateSlot == _passAt) _removedUnderWay = b;
+            LateList.items[b._lateSlot] = null;
+            b._lateSlot = -1;
+            LateList.holes++;
+        }
     }
 
     internal static void Call(Behaviour b, RuntimeCallback cb)
@@ -298,6 +298,9 @@ public static class Runtime
         Templates.Clear();
         UpdateList.Clear();
         LateList.Clear();
+        _pass = null;
+        _passAt = 0;
+        _removedUnderWay = null;
         StartQueue.Clear();
         StartScratch.Clear();
         DestroyQueue.Clear();

@@ -342,21 +342,13 @@ internal static class Scheduler
     // The method of this name bound to the target, made once per behaviour and name; null when there is none.
     static Action? BoundMethod(Behaviour target, string methodName)
     {
-        var names = target._invokeNames;
-        for (int i = 0; i < target._invokeBound; i++)
-            if (string.Equals(names![i], methodName, StringComparison.Ordinal)) return target._invokeActions![i];
+        var bound = target._boundMethods ??= new List<(string, Action)>(2);
+        for (int i = 0; i < bound.Count; i++)
+            if (string.Equals(bound[i].Name, methodName, StringComparison.Ordinal)) return bound[i].Action;
         var m = MethodCache.Find(target.GetType(), methodName);
         if (m == null || m.ReturnType != typeof(void)) return null;
         var action = m.CreateDelegate<Action>(target);
-        int n = target._invokeBound;
-        if (names == null || n == names.Length)
-        {
-            Array.Resize(ref target._invokeNames, n == 0 ? 2 : n * 2);
-            Array.Resize(ref target._invokeActions, n == 0 ? 2 : n * 2);
-        }
-        target._invokeNames![n] = methodName;
-        target._invokeActions![n] = action;
-        target._invokeBound = n + 1;
+        bound.Add((methodName, action));
         return action;
     }
 

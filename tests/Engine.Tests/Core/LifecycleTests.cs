@@ -217,6 +217,28 @@ public class LifecycleTests
         Assert.Equal(2, host.Logs.Errors.Count(e => e.Contains("Update Recorder on bad", StringComparison.Ordinal)));
     }
 
+    // The failing behaviour left the update list during its own call (its slot is empty when the error is caught):
+    // the error still names it, and the pass goes on with the next one.
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void UpdateThatRemovesItselfAndThrowsIsStillNamed(string how)
+    {
+        using var host = new HeadlessHost();
+        host.Logs.Expect("Update Recorder on bad: System.InvalidOperationException: boom");
+        var log = new List<string>();
+        new GameObject("bad").AddRecorder(log, "bad", r => r.OnUpdateHook = self =>
+        {
+            if (how == "disable") self.enabled = false;
+            else EngineObject.DestroyImmediate(self.gameObject);
+            throw new InvalidOperationException("boom");
+        });
+        new GameObject("next").AddRecorder(log, "next");
+        host.Step(2);
+        Assert.Equal(2, log.Count(e => e == "next.Update"));
+        Assert.Equal(1, log.Count(e => e == "bad.Update"));
+    }
+
     [Fact]
     public void StartRunsBeforeFirstUpdateEvenWhenAddedDuringUpdate()
     {
