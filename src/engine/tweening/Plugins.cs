@@ -84,6 +84,13 @@ internal sealed class EulerRotationPlugin : TweenPlugin<Quaternion>
     Vector3 _startEuler, _endEuler;
     SlerpPath _path;   // Fast: start and end are fixed once prepared
 
+    /// <summary>The Fast way's path once prepared, for the tween's lane; false for the other ways.</summary>
+    internal bool TryFastPath(out SlerpPath path)
+    {
+        path = _path;
+        return _mode == RotateMode.Fast;
+    }
+
     public EulerRotationPlugin(RotateMode mode, Vector3 euler)
     {
         _mode = mode;

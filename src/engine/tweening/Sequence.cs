@@ -99,6 +99,7 @@ public sealed class Sequence : Tween
             Log.Error("Sequence: a tween without end cannot play inside a sequence; it plays once");
             tween._loops = 1;
         }
+        tween.Unlane();
         tween._parent = this;
         tween._delayLeft = 0;
         TweenEngine.NoteRemoved();

@@ -34,6 +34,7 @@ public abstract class Tween
     internal int _loop;         // loop the playhead is in
     internal int _completedLoops;
     internal int _version;      // bumped by every move of the playhead, so a nested move stops the outer one
+    internal int _slot = -1;    // index in the tween list and its lanes; -1 when not in the list
 
     // The stretch of the current loop a step can move within without any loop, end or snapping handling:
     // valid while nothing else has moved the playhead (same version; loops and duration are closed once updated).
@@ -60,7 +61,21 @@ public abstract class Tween
     public bool IsComplete => _complete;
 
     /// <summary>Seconds played after the delay, over all loops.</summary>
-    public float Elapsed => (float)_pos;
+    public float Elapsed => (float)Position;
+
+    // The playhead, which the tween's lane holds while it has one.
+    double Position
+    {
+        get
+        {
+            if (_slot >= 0)
+            {
+                ref var lane = ref TweenEngine.Lanes[_slot];
+                if (lane.kind != LaneKind.None) return lane.pos;
+            }
+            return _pos;
+        }
+    }
 
     /// <summary>Length of one loop in seconds (without the delay).</summary>
     public float Duration => (float)LoopDuration;
@@ -91,11 +106,15 @@ public abstract class Tween
 
     internal virtual void OnKilled() { }
 
+    /// <summary>What the lane steps for this tween (filling its values), or None when the tween steps itself.</summary>
+    internal virtual LaneKind FillLane(ref TweenLane lane) => LaneKind.None;
+
     /// <summary>Drops the tween without callbacks (engine reset).</summary>
     internal virtual void Abandon()
     {
         _active = false;
         _playing = false;
+        _slot = -1;
     }
 
     // ---- control ----
@@ -103,6 +122,7 @@ public abstract class Tween
     /// <summary>Stops and removes the tween; with <paramref name="complete"/> it first jumps to its end.</summary>
     public void Kill(bool complete = false)
     {
+        Unlane();
         if (!_active) return;
         if (complete)
         {
@@ -118,6 +138,7 @@ public abstract class Tween
     /// </summary>
     public void Complete()
     {
+        Unlane();
         if (!_active) return;
         if (_parent != null) { Kill(true); return; }
         try
@@ -213,6 +234,7 @@ public abstract class Tween
 
     bool CanControl(string what)
     {
+        Unlane();
         if (!_active) return false;
         if (_parent != null)
         {
@@ -257,6 +279,39 @@ public abstract class Tween
     {
         GotoPosition(target, true);
         if (_active && _complete && _autoKill) KillInternal();
+        else if (_spanVersion == _version) TryLane();
+    }
+
+    // Hands the steps inside the stretch just noted to the tween's lane, when nothing the lane leaves out is set.
+    void TryLane()
+    {
+        if (_slot < 0 || !_active || _parent != null || !_playing || _complete || _delayLeft > 0) return;
+        if (_extras != null && (_extras.onUpdate != null || _extras.customEase != null)) return;
+        ref var lane = ref TweenEngine.Lanes[_slot];
+        var kind = FillLane(ref lane);
+        if (kind == LaneKind.None) return;
+        lane.pos = _pos;
+        lane.spanStart = _spanStart;
+        lane.spanFrom = _spanFrom;
+        lane.spanTo = _spanTo;
+        lane.duration = LoopDuration;
+        lane.increments = _loopType == LoopType.Incremental ? _loop : 0;
+        lane.reverse = _loopType == LoopType.Yoyo && (_loop & 1) == 1;
+        lane.ease = _ease;
+        lane.unscaled = _unscaled;
+        lane.kind = kind;
+        TweenEngine.LaneTargets[_slot] = (Transform)_engineTarget!;
+    }
+
+    /// <summary>Takes the playhead back from the tween's lane, if it has one; called before anything reads or changes the tween.</summary>
+    internal void Unlane()
+    {
+        if (_slot < 0) return;
+        ref var lane = ref TweenEngine.Lanes[_slot];
+        if (lane.kind == LaneKind.None) return;
+        _pos = lane.pos;
+        lane.kind = LaneKind.None;
+        TweenEngine.LaneTargets[_slot] = null;
     }
 
     // What GotoPosition does for a target inside the current loop and clear of its ends, without the loop maths.
@@ -386,6 +441,7 @@ public abstract class Tween
 
     internal void KillInternal()
     {
+        Unlane();
         if (!_active) return;
         _active = false;
         _playing = false;

@@ -4,9 +4,23 @@ namespace Engine.Tweening;
 internal static class TweenEngine
 {
     internal static readonly List<Tween> Active = new(256);
+    // Beside each tween of the list: its lane and the lane's transform (see TweenLane), kept in step by Add and Compact.
+    internal static TweenLane[] Lanes = new TweenLane[256];
+    internal static Transform?[] LaneTargets = new Transform?[256];
     static int _holes;
 
-    internal static void Add(Tween tween) => Active.Add(tween);
+    internal static void Add(Tween tween)
+    {
+        tween._slot = Active.Count;
+        Active.Add(tween);
+        if (Active.Count > Lanes.Length) GrowLanes(Active.Capacity);
+    }
+
+    static void GrowLanes(int capacity)
+    {
+        Array.Resize(ref Lanes, capacity);
+        Array.Resize(ref LaneTargets, capacity);
+    }
 
     /// <summary>A tween left the list (killed or put into a sequence); its slot is compacted after the next tick.</summary>
     internal static void NoteRemoved() => _holes++;
@@ -34,21 +48,37 @@ internal static class TweenEngine
         if (_holes > 0) Compact();
     }
 
-    // Advances list[at..n); at follows the tween under way.
+    // Advances list[at..n); at follows the tween under way. A laned tween steps from its lane while it stays inside
+    // the lane's stretch; the others (and one leaving its stretch) step themselves, and may call back into anything,
+    // so the lane arrays are read again after each.
     static void Run(List<Tween> list, ref int at, int n)
     {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
+        var lanes = Lanes;
+        var targets = LaneTargets;
         for (int i = at; i < n; i++)
         {
+            ref var lane = ref lanes[i];
+            if (lane.kind != LaneKind.None)
+            {
+                var target = targets[i]!;
+                double to = lane.pos + (lane.unscaled ? unscaled : scaled);
+                if (to >= lane.spanFrom && to <= lane.spanTo && !target._destroyed)
+                {
+                    at = i;
+                    lane.pos = to;
+                    lane.Render(target, to - lane.spanStart);
+                    continue;
+                }
+                list[i].Unlane();
+            }
             var t = list[i];
             if (!t._active || t._parent != null || !t._playing || t._complete) continue;
-            if (t._engineTarget != null && t._engineTarget._destroyed)
-            {
-                t.KillInternal();
-                continue;
-            }
             at = i;
-            t.Advance(t._unscaled ? unscaled : scaled);
+            if (t._engineTarget != null && t._engineTarget._destroyed) t.KillInternal();
+            else t.Advance(t._unscaled ? unscaled : scaled);
+            lanes = Lanes;
+            targets = LaneTargets;
         }
         at = n;
     }
@@ -60,9 +90,22 @@ internal static class TweenEngine
         for (int r = 0; r < list.Count; r++)
         {
             var t = list[r];
-            if (t._active && t._parent == null) list[w++] = t;
-            else if (!t._active && t is Sequence s) s.Recycle();
+            if (t._active && t._parent == null)
+            {
+                if (w != r)
+                {
+                    Lanes[w] = Lanes[r];
+                    LaneTargets[w] = LaneTargets[r];
+                }
+                t._slot = w;
+                list[w++] = t;
+                continue;
+            }
+            t._slot = -1;
+            if (!t._active && t is Sequence s) s.Recycle();
         }
+        Array.Clear(Lanes, w, list.Count - w);
+        Array.Clear(LaneTargets, w, list.Count - w);
         list.RemoveRange(w, list.Count - w);
         _holes = 0;
     }
@@ -72,6 +115,8 @@ internal static class TweenEngine
     {
         for (int i = 0; i < Active.Count; i++) Active[i].Abandon();
         Active.Clear();
+        Lanes = new TweenLane[Active.Capacity];
+        LaneTargets = new Transform?[Active.Capacity];
         Sequence.ResetPools();
         _holes = 0;
         Tweens.DefaultEase = Ease.OutQuad;
@@ -81,5 +126,6 @@ internal static class TweenEngine
     internal static void Reserve(int capacity)
     {
         if (capacity > Active.Capacity) Active.Capacity = capacity;
+        if (Active.Capacity > Lanes.Length) GrowLanes(Active.Capacity);
     }
 }

@@ -148,9 +148,14 @@ public static class TweenSettings
         return tween;
     }
 
+    // Every setting takes the tween's lane back first: what it changes may be what the lane steps by.
     static bool Valid(Tween? tween, string what)
     {
-        if (tween is not null) return true;
+        if (tween is not null)
+        {
+            tween.Unlane();
+            return true;
+        }
         Log.Error("Tween." + what + ": tween is null");
         return false;
     }

@@ -55,6 +55,31 @@ public sealed class Tweener<T> : Tween where T : struct
 
     internal override double LoopDuration => _duration;
 
+    // Transform tweens that interpolate plainly, and Fast rotations, step from a lane; snapping ones do not.
+    internal override LaneKind FillLane(ref TweenLane lane)
+    {
+        if (_channel == TransformChannel.None || _snapping || !ReferenceEquals(_owner, _engineTarget)) return LaneKind.None;
+        lane.channel = _channel;
+        if (typeof(T) == typeof(float) && _plain)
+        {
+            lane.from = new Vector3(Unsafe.As<T, float>(ref _start), 0f, 0f);
+            lane.to = new Vector3(Unsafe.As<T, float>(ref _end), 0f, 0f);
+            return LaneKind.Float;
+        }
+        if (typeof(T) == typeof(Vector3) && _plain)
+        {
+            lane.from = Unsafe.As<T, Vector3>(ref _start);
+            lane.to = Unsafe.As<T, Vector3>(ref _end);
+            return LaneKind.Vector3;
+        }
+        if (typeof(T) == typeof(Quaternion) && _plugin is EulerRotationPlugin rotation && rotation.TryFastPath(out var path))
+        {
+            lane.path = path;
+            return LaneKind.Rotation;
+        }
+        return LaneKind.None;
+    }
+
     /// <summary>Plays from the end value to the current value, which is read now; the target jumps to the end value at once.</summary>
     public Tweener<T> From(bool relative = false) => ApplyFrom(false, default, relative);
 

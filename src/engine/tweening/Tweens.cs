@@ -243,6 +243,7 @@ public static class Tweens
         {
             var t = list[i];
             if (!t._active || t._parent != null || t._playing == play || !t.Matches(targetOrId)) continue;
+            t.Unlane();
             t._playing = play;
             count++;
         }
