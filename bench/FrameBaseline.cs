@@ -8,6 +8,10 @@ namespace Bench;
 /// </summary>
 static class FrameBaseline
 {
+    /// <summary>The parts of the frame; a probe of one part builds and steps only that.</summary>
+    [Flags]
+    public enum Parts { Movers = 1, Timers = 2, Tweens = 4, All = Movers | Timers | Tweens }
+
     const int Objects = 2000, TweenCount = 500, Timers = 200;
     const float FrameStep = 1f / 60f;
 
@@ -40,14 +44,16 @@ static class FrameBaseline
     static Tw[] _tweens = [];
     static Timer[] _timers = [];
     static double _time;
+    static Parts _parts = Parts.All;
 
     public static void Step(int frames)
     {
         for (int i = 0; i < frames; i++) Frame();
     }
 
-    public static void Build()
+    public static void Build(Parts parts = Parts.All)
     {
+        _parts = parts;
         var rng = new System.Random(7);
         _nodes = new Node[Objects];
         for (int i = 0; i < Objects; i++)
@@ -88,7 +94,8 @@ static class FrameBaseline
     {
         _time += FrameStep;
         var nodes = _nodes;
-        for (int i = 0; i < nodes.Length; i++)
+        int movers = (_parts & Parts.Movers) != 0 ? nodes.Length : 0;
+        for (int i = 0; i < movers; i++)
         {
             ref var n = ref nodes[i];
             var p = n.position;
@@ -99,7 +106,8 @@ static class FrameBaseline
         }
 
         var timers = _timers;
-        for (int i = 0; i < timers.Length; i++)
+        int timerCount = (_parts & Parts.Timers) != 0 ? timers.Length : 0;
+        for (int i = 0; i < timerCount; i++)
         {
             ref var w = ref timers[i];
             if (w.waitingFrame) { w.waitingFrame = false; w.wakeAt = _time + 0.25; }
@@ -107,7 +115,8 @@ static class FrameBaseline
         }
 
         var tweens = _tweens;
-        for (int i = 0; i < tweens.Length; i++)
+        int tweenCount = (_parts & Parts.Tweens) != 0 ? tweens.Length : 0;
+        for (int i = 0; i < tweenCount; i++)
         {
             ref var t = ref tweens[i];
             t.played += FrameStep;

@@ -8,6 +8,8 @@ namespace Bench;
 /// (plus, with a display, 300 sprites, 100 labels and 200 particles drawn offscreen by the real renderer)
 /// and reports the mean cost and allocation per frame: drawn, over the last 300 of 600 frames; headless, the best of
 /// five rounds of 300 frames after 300, side by side with the same writes done by a hand-written loop (<see cref="FrameBaseline"/>).
+/// With --parts it also measures each part alone (the movers' behaviours, the waiting routines, the tweens) against
+/// the same part of the hand-written loop, to show where the difference lies.
 /// </summary>
 public static class FrameProbe
 {
@@ -42,26 +44,52 @@ public static class FrameProbe
 
     public static int Run(string[] args)
     {
-        bool draw = !args.Contains("--headless") && HasDisplay();
+        if (!args.Contains("--headless") && HasDisplay()) return RunDrawn();
+        var parts = args.Contains("--parts")
+            ? new[] { FrameBaseline.Parts.All, FrameBaseline.Parts.Movers, FrameBaseline.Parts.Timers, FrameBaseline.Parts.Tweens }
+            : new[] { FrameBaseline.Parts.All };
+        foreach (var part in parts)
+        {
+            using var host = new HeadlessHost(seed: 7);
+            Log.ConsoleEnabled = false;
+            Build(part);
+            var (us, baseline, bytes) = Measure(host, part);
+            Log.ConsoleEnabled = true;
+            if (part == FrameBaseline.Parts.All)
+            {
+                Console.WriteLine("frame-probe: headless (no display), nothing drawn");
+                Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes} bytes/frame");
+                Console.WriteLine($"frame-probe: hand-written loop {baseline:0.0} us/frame; the engine takes {us / baseline:0.00}x");
+            }
+            else
+                Console.WriteLine($"frame-probe: {part.ToString().ToLowerInvariant()} alone {us:0.0} us/frame, hand-written {baseline:0.0} us/frame, {us / baseline:0.00}x");
+        }
+        return 0;
+    }
+
+    static int RunDrawn()
+    {
         using var host = new HeadlessHost(seed: 7);
         Log.ConsoleEnabled = false;
         Build();
-        if (draw)
-        {
-            host.RequestDrawList();
-            VisualSetup.Build(new GameObject("visuals").transform);
-            host.Step(290);
-            // The last 10 of the first 300 frames also warm the GPU path; then 300 frames are measured.
-            var r = Engine.MonoGame.FrameProbe.MeasureFrames(() => host.Step(), () => RenderSystem.LastFrame, frames: 300, warmup: 10);
-            Log.ConsoleEnabled = true;
-            Console.WriteLine($"frame-probe: drawn offscreen, {r.DrawCallsPerFrame:0} draw calls/frame, {RenderSystem.DrawnRendererCount} renderers");
-            Console.WriteLine($"frame-probe: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0} bytes/frame");
-            return 0;
-        }
+        host.RequestDrawList();
+        VisualSetup.Build(new GameObject("visuals").transform);
+        host.Step(290);
+        // The last 10 of the first 300 frames also warm the GPU path; then 300 frames are measured.
+        var r = Engine.MonoGame.FrameProbe.MeasureFrames(() => host.Step(), () => RenderSystem.LastFrame, frames: 300, warmup: 10);
+        Log.ConsoleEnabled = true;
+        Console.WriteLine($"frame-probe: drawn offscreen, {r.DrawCallsPerFrame:0} draw calls/frame, {RenderSystem.DrawnRendererCount} renderers");
+        Console.WriteLine($"frame-probe: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0} bytes/frame");
+        return 0;
+    }
+
+    // Steps the scene built and the hand-written loop of the same parts: 300 frames each to warm up, then rounds of
+    // 300 taking turns; the best round of each counts (the least disturbed). Bytes are the engine's, per frame.
+    static (double Engine, double Baseline, long Bytes) Measure(HeadlessHost host, FrameBaseline.Parts parts)
+    {
         host.Step(300);
-        FrameBaseline.Build();
+        FrameBaseline.Build(parts);
         FrameBaseline.Step(300);
-        // Rounds of the engine and the hand-written loop take turns; the best round of each counts (the least disturbed).
         double us = double.MaxValue, baseline = double.MaxValue;
         long bytes = 0;
         for (int round = 0; round < Rounds; round++)
@@ -77,30 +105,27 @@ public static class FrameProbe
             sw.Stop();
             baseline = Math.Min(baseline, sw.Elapsed.TotalMilliseconds * 1000.0 / 300);
         }
-        Log.ConsoleEnabled = true;
-        Console.WriteLine("frame-probe: headless (no display), nothing drawn");
-        Console.WriteLine($"frame-probe: {us:0.0} us/frame, {bytes / (300 * Rounds)} bytes/frame");
-        Console.WriteLine($"frame-probe: hand-written loop {baseline:0.0} us/frame; the engine takes {us / baseline:0.0}x");
-        return 0;
+        return (us, baseline, bytes / (300 * Rounds));
     }
 
     static bool HasDisplay() =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    static void Build()
+    static void Build(FrameBaseline.Parts parts = FrameBaseline.Parts.All)
     {
         var root = new GameObject("root");
         for (int i = 0; i < 2000; i++)
         {
             var go = new GameObject("o" + i, root.transform);
             go.transform.localPosition = new Vector3(Random.Range(-5f, 5f), Random.Range(-5f, 5f), 0f);
-            go.AddComponent<Spinner>().speed = Random.Range(0.5f, 2f);
-            if (i < 200)
+            float speed = Random.Range(0.5f, 2f);
+            if ((parts & FrameBaseline.Parts.Movers) != 0) go.AddComponent<Spinner>().speed = speed;
+            if (i < 200 && (parts & FrameBaseline.Parts.Timers) != 0)
             {
                 var w = go.AddComponent<Waiter>();
                 w.StartCoroutine(w.Loop());
             }
         }
-        TweenSetup.Start(root.transform, 500);
+        if ((parts & FrameBaseline.Parts.Tweens) != 0) TweenSetup.Start(root.transform, 500);
     }
 }

@@ -10,6 +10,11 @@ public static class AudioSystem
     static readonly List<SoundVoice> Voices = new(64);
     static readonly List<SoundVoice> OneShots = new(32);
     static readonly Reaper ReaperInstance = new();
+    // Stopped device voices kept by clip for the clip's next play, so a pooled source that changes clips, or a
+    // one-shot that ends, makes no new voice once each clip has played; all of them are of the current backend.
+    static readonly Dictionary<AudioClip, Stack<IAudioVoice>> Idle = new();
+    static int _idleCount;
+    const int MaxIdle = 64;
     static IAudioBackend? _backend;
     static int _generation;
     static bool _failed;
@@ -74,6 +79,36 @@ public static class AudioSystem
     static void DropDeviceVoices()
     {
         for (int i = 0; i < Voices.Count; i++) Voices[i].DropDevice();
+        DropIdle();
+    }
+
+    /// <summary>A stopped voice of the clip on the current backend, kept from an earlier play; null when there is none.</summary>
+    internal static IAudioVoice? TakeIdle(AudioClip clip)
+    {
+        if (_idleCount == 0 || !Idle.TryGetValue(clip, out var stack) || stack.Count == 0) return null;
+        _idleCount--;
+        return stack.Pop();
+    }
+
+    /// <summary>Keeps a stopped voice of the current backend for the clip's next play (frees it when enough are kept).</summary>
+    internal static void PutIdle(AudioClip clip, IAudioVoice voice)
+    {
+        if (_idleCount >= MaxIdle)
+        {
+            SafeDispose(voice);
+            return;
+        }
+        if (!Idle.TryGetValue(clip, out var stack)) Idle[clip] = stack = new Stack<IAudioVoice>(2);
+        stack.Push(voice);
+        _idleCount++;
+    }
+
+    static void DropIdle()
+    {
+        foreach (var stack in Idle.Values)
+            while (stack.Count > 0) SafeDispose(stack.Pop());
+        Idle.Clear();
+        _idleCount = 0;
     }
 
     internal static void ApplyMasterVolume()
@@ -165,6 +200,7 @@ public static class AudioSystem
         for (int i = Voices.Count - 1; i >= 0; i--) Voices[i].Release();
         Voices.Clear();
         OneShots.Clear();
+        DropIdle();
         _registered = false;
         AudioListener.ResetState();
         ApplyMasterVolume();
@@ -216,7 +252,7 @@ internal sealed class SoundVoice
         var backend = AudioSystem.Current;
         try
         {
-            var v = backend.CreateVoice(clip) ?? throw new InvalidOperationException("the audio backend made no voice");
+            var v = AudioSystem.TakeIdle(clip) ?? backend.CreateVoice(clip) ?? throw new InvalidOperationException("the audio backend made no voice");
             _voice = v;
             _generation = AudioSystem.Generation;
             v.Volume = _volume;
@@ -356,16 +392,23 @@ internal sealed class SoundVoice
         }
     }
 
-    /// <summary>Stops, frees the device voice and stops tracking.</summary>
+    /// <summary>Stops, keeps the device voice for its clip's next play (or frees it), and stops tracking.</summary>
     public void Release()
     {
-        if (_voice != null && _generation == AudioSystem.Generation)
-        {
-            try { _voice.Stop(); }
-            catch (Exception) { }
-        }
-        AudioSystem.SafeDispose(_voice);
+        var voice = _voice;
         _voice = null;
         AudioSystem.Untrack(this);
+        if (voice == null) return;
+        if (_generation == AudioSystem.Generation)
+        {
+            try
+            {
+                voice.Stop();
+                AudioSystem.PutIdle(clip, voice);   // stopped and of this backend: the clip's next play takes it
+                return;
+            }
+            catch (Exception) { }
+        }
+        AudioSystem.SafeDispose(voice);
     }
 }

@@ -20,6 +20,29 @@ public static class SecurityPlayerPrefs
     static readonly Dictionary<string, string> StoredNames = new(StringComparer.Ordinal);
     static byte[]? _nameKey, _encKey, _macKey;
     static bool _keysTried, _refusalLogged;
+    // One cipher object keyed once for every value (making one is most of what a value costs); one-shot calls
+    // on it run one at a time.
+    static KeyedCipher? _cipher;
+    static readonly object CipherLock = new();
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    sealed class KeyedCipher(byte[] key) : IDisposable
+    {
+        Aes? _aes;
+
+        public Aes Aes
+        {
+            get
+            {
+                if (_aes != null) return _aes;
+                var aes = Aes.Create();
+                aes.Key = key;
+                return _aes = aes;
+            }
+        }
+
+        public void Dispose() => _aes?.Dispose();
+    }
 
     static SecurityPlayerPrefs() => Runtime.Resetting += Forget;
 
@@ -42,6 +65,11 @@ public static class SecurityPlayerPrefs
     {
         StoredNames.Clear();
         _nameKey = _encKey = _macKey = null;
+        lock (CipherLock)
+        {
+            _cipher?.Dispose();
+            _cipher = null;
+        }
         _keysTried = _refusalLogged = false;
         if (ReferenceEquals(DataManager.Prefs, Store)) DataManager.Prefs = null!;
     }
@@ -56,6 +84,8 @@ public static class SecurityPlayerPrefs
         if (_nameKey == null || _encKey == null || _macKey == null) _nameKey = _encKey = _macKey = null;
         return _macKey != null;
     }
+
+    static Aes Cipher() => (_cipher ??= new KeyedCipher(_encKey!)).Aes;
 
     // ---- typed operations ----
 
@@ -152,11 +182,7 @@ public static class SecurityPlayerPrefs
         var plain = Encoding.UTF8.GetBytes(value ?? "");
         var iv = RandomNumberGenerator.GetBytes(IvLength);
         byte[] cipher;
-        using (var aes = Aes.Create())
-        {
-            aes.Key = _encKey!;
-            cipher = aes.EncryptCbc(plain, iv, PaddingMode.PKCS7);
-        }
+        lock (CipherLock) cipher = Cipher().EncryptCbc(plain, iv, PaddingMode.PKCS7);
         var blob = new byte[1 + IvLength + cipher.Length + TagLength];
         blob[0] = Version;
         iv.CopyTo(blob, 1);
@@ -182,10 +208,9 @@ public static class SecurityPlayerPrefs
         if (!CryptographicOperations.FixedTimeEquals(expected, blob.AsSpan(1 + IvLength + cipherLength, TagLength))) return "";
         try
         {
-            using var aes = Aes.Create();
-            aes.Key = _encKey!;
-            var plain = aes.DecryptCbc(blob.AsSpan(1 + IvLength, cipherLength), blob.AsSpan(1, IvLength), PaddingMode.PKCS7);
-            return new UTF8Encoding(false, true).GetString(plain);
+            byte[] plain;
+            lock (CipherLock) plain = Cipher().DecryptCbc(blob.AsSpan(1 + IvLength, cipherLength), blob.AsSpan(1, IvLength), PaddingMode.PKCS7);
+            return StrictUtf8.GetString(plain);
         }
         catch (Exception e) when (e is CryptographicException or ArgumentException)
         {

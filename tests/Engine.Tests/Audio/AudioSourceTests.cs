@@ -170,17 +170,62 @@ public class AudioSourceTests
             Assert.Equal(0.25f, a.Volume, 4);
             Assert.True(a.IsPlaying && b.IsPlaying);
 
+            // ended one-shots stop and their voices wait for the clip's next play, which makes no new voice
             host.Step(15);
-            Assert.True(a.Disposed && b.Disposed);
+            Assert.False(a.IsPlaying || b.IsPlaying);
+            Assert.False(a.Disposed || b.Disposed);
             Assert.True(s.isPlaying);
 
             s.PlayOneShot(click);
+            Assert.Equal(3, backend.Voices.Count);
+            Assert.True(a.IsPlaying ^ b.IsPlaying);
             s.Stop();
-            Assert.True(backend.Voices[3].Disposed);
-            Assert.False(s.isPlaying);
+            Assert.False(s.isPlaying || a.IsPlaying || b.IsPlaying);
 
             s.PlayOneShot(null);
             Assert.Single(host.Logs.Errors, e => e.Contains("PlayOneShot without a clip"));
+
+            // a reset frees every voice, kept ones included
+            Runtime.Reset();
+            Assert.All(backend.Voices, v => Assert.True(v.Disposed));
+        }
+        finally { AudioSystem.Backend = null; }
+    }
+
+    // A pooled source that takes one clip after another (as the sound manager's sources do) makes each clip's voice
+    // once; the voices kept for later plays are bounded, and a new backend never gets the old one's voices.
+    [Fact]
+    public void Voices_are_kept_by_clip_for_the_next_play_within_a_bound()
+    {
+        using var host = new HeadlessHost();
+        var backend = new RecordingBackend();
+        AudioSystem.Backend = backend;
+        try
+        {
+            var s = Sounds.Source(Sounds.Clip("a", 0.5f));
+            var clips = new[] { Sounds.Clip("b", 0.5f), Sounds.Clip("c", 0.5f), s.clip! };
+            for (int round = 0; round < 5; round++)
+                foreach (var clip in clips)
+                {
+                    s.clip = clip;
+                    s.Play();
+                    host.Step();
+                }
+            Assert.Equal(3, backend.Voices.Count);
+            Assert.Equal(3, backend.Voices.Select(v => v.Clip).Distinct().Count());
+
+            var many = Enumerable.Range(0, 80).Select(i => Sounds.Clip("shot" + i, 0.1f)).ToArray();
+            foreach (var clip in many) s.PlayOneShot(clip);
+            host.Step(30);
+            // 64 kept for later plays (the bound), and the source's own
+            Assert.Equal(65, backend.Voices.Count(v => !v.Disposed));
+
+            var next = new RecordingBackend();
+            AudioSystem.Backend = next;
+            Assert.All(backend.Voices, v => Assert.True(v.Disposed));
+            s.clip = clips[0];
+            s.Play();
+            Assert.Single(next.Voices);
         }
         finally { AudioSystem.Backend = null; }
     }
