@@ -16,7 +16,8 @@ namespace Lumara.Desktop;
 /// <item>"click PATH": waits for it, then the mouse presses and releases on it;</item>
 /// <item>"drag PATH PATH": the mouse presses on the first, moves to the second and releases;</item>
 /// <item>"text PATH WORD": until a label on the object at PATH or under it shows WORD among its words;</item>
-/// <item>"play": plays the stage on the board by the auto-player's best swaps, each a mouse drag, until it ends; a fail fails the step;</item>
+/// <item>"play": plays the stage on the board by the auto-player's best swaps, each a mouse drag, until it is cleared; a board
+/// they cannot clear is played again from the game-over popup (End game, Replay, the goals), and a third fail fails the step;</item>
 /// <item>"swap": one such drag, once the board waits for a swap;</item>
 /// <item>"shot NAME": saves the next frame as NAME.png in the shots folder (--shots DIR, else the script's folder);</item>
 /// <item>"sleep S": waits S real seconds.</item>
@@ -397,6 +398,12 @@ sealed class ScriptedInput : Behaviour
         Run(Drag(ScreenPoint(a.m_Item.gameObject), ScreenPoint(b.m_Item.gameObject)));
     }
 
+    const int PlayAttempts = 3;
+    const string ReplayPath = "GameContinuePop/EndGame|GameOverPop/Replay";
+    const string GoalsTap = "MissionPop/TapArea";
+    int _failedPlays;
+    bool _failSeen, _replaying;
+
     void PlayStep()
     {
         var match = MatchManager.Instance;
@@ -406,11 +413,24 @@ sealed class ScriptedInput : Behaviour
         {
             if (_player.Result != "clear")
             {
-                Fail("the stage " + match.m_StageIndex + " ended in " + _player.Result);
+                ReplayFailed(match);
                 return;
             }
             _player = null;
+            _failedPlays = 0;
+            _replaying = false;
             Next();
+            return;
+        }
+        _failSeen = false;
+        if (_replaying)
+        {
+            // the stage starts again under its goals popup, tapped once
+            if (Ready(GoalsTap) is { } tap)
+            {
+                _replaying = false;
+                Run(Click(tap));
+            }
             return;
         }
         if (!_player.WaitsForSwap)
@@ -424,6 +444,23 @@ sealed class ScriptedInput : Behaviour
         if (AnswerPage(match)) return;
         if (_player.BestSwap(_rng) is not var (a, b) || a.m_Item == null || b.m_Item == null) return;
         Run(Drag(ScreenPoint(a.m_Item.gameObject), ScreenPoint(b.m_Item.gameObject)));
+    }
+
+    // The random board was not cleared: the player ends the game and replays the stage, up to the attempts allowed.
+    void ReplayFailed(MatchManager match)
+    {
+        if (!_failSeen)
+        {
+            _failSeen = true;
+            if (++_failedPlays >= PlayAttempts)
+            {
+                Fail("the stage " + match.m_StageIndex + " ended in " + _player!.Result + " " + _failedPlays + " times");
+                return;
+            }
+            Say("stage " + match.m_StageIndex + " ended in " + _player!.Result + "; playing it again");
+            _replaying = true;
+        }
+        if (_failedPlays < PlayAttempts && Ready(ReplayPath) is { } at) Run(Click(at));
     }
 
     // a tutorial page up: its Next pressed, or its swap dragged, as a new player does
