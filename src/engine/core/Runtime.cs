@@ -134,8 +134,9 @@ public static class Runtime
             try { CallRange(list, n, late); }
             catch (Exception e)
             {
-                var failed = list.items[_passAt] ?? _removedUnderWay!;
-                Log.Exception(e, (late ? "LateUpdate " : "Update ") + failed.GetType().Name + " on " + failed.gameObject.name);
+                var failed = list.items[_passAt] ?? _removedUnderWay;
+                string what = failed == null ? "a behaviour the runtime forgot while it ran" : failed.GetType().Name + " on " + failed.gameObject.name;
+                Log.Exception(e, (late ? "LateUpdate " : "Update ") + what);
                 _passAt++;
             }
         }

@@ -239,6 +239,20 @@ public class LifecycleTests
         Assert.Equal(1, log.Count(e => e == "bad.Update"));
     }
 
+    // A reset in the middle of a call leaves nothing to name; the failure is still logged and the frame ends.
+    [Fact]
+    public void UpdateThatResetsTheRuntimeAndThrowsIsLogged()
+    {
+        using var host = new HeadlessHost();
+        host.Logs.Expect("Update a behaviour the runtime forgot while it ran: System.InvalidOperationException: boom");
+        new GameObject("bad").AddRecorder(new List<string>(), "bad", r => r.OnUpdateHook = _ =>
+        {
+            Runtime.Reset();
+            throw new InvalidOperationException("boom");
+        });
+        host.Step(2);
+    }
+
     [Fact]
     public void StartRunsBeforeFirstUpdateEvenWhenAddedDuringUpdate()
     {
