@@ -29,7 +29,7 @@ public sealed class StaticStateTests
         "TypeTraits.Cache", "MethodCache.Cache", "ClipEventDispatch.Cache", "Resources.Settings", "Data.instance",
         "Atlases.All", "Texture._white", "Placeholder._tile", "GameSprites._atlas", "Fonts.*", "GlyphAtlas.*",
         "GameFonts._loaded", "GameFonts._read", "GameSounds.*", "AudioClips.All", "KesmoArt._atlas", "KesmoSounds._logo",
-        "GameMusic.Made", "ScreenArt._atlas", "PopupArt._atlas", "CarPortArt._atlas", "MapDecorationArt._atlas", "MapDecorations._buttonController", "WorldMapArt._atlas", "OptionArt._atlas", "RewardArt._atlas", "TutorialArt._atlas", "DisplayArt._atlas",
+        "GameMusic.Made", "MapDecorations._buttonController", "RewardArt._atlas",
         // shared empty lists that stand in for a missing list and are never added to
         "Transform.NoChildren", "Sequence.NoItems",
         // ids and stamps stay unique across resets (atlas textures outlive them)

@@ -21,8 +21,7 @@ public static class CarPortArt
 
     public static string TruckSprite(int grade) => grade.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
     // body and trim per grade, and what the truck sells on its roof
     static readonly (SKColor body, SKColor trim, int sign)[] Looks =
@@ -36,33 +35,25 @@ public static class CarPortArt
     ];
 
     /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
-    public static Atlas Ensure()
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter painter)
     {
-        lock (Gate)
+        painter.Add(Garage, 360, 640, PaintGarage, 1f);
+        for (int g = 1; g <= Grades; g++)
         {
-            if (_atlas == null)
-            {
-                var painter = new SpritePainter();
-                painter.Add(Garage, 360, 640, PaintGarage, 1f);
-                for (int g = 1; g <= Grades; g++)
-                {
-                    var look = Looks[g - 1];
-                    painter.Add(TruckSprite(g), 220, 160, (c, w, h) => PaintTruck(c, w, h, look.body, look.trim, look.sign), 1f);
-                }
-                for (int f = 0; f < 3; f++)
-                {
-                    int frame = f;
-                    painter.Add(Combine(f), 160, 160, (c, w, h) => PaintSparkle(c, w, h, frame), 1f);
-                }
-                painter.Add(Shop, 200, 96, PaintShopButton, 1f);
-                painter.Add(Featured, 300, 70, PaintFeatured, 1f);
-                painter.Add(Album, 96, 96, PaintAlbum, 1f);
-                painter.Add(Back, 96, 96, PaintBack, 1f);
-                _atlas = painter.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            var look = Looks[g - 1];
+            painter.Add(TruckSprite(g), 220, 160, (c, w, h) => PaintTruck(c, w, h, look.body, look.trim, look.sign), 1f);
         }
+        for (int f = 0; f < 3; f++)
+        {
+            int frame = f;
+            painter.Add(Combine(f), 160, 160, (c, w, h) => PaintSparkle(c, w, h, frame), 1f);
+        }
+        painter.Add(Shop, 200, 96, PaintShopButton, 1f);
+        painter.Add(Featured, 300, 70, PaintFeatured, 1f);
+        painter.Add(Album, 96, 96, PaintAlbum, 1f);
+        painter.Add(Back, 96, 96, PaintBack, 1f);
     }
 
     static void PaintGarage(SKCanvas canvas, float w, float h)

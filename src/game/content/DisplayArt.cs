@@ -40,35 +40,26 @@ public static class DisplayArt
         (new SKColor(0xFF, 0xF3, 0x8A), new SKColor(0xFF, 0x6A, 0x20), new SKColor(0x6A, 0x20, 0x08)),
     };
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
     /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
-    public static Atlas Ensure()
+    public static Atlas Ensure() => Art.Ensure();
+
+    static IDisposable? Fill(SpritePainter painter)
     {
-        lock (Gate)
+        var typeface = LoadTypeface();
+        for (int i = 0; i < Words.Length; i++)
         {
-            if (_atlas == null)
-            {
-                var typeface = LoadTypeface();
-                var painter = new SpritePainter();
-                for (int i = 0; i < Words.Length; i++)
-                {
-                    int k = i;
-                    painter.Add(Word(i), WordWidth, WordHeight, (c, w, h) => PaintWord(c, w, h, Words[k], WordColours[k], typeface), WordPixelsPerUnit);
-                }
-                painter.Add(Bonus, WordWidth, WordHeight, (c, w, h) => PaintWord(c, w, h, BonusWord, WordColours[^1], typeface), WordPixelsPerUnit);
-                float ppu = GameSprites.UiPixelsPerUnit;
-                painter.Add(GaugeBack, 64, 28, PaintGaugeBack, ppu, new Vector4(13, 13, 13, 13));
-                painter.Add(GaugeFill, 48, 20, PaintGaugeFill, ppu, new Vector4(9, 9, 9, 9));
-                painter.Add(StarOff, 64, 64, (c, w, h) => PaintStar(c, w, h, false), ppu);
-                painter.Add(StarOn, 64, 64, (c, w, h) => PaintStar(c, w, h, true), ppu);
-                _atlas = painter.Paint(AtlasName);
-                typeface?.Dispose();
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            int k = i;
+            painter.Add(Word(i), WordWidth, WordHeight, (c, w, h) => PaintWord(c, w, h, Words[k], WordColours[k], typeface), WordPixelsPerUnit);
         }
+        painter.Add(Bonus, WordWidth, WordHeight, (c, w, h) => PaintWord(c, w, h, BonusWord, WordColours[^1], typeface), WordPixelsPerUnit);
+        float ppu = GameSprites.UiPixelsPerUnit;
+        painter.Add(GaugeBack, 64, 28, PaintGaugeBack, ppu, new Vector4(13, 13, 13, 13));
+        painter.Add(GaugeFill, 48, 20, PaintGaugeFill, ppu, new Vector4(9, 9, 9, 9));
+        painter.Add(StarOff, 64, 64, (c, w, h) => PaintStar(c, w, h, false), ppu);
+        painter.Add(StarOn, 64, 64, (c, w, h) => PaintStar(c, w, h, true), ppu);
+        return typeface;
     }
 
     static SKTypeface? LoadTypeface()

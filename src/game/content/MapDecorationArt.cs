@@ -22,37 +22,29 @@ public static class MapDecorationArt
 
     public static string CloudPiece(int i) => "deco_cloud_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
-    public static Atlas Ensure()
+    /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter painter)
     {
-        lock (Gate)
+        for (int i = 0; i < 3; i++)
         {
-            if (_atlas == null)
-            {
-                var painter = new SpritePainter();
-                for (int i = 0; i < 3; i++)
-                {
-                    int piece = i;
-                    painter.Add(CloudPiece(i), 150, 80, (c, w, h) => PaintCloud(c, w, h, piece), 1f);
-                }
-                painter.Add(LavaPool, 180, 90, PaintLavaPool, 1f);
-                painter.Add(LavaUp, 40, 40, PaintLavaBlob, 1f);
-                painter.Add(LavaBubble, 44, 44, PaintLavaBubble, 1f);
-                painter.Add(Pond, 190, 100, PaintPond, 1f);
-                painter.Add(Lotus, 70, 50, PaintLotus, 1f);
-                painter.Add(Bush, 100, 80, PaintBush, 1f);
-                painter.Add(Puff, 90, 90, PaintPuff, 1f);
-                painter.Add(Sign, 70, 100, PaintSign, 1f);
-                painter.Add(Boat, 100, 70, PaintBoat, 1f);
-                painter.Add(Mushroom, 70, 80, PaintMushroom, 1f);
-                painter.Add(Flag, 60, 100, PaintFlag, 1f);
-                _atlas = painter.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            int piece = i;
+            painter.Add(CloudPiece(i), 150, 80, (c, w, h) => PaintCloud(c, w, h, piece), 1f);
         }
+        painter.Add(LavaPool, 180, 90, PaintLavaPool, 1f);
+        painter.Add(LavaUp, 40, 40, PaintLavaBlob, 1f);
+        painter.Add(LavaBubble, 44, 44, PaintLavaBubble, 1f);
+        painter.Add(Pond, 190, 100, PaintPond, 1f);
+        painter.Add(Lotus, 70, 50, PaintLotus, 1f);
+        painter.Add(Bush, 100, 80, PaintBush, 1f);
+        painter.Add(Puff, 90, 90, PaintPuff, 1f);
+        painter.Add(Sign, 70, 100, PaintSign, 1f);
+        painter.Add(Boat, 100, 70, PaintBoat, 1f);
+        painter.Add(Mushroom, 70, 80, PaintMushroom, 1f);
+        painter.Add(Flag, 60, 100, PaintFlag, 1f);
     }
 
     static void PaintCloud(SKCanvas canvas, float w, float h, int piece)

@@ -25,39 +25,31 @@ public static class OptionArt
     public const string Lightning = "opt_lightning";
     public const string Row = "opt_row";
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
     static readonly SKColor Ink = new(0x4A, 0x24, 0x0C);
 
-    public static Atlas Ensure()
+    /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter p)
     {
-        lock (Gate)
-        {
-            if (_atlas == null)
-            {
-                var p = new SpritePainter();
-                p.Add(Sound, 128, 128, (c, w, h) => PaintSwitch(c, w, h, true, PaintSpeaker), 1f);
-                p.Add(SoundOff, 128, 128, (c, w, h) => PaintSwitch(c, w, h, false, PaintSpeaker), 1f);
-                p.Add(Music, 128, 128, (c, w, h) => PaintSwitch(c, w, h, true, PaintNote), 1f);
-                p.Add(MusicOff, 128, 128, (c, w, h) => PaintSwitch(c, w, h, false, PaintNote), 1f);
-                p.Add(CheckBox, 64, 64, PaintCheckBox, 1f);
-                p.Add(Check, 64, 64, PaintCheck, 1f);
-                p.Add(Pause, 96, 100, (c, w, h) => PaintPause(c, w, h, false), 1f);
-                p.Add(PauseDown, 96, 100, (c, w, h) => PaintPause(c, w, h, true), 1f);
-                p.Add(SwapArrow, 128, 64, PaintSwapArrow, 1f);
-                p.Add(Arrow, 96, 64, PaintArrow, 1f);
-                p.Add(Finger, 96, 112, PaintFinger, 1f);
-                p.Add(Beam, 128, 40, PaintBeam, 1f, new Vector4(40, 0, 40, 0));
-                p.Add(Hammer, 112, 112, PaintHammer, 1f);
-                p.Add(CrossBomb, 112, 112, PaintCrossBomb, 1f);
-                p.Add(Lightning, 112, 112, PaintLightning, 1f);
-                p.Add(Row, 96, 64, PaintRow, 1f, new Vector4(30, 30, 30, 30));
-                _atlas = p.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
-        }
+        p.Add(Sound, 128, 128, (c, w, h) => PaintSwitch(c, w, h, true, PaintSpeaker), 1f);
+        p.Add(SoundOff, 128, 128, (c, w, h) => PaintSwitch(c, w, h, false, PaintSpeaker), 1f);
+        p.Add(Music, 128, 128, (c, w, h) => PaintSwitch(c, w, h, true, PaintNote), 1f);
+        p.Add(MusicOff, 128, 128, (c, w, h) => PaintSwitch(c, w, h, false, PaintNote), 1f);
+        p.Add(CheckBox, 64, 64, PaintCheckBox, 1f);
+        p.Add(Check, 64, 64, PaintCheck, 1f);
+        p.Add(Pause, 96, 100, (c, w, h) => PaintPause(c, w, h, false), 1f);
+        p.Add(PauseDown, 96, 100, (c, w, h) => PaintPause(c, w, h, true), 1f);
+        p.Add(SwapArrow, 128, 64, PaintSwapArrow, 1f);
+        p.Add(Arrow, 96, 64, PaintArrow, 1f);
+        p.Add(Finger, 96, 112, PaintFinger, 1f);
+        p.Add(Beam, 128, 40, PaintBeam, 1f, new Vector4(40, 0, 40, 0));
+        p.Add(Hammer, 112, 112, PaintHammer, 1f);
+        p.Add(CrossBomb, 112, 112, PaintCrossBomb, 1f);
+        p.Add(Lightning, 112, 112, PaintLightning, 1f);
+        p.Add(Row, 96, 64, PaintRow, 1f, new Vector4(30, 30, 30, 30));
     }
 
     // A round switch: green and glossy with a white symbol when on; grey with the symbol struck through when off.

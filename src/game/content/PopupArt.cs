@@ -33,41 +33,33 @@ public static class PopupArt
 
     const int PillW = 160, PillH = 100, PillBorder = 48;
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
-    public static Atlas Ensure()
+    /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter p)
     {
-        lock (Gate)
-        {
-            if (_atlas == null)
-            {
-                var p = new SpritePainter();
-                p.Add(Ribbon, 240, 110, PaintRibbon, 1f, new Vector4(84, 0, 84, 0));
-                AddPill(p, Green, GreenDown, new SKColor(0x5C, 0xCC, 0x48), new SKColor(0x1E, 0x5A, 0x22));
-                AddPill(p, Orange, OrangeDown, new SKColor(0xFF, 0x9A, 0x2E), new SKColor(0x8A, 0x3C, 0x08));
-                AddPill(p, Blue, BlueDown, new SKColor(0x3E, 0xA6, 0xF0), new SKColor(0x12, 0x4A, 0x86));
-                p.Add(Off, PillW, PillH, (c, w, h) => PaintPill(c, w, h, new SKColor(0xB4, 0xB4, 0xB4), new SKColor(0x60, 0x60, 0x60), false), 1f, new Vector4(PillBorder, PillBorder, PillBorder, PillBorder));
-                p.Add(Close, 84, 88, (c, w, h) => PaintClose(c, w, h, false), 1f);
-                p.Add(CloseDown, 84, 88, (c, w, h) => PaintClose(c, w, h, true), 1f);
-                p.Add(StarEmpty, 128, 128, PaintStarEmpty, 1f);
-                p.Add(Star, 128, 128, PaintStarFull, 1f);
-                p.Add(Burst, 192, 192, PaintBurst, 1f);
-                p.Add(Shine, 96, 96, PaintShine, 1f);
-                p.Add(Slot, 112, 112, PaintSlot, 1f, new Vector4(36, 36, 36, 36));
-                p.Add(Plate, 96, 64, PaintPlate, 1f, new Vector4(30, 30, 30, 30));
-                p.Add(Character, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Calm), 1f);
-                p.Add(CharacterCheer, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Cheer), 1f);
-                p.Add(CharacterSad, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Sad), 1f);
-                p.Add(Badge, 240, 120, PaintBadge, 1f);
-                p.Add(Video, 72, 56, PaintVideo, 1f);
-                // the dimmer's shade with its own alpha, drawn sliced so a full-screen quad samples only its inside
-                p.Add(Dim, 32, 32, (c, w, h) => c.Clear(new SKColor(0x0A, 0x05, 0x1A, 0xA0)), 1f, new Vector4(10, 10, 10, 10));
-                _atlas = p.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
-        }
+        p.Add(Ribbon, 240, 110, PaintRibbon, 1f, new Vector4(84, 0, 84, 0));
+        AddPill(p, Green, GreenDown, new SKColor(0x5C, 0xCC, 0x48), new SKColor(0x1E, 0x5A, 0x22));
+        AddPill(p, Orange, OrangeDown, new SKColor(0xFF, 0x9A, 0x2E), new SKColor(0x8A, 0x3C, 0x08));
+        AddPill(p, Blue, BlueDown, new SKColor(0x3E, 0xA6, 0xF0), new SKColor(0x12, 0x4A, 0x86));
+        p.Add(Off, PillW, PillH, (c, w, h) => PaintPill(c, w, h, new SKColor(0xB4, 0xB4, 0xB4), new SKColor(0x60, 0x60, 0x60), false), 1f, new Vector4(PillBorder, PillBorder, PillBorder, PillBorder));
+        p.Add(Close, 84, 88, (c, w, h) => PaintClose(c, w, h, false), 1f);
+        p.Add(CloseDown, 84, 88, (c, w, h) => PaintClose(c, w, h, true), 1f);
+        p.Add(StarEmpty, 128, 128, PaintStarEmpty, 1f);
+        p.Add(Star, 128, 128, PaintStarFull, 1f);
+        p.Add(Burst, 192, 192, PaintBurst, 1f);
+        p.Add(Shine, 96, 96, PaintShine, 1f);
+        p.Add(Slot, 112, 112, PaintSlot, 1f, new Vector4(36, 36, 36, 36));
+        p.Add(Plate, 96, 64, PaintPlate, 1f, new Vector4(30, 30, 30, 30));
+        p.Add(Character, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Calm), 1f);
+        p.Add(CharacterCheer, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Cheer), 1f);
+        p.Add(CharacterSad, 300, 300, (c, w, h) => PaintCharacter(c, w, h, Mood.Sad), 1f);
+        p.Add(Badge, 240, 120, PaintBadge, 1f);
+        p.Add(Video, 72, 56, PaintVideo, 1f);
+        // the dimmer's shade with its own alpha, drawn sliced so a full-screen quad samples only its inside
+        p.Add(Dim, 32, 32, (c, w, h) => c.Clear(new SKColor(0x0A, 0x05, 0x1A, 0xA0)), 1f, new Vector4(10, 10, 10, 10));
     }
 
     static void AddPill(SpritePainter p, string up, string down, SKColor color, SKColor outline)

@@ -12,26 +12,17 @@ public static class ScreenArt
     public const string Coin = "screen_coin";
     public const string Star = "screen_star";
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
     /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
-    public static Atlas Ensure()
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter painter)
     {
-        lock (Gate)
-        {
-            if (_atlas == null)
-            {
-                var painter = new SpritePainter();
-                painter.Add(TitleBackground, 180, 320, PaintTitle, 1f);
-                painter.Add(MapBackground, 360, 640, PaintMap, 1f);
-                painter.Add(Coin, 72, 72, PaintCoin, 1f);
-                painter.Add(Star, 72, 72, PaintStar, 1f);
-                _atlas = painter.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
-        }
+        painter.Add(TitleBackground, 180, 320, PaintTitle, 1f);
+        painter.Add(MapBackground, 360, 640, PaintMap, 1f);
+        painter.Add(Coin, 72, 72, PaintCoin, 1f);
+        painter.Add(Star, 72, 72, PaintStar, 1f);
     }
 
     static void PaintTitle(SKCanvas canvas, float w, float h)

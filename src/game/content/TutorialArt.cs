@@ -17,26 +17,18 @@ public static class TutorialArt
     public static readonly Vector2 FingerSize = new(96f, 120f);
     public static readonly Vector2 FingerTip = new(18f, 10f);
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
-    public static Atlas Ensure()
+    /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter p)
     {
-        lock (Gate)
-        {
-            if (_atlas == null)
-            {
-                var p = new SpritePainter();
-                p.Add(TalkBox, 120, 120, PaintTalkBox, 1f, new Vector4(44, 44, 44, 44));
-                p.Add(CharacterClear, 240, 240, (c, w, h) => PopupArt.PaintCharacter(c, w, h, PopupArt.Mood.Cheer), 1f);
-                p.Add(CharacterMission, 240, 240, (c, w, h) => PopupArt.PaintCharacter(c, w, h, PopupArt.Mood.Calm), 1f);
-                p.Add(Finger, (int)FingerSize.X, (int)FingerSize.Y, PaintFinger, 1f);
-                p.Add(Arrow, 72, 84, PaintArrow, 1f);
-                _atlas = p.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
-        }
+        p.Add(TalkBox, 120, 120, PaintTalkBox, 1f, new Vector4(44, 44, 44, 44));
+        p.Add(CharacterClear, 240, 240, (c, w, h) => PopupArt.PaintCharacter(c, w, h, PopupArt.Mood.Cheer), 1f);
+        p.Add(CharacterMission, 240, 240, (c, w, h) => PopupArt.PaintCharacter(c, w, h, PopupArt.Mood.Calm), 1f);
+        p.Add(Finger, (int)FingerSize.X, (int)FingerSize.Y, PaintFinger, 1f);
+        p.Add(Arrow, 72, 84, PaintArrow, 1f);
     }
 
     // A cream speech panel with a warm border and a soft inner shade.

@@ -73,67 +73,59 @@ public static class WorldMapArt
     const float Px = 0.5f;   // area pictures: pixels per canvas unit
     const int AreaW = 360, AreaH = 640;
 
-    static readonly object Gate = new();
-    static Atlas? _atlas;
+    static readonly PaintedAtlas Art = new(AtlasName, Fill);
 
-    public static Atlas Ensure()
+    /// <summary>Paints the atlas the first time and makes sure it is registered.</summary>
+    public static Atlas Ensure() => Art.Ensure();
+
+    static void Fill(SpritePainter p)
     {
-        lock (Gate)
+        for (int t = 0; t < WorldMapLayout.Themes; t++)
         {
-            if (_atlas == null)
-            {
-                var p = new SpritePainter();
-                for (int t = 0; t < WorldMapLayout.Themes; t++)
-                {
-                    int theme = t;
-                    p.Add(Area(t), AreaW, AreaH, (c, w, h) => PaintArea(c, w, h, theme), 1f);
-                }
-                for (int n = 0; n < ButtonColors.Length; n++)
-                {
-                    var color = ButtonColors[n];
-                    int kind = n;
-                    p.Add(Button(n), 112, 112, (c, w, h) => PaintStageButton(c, w, h, color, kind), 1f);
-                }
-                p.Add(Go, 112, 112, PaintLocked, 1f);
-                p.Add(GoldBox, 96, 96, (c, w, h) => PaintChest(c, w, h, false), 1f);
-                p.Add(GoldBoxOpen, 96, 96, (c, w, h) => PaintChest(c, w, h, true), 1f);
-                p.Add(Glow, 128, 128, (c, w, h) => PaintKit.Glow(c, w / 2f, h / 2f, w / 2f, new SKColor(0xFF, 0xE8, 0x70), 230), 1f);
-                for (int f = 0; f < Families.Length; f++)
-                {
-                    int family = f;
-                    p.Add(Background(Families[f]), 360, 160, (c, w, h) => PaintFamily(c, w, h, family), 1f);
-                }
-                p.Add(Dock, 96, 96, PaintDock, 1f, new Vector4(36, 36, 36, 36));
-                p.Add(Plus, 72, 72, (c, w, h) => Round(c, w, h, new SKColor(0x5C, 0xCC, 0x48), PlusMark), 1f);
-                p.Add(FreeCoin, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xA6, 0xF0), VideoCoin), 1f);
-                p.Add(CarPort, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xFF, 0x9A, 0x2E), Truck), 1f);
-                p.Add(MoreGames, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xA2, 0x6A, 0xE8), Tiles), 1f);
-                p.Add(Options, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x7A, 0x8A, 0xA8), Gear), 1f);
-                p.Add(LevelList, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xB8, 0x9A), ListMark), 1f);
-                p.Add(Shop, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xF8, 0xB8, 0x2E), CoinPile), 1f);
-                p.Add(Mission, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xE8, 0x4A, 0x4F), Flag), 1f);
-                p.Add(Share, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xA6, 0xF0), ShareMark), 1f);
-                p.Add(StarSmall, 40, 40, (c, w, h) => SmallStar(c, w, h, true), 1f);
-                p.Add(StarSmallEmpty, 40, 40, (c, w, h) => SmallStar(c, w, h, false), 1f);
-                p.Add(Loading, 96, 96, PaintLoading, 1f);
-                p.Add(TopBand, 16, 128, (c, w, h) =>
-                {
-                    using var band = new SKPath();
-                    band.AddRect(new SKRect(0, 0, w, h));
-                    PaintKit.VerticalFill(c, band, 0, h, [new SKColor(0x2A, 0x16, 0x48, 250), new SKColor(0x2A, 0x16, 0x48, 235), new SKColor(0x2A, 0x16, 0x48, 0)], [0f, 0.62f, 1f]);
-                }, 1f);
-                p.Add(Shadow, 64, 24, (c, w, h) =>
-                {
-                    using var oval = PaintKit.Oval(w / 2f, h / 2f, w / 2f - 2f, h / 2f - 2f);
-                    using var fill = PaintKit.Fill(new SKColor(0x20, 0x14, 0x30, 110));
-                    fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
-                    c.DrawPath(oval, fill);
-                }, 1f);
-                _atlas = p.Paint(AtlasName);
-            }
-            if (Atlases.Get(AtlasName) != _atlas) Atlases.Register(_atlas);
-            return _atlas;
+            int theme = t;
+            p.Add(Area(t), AreaW, AreaH, (c, w, h) => PaintArea(c, w, h, theme), 1f);
         }
+        for (int n = 0; n < ButtonColors.Length; n++)
+        {
+            var color = ButtonColors[n];
+            int kind = n;
+            p.Add(Button(n), 112, 112, (c, w, h) => PaintStageButton(c, w, h, color, kind), 1f);
+        }
+        p.Add(Go, 112, 112, PaintLocked, 1f);
+        p.Add(GoldBox, 96, 96, (c, w, h) => PaintChest(c, w, h, false), 1f);
+        p.Add(GoldBoxOpen, 96, 96, (c, w, h) => PaintChest(c, w, h, true), 1f);
+        p.Add(Glow, 128, 128, (c, w, h) => PaintKit.Glow(c, w / 2f, h / 2f, w / 2f, new SKColor(0xFF, 0xE8, 0x70), 230), 1f);
+        for (int f = 0; f < Families.Length; f++)
+        {
+            int family = f;
+            p.Add(Background(Families[f]), 360, 160, (c, w, h) => PaintFamily(c, w, h, family), 1f);
+        }
+        p.Add(Dock, 96, 96, PaintDock, 1f, new Vector4(36, 36, 36, 36));
+        p.Add(Plus, 72, 72, (c, w, h) => Round(c, w, h, new SKColor(0x5C, 0xCC, 0x48), PlusMark), 1f);
+        p.Add(FreeCoin, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xA6, 0xF0), VideoCoin), 1f);
+        p.Add(CarPort, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xFF, 0x9A, 0x2E), Truck), 1f);
+        p.Add(MoreGames, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xA2, 0x6A, 0xE8), Tiles), 1f);
+        p.Add(Options, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x7A, 0x8A, 0xA8), Gear), 1f);
+        p.Add(LevelList, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xB8, 0x9A), ListMark), 1f);
+        p.Add(Shop, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xF8, 0xB8, 0x2E), CoinPile), 1f);
+        p.Add(Mission, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0xE8, 0x4A, 0x4F), Flag), 1f);
+        p.Add(Share, 104, 104, (c, w, h) => Round(c, w, h, new SKColor(0x3E, 0xA6, 0xF0), ShareMark), 1f);
+        p.Add(StarSmall, 40, 40, (c, w, h) => SmallStar(c, w, h, true), 1f);
+        p.Add(StarSmallEmpty, 40, 40, (c, w, h) => SmallStar(c, w, h, false), 1f);
+        p.Add(Loading, 96, 96, PaintLoading, 1f);
+        p.Add(TopBand, 16, 128, (c, w, h) =>
+        {
+            using var band = new SKPath();
+            band.AddRect(new SKRect(0, 0, w, h));
+            PaintKit.VerticalFill(c, band, 0, h, [new SKColor(0x2A, 0x16, 0x48, 250), new SKColor(0x2A, 0x16, 0x48, 235), new SKColor(0x2A, 0x16, 0x48, 0)], [0f, 0.62f, 1f]);
+        }, 1f);
+        p.Add(Shadow, 64, 24, (c, w, h) =>
+        {
+            using var oval = PaintKit.Oval(w / 2f, h / 2f, w / 2f - 2f, h / 2f - 2f);
+            using var fill = PaintKit.Fill(new SKColor(0x20, 0x14, 0x30, 110));
+            fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
+            c.DrawPath(oval, fill);
+        }, 1f);
     }
 
     // ---- areas ----
