@@ -122,11 +122,11 @@ internal sealed class EulerRotationPlugin : TweenPlugin<Quaternion>
         }
     }
 
-    public override Quaternion Evaluate(Tweener<Quaternion> tween, float eased, int increments) => At(tween, eased + increments);
-
-    // Tweener<Quaternion> calls this directly (not through the virtual Evaluate), so the common Fast case inlines.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal Quaternion At(Tweener<Quaternion> tween, float t) => _mode == RotateMode.Fast ? _path.At(t) : AtEuler(tween, t);
+    public override Quaternion Evaluate(Tweener<Quaternion> tween, float eased, int increments)
+    {
+        float t = eased + increments;
+        return _mode == RotateMode.Fast ? _path.At(t) : AtEuler(tween, t);
+    }
 
     Quaternion AtEuler(Tweener<Quaternion> tween, float t)
     {

@@ -149,18 +149,6 @@ public sealed class Tweener<T> : Tween where T : struct
         return _plugin.Lerp(a, b, t);
     }
 
-    // Rotation tweens go to their plugin directly, so its common case inlines; the others through the plugin's Evaluate.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    T Evaluate(float eased, int increments)
-    {
-        if (typeof(T) == typeof(Quaternion) && _plugin is EulerRotationPlugin rotation)
-        {
-            var q = rotation.At(Unsafe.As<Tweener<Quaternion>>(this), eased + increments);
-            return Unsafe.As<Quaternion, T>(ref q);
-        }
-        return _plugin.Evaluate(this, eased, increments);
-    }
-
     internal override void RenderLoop(int loop, double local, bool callbacks)
     {
         float p = _duration > 0 ? (float)(local / _duration) : 1f;
@@ -169,7 +157,7 @@ public sealed class Tweener<T> : Tween where T : struct
         if (_loopType == LoopType.Yoyo) { if ((loop & 1) == 1) p = 1f - p; }
         else if (_loopType == LoopType.Incremental) increments = loop;
         float e = EvaluateEase(p);
-        T value = _plain ? PlainLerp(_start, _end, increments == 0 ? e : e + increments) : Evaluate(e, increments);
+        T value = _plain ? PlainLerp(_start, _end, increments == 0 ? e : e + increments) : _plugin.Evaluate(this, e, increments);
         if (_snapping) value = _plugin.Snap(value);
         Write(value);
     }
