@@ -26,22 +26,17 @@ public static class SecurityPlayerPrefs
     static readonly object CipherLock = new();
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    sealed class KeyedCipher(byte[] key) : IDisposable
+    sealed class KeyedCipher : IDisposable
     {
-        Aes? _aes;
+        public readonly Aes Aes;
 
-        public Aes Aes
+        public KeyedCipher(byte[] key)
         {
-            get
-            {
-                if (_aes != null) return _aes;
-                var aes = Aes.Create();
-                aes.Key = key;
-                return _aes = aes;
-            }
+            Aes = Aes.Create();
+            Aes.Key = key;
         }
 
-        public void Dispose() => _aes?.Dispose();
+        public void Dispose() => Aes?.Dispose();   // null only in an object made without its constructor
     }
 
     static SecurityPlayerPrefs() => Runtime.Resetting += Forget;
