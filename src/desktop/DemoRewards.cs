@@ -112,13 +112,7 @@ sealed class DemoRewards : Behaviour
 
     System.Collections.IEnumerator Co_Press(Vector2 screen)
     {
-        yield return new WaitForSecondsRealtime(1.2f);
-        Input.QueuePointer(PointerEventKind.Move, screen);
-        Input.QueuePointer(PointerEventKind.Down, screen);
-        yield return null;
-        yield return null;
-        Input.QueuePointer(PointerEventKind.Up, screen);
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return DemoPointer.Tap(screen);
         _pressing = false;
         _waited = 0f;
     }

@@ -163,7 +163,7 @@ public class ShopPop : BackClickPop
         _counting = StartCoroutine(Co_MoneyAdd());
     }
 
-    /// <summary>The count-up's step per frame for an amount.</summary>
+    /// <summary>The coin count-up's step per frame for an amount (the shop's and the world map's).</summary>
     public static int StepOf(int amount) => amount switch
     {
         < 100 => 20,

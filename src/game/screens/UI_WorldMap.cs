@@ -179,21 +179,10 @@ public class WorldMapUI : Behaviour
         if (MyGold != null) MyGold.fontSize = 40;
         nowMoney = data.MyGold - addmoney;
         SoundManager.Instance.PlayEffect("coin");
-        movegab = Step(addmoney);
+        movegab = ShopPop.StepOf(addmoney);
         StopCoroutine(nameof(moneyadd));
         StartCoroutine(moneyadd());
     }
-
-    /// <summary>The count-up step for an amount.</summary>
-    public static int Step(int amount) => amount switch
-    {
-        < 100 => 20,
-        < 500 => 50,
-        <= 5000 => 200,
-        < 50000 => 1000,
-        < 500000 => 10000,
-        _ => 50000,
-    };
 
     public IEnumerator moneyadd()
     {

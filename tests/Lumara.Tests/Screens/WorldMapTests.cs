@@ -67,7 +67,7 @@ public sealed class WorldMapTests
     [InlineData(5001, 1000)]
     [InlineData(50000, 10000)]
     [InlineData(500000, 50000)]
-    public void TheCountUpStepFollowsTheAmount(int amount, int step) => Assert.Equal(step, WorldMapUI.Step(amount));
+    public void TheCountUpStepFollowsTheAmount(int amount, int step) => Assert.Equal(step, ShopPop.StepOf(amount));
 
     [Fact]
     public void CoinsAddedOffTheMapAreOnlyStored()
